@@ -1,0 +1,1 @@
+Console.WriteLine("Hingefall: the window host is being built.");

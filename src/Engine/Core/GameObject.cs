@@ -1,0 +1,162 @@
+using System.Numerics;
+
+namespace Hingefall.Engine;
+
+/// <summary>
+/// A scene object: a name, a tag, an active flag, a placement and components. Create objects with
+/// <see cref="Runtime.CreateObject"/> (inside a prefab or scene builder, or at run time).
+/// </summary>
+public sealed class GameObject
+{
+    /// <summary>The tag of objects that carry none.</summary>
+    public const string Untagged = "Untagged";
+
+    private readonly List<Component> _components = new();
+    private string _tag = Untagged;
+    private bool _activeSelf = true;
+
+    internal GameObject(Runtime runtime, string name)
+    {
+        Runtime = runtime;
+        Name = name;
+        Transform = new Transform(this);
+        Id = runtime.NextObjectId();
+    }
+
+    public Runtime Runtime { get; }
+
+    /// <summary>A number unique within the run, in creation order.</summary>
+    public int Id { get; }
+
+    public string Name { get; set; }
+
+    public Transform Transform { get; }
+
+    /// <summary>True once the object has been woken (its builder finished) and until it is destroyed.</summary>
+    public bool IsLive { get; internal set; }
+
+    /// <summary>Set when <see cref="Runtime.Destroy"/> was called; the object goes at the frame's end.</summary>
+    public bool IsDestroyed { get; internal set; }
+
+    /// <summary>Survives scene changes.</summary>
+    public bool Persistent { get; internal set; }
+
+    /// <summary>The object's tag, a short string such as "Player" or "enBody".</summary>
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            value ??= Untagged;
+            if (_tag == value) return;
+            var old = _tag;
+            _tag = value;
+            if (IsLive) Runtime.Registry.Retag(this, old);
+        }
+    }
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf => _activeSelf;
+
+    /// <summary>Active itself and all its parents active.</summary>
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            for (var t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return !IsDestroyed;
+        }
+    }
+
+    /// <summary>The components in the order they were added. Do not modify.</summary>
+    public IReadOnlyList<Component> Components => _components;
+
+    /// <summary>Activates or deactivates the object; children follow unless they are inactive themselves.</summary>
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value) return;
+        bool wasActive = ActiveInHierarchy;
+        _activeSelf = value;
+        if (IsLive && !IsDestroyed) Runtime.Lifecycle.OnActiveChanged(this, wasActive);
+    }
+
+    /// <summary>Adds a component. On a live object it wakes at once; inside a builder it wakes with the copy.</summary>
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
+
+    /// <summary>Adds a component instance made by the caller.</summary>
+    public T AddComponent<T>(T component) where T : Component
+    {
+        if (component.GameObject != null) throw new InvalidOperationException($"{component} is already attached.");
+        component.GameObject = this;
+        component.ComponentIndex = _components.Count;
+        _components.Add(component);
+        if (IsLive) Runtime.Lifecycle.OnComponentAdded(this, component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) return t;
+        return null;
+    }
+
+    public void GetComponents<T>(List<T> result) where T : class
+    {
+        foreach (var c in _components)
+            if (c is T t && !c.Destroyed) result.Add(t);
+    }
+
+    /// <summary>The first component of the type on this object or its descendants, depth first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return null;
+        var own = GetComponent<T>();
+        if (own != null) return own;
+        foreach (var child in Transform.Children)
+        {
+            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>The first component of the type on this object or its parents.</summary>
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (var t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    /// <summary>All components of the type on this object and its descendants, depth first.</summary>
+    public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(list, includeInactive);
+        return list.ToArray();
+    }
+
+    public void CollectInChildren<T>(List<T> result, bool includeInactive = false) where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy) return;
+        GetComponents(result);
+        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(result, includeInactive);
+    }
+
+    /// <summary>World position shortcut.</summary>
+    public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
+
+    internal void OnParentChanged()
+    {
+        if (IsLive) Runtime.Lifecycle.OnParentChanged(this);
+    }
+
+    internal void RemoveDestroyedComponents() => _components.RemoveAll(static c => c.Destroyed);
+
+    public override string ToString() => $"{Name} ({Tag})";
+}

@@ -1,0 +1,91 @@
+using System.Reflection;
+
+namespace Hingefall.Engine;
+
+/// <summary>The live objects of a run, indexed by tag, and the behaviours of each frame phase.</summary>
+internal sealed class Registry
+{
+    [Flags]
+    private enum Phases { None = 0, Fixed = 1, Update = 2, Late = 4 }
+
+    private static readonly Dictionary<Type, Phases> PhaseCache = new();
+
+    public readonly List<GameObject> Objects = new();
+    public readonly Dictionary<string, List<GameObject>> ByTag = new();
+    public readonly List<Component> FixedList = new();
+    public readonly List<Component> UpdateList = new();
+    public readonly List<Component> LateList = new();
+    public readonly List<Component> PendingStart = new();
+    public readonly List<SpriteRenderer> Renderers = new();
+    public readonly List<Camera> Cameras = new();
+    public readonly List<Widget> Widgets = new();
+    public readonly List<ParticleEffect> Particles = new();
+    public bool NeedsCompaction;
+
+    public void Add(GameObject go)
+    {
+        Objects.Add(go);
+        TagList(go.Tag).Add(go);
+    }
+
+    public void Remove(GameObject go)
+    {
+        Objects.Remove(go);
+        TagList(go.Tag).Remove(go);
+    }
+
+    public void Retag(GameObject go, string oldTag)
+    {
+        TagList(oldTag).Remove(go);
+        TagList(go.Tag).Add(go);
+    }
+
+    public List<GameObject> TagList(string tag)
+    {
+        if (!ByTag.TryGetValue(tag, out var list)) ByTag[tag] = list = new List<GameObject>();
+        return list;
+    }
+
+    public void AddPhases(Component c)
+    {
+        var p = PhasesOf(c.GetType());
+        if ((p & Phases.Fixed) != 0) FixedList.Add(c);
+        if ((p & Phases.Update) != 0) UpdateList.Add(c);
+        if ((p & Phases.Late) != 0) LateList.Add(c);
+        PendingStart.Add(c);
+    }
+
+    public void Compact()
+    {
+        if (!NeedsCompaction) return;
+        NeedsCompaction = false;
+        FixedList.RemoveAll(static c => c.Destroyed);
+        UpdateList.RemoveAll(static c => c.Destroyed);
+        LateList.RemoveAll(static c => c.Destroyed);
+        PendingStart.RemoveAll(static c => c.Destroyed || c.Started);
+        Renderers.RemoveAll(static c => c.Destroyed);
+        Cameras.RemoveAll(static c => c.Destroyed);
+        Widgets.RemoveAll(static c => c.Destroyed);
+        Particles.RemoveAll(static c => c.Destroyed);
+    }
+
+    private static Phases PhasesOf(Type t)
+    {
+        lock (PhaseCache)
+        {
+            if (PhaseCache.TryGetValue(t, out var p)) return p;
+            p = Phases.None;
+            if (Overrides(t, nameof(Component.FixedUpdate))) p |= Phases.Fixed;
+            if (Overrides(t, nameof(Component.Update))) p |= Phases.Update;
+            if (Overrides(t, nameof(Component.LateUpdate))) p |= Phases.Late;
+            PhaseCache[t] = p;
+            return p;
+        }
+    }
+
+    private static bool Overrides(Type t, string method)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m != null && m.DeclaringType != typeof(Component);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Hingefall.Engine;
+
+/// <summary>
+/// A collision shape. It belongs to the rigid body on its own object, or, without one, to a static
+/// body of its own that follows the object. Sizes are world units in the object's local frame (scale
+/// is ignored). Disabling a collider removes it from the world until it is enabled again.
+/// </summary>
+public abstract class Collider : Component
+{
+    private bool _trigger;
+    private float _friction = 0.4f, _bounciness, _density = 1f;
+    internal readonly List<Fixture> Fixtures = new();
+    internal Rigidbody2D? Owner;
+    internal Body? OwnStaticBody;
+    internal int ColliderId;
+
+    /// <summary>Offset of the shape's centre from the object's origin, local units.</summary>
+    public Vector2 Offset { get; set; }
+
+    /// <summary>A trigger reports overlaps (trigger enter) and never pushes.</summary>
+    public bool IsTrigger
+    {
+        get => _trigger;
+        set { _trigger = value; foreach (var f in Fixtures) f.IsSensor = value; }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set { _friction = value; foreach (var f in Fixtures) f.Friction = value; }
+    }
+
+    /// <summary>Restitution, 0 (no bounce) to 1.</summary>
+    public float Bounciness
+    {
+        get => _bounciness;
+        set { _bounciness = value; foreach (var f in Fixtures) f.Restitution = value; }
+    }
+
+    /// <summary>Kilograms per square unit; the body's <see cref="Rigidbody2D.Mass"/>, when set, rescales it.</summary>
+    public float Density { get => _density; set => _density = value; }
+
+    /// <summary>The rigid body this collider moves with, if any.</summary>
+    public Rigidbody2D? AttachedRigidbody => Owner;
+
+    /// <summary>Creates the Aether fixtures of this shape on a body, at the given offset (local to the body).</summary>
+    internal abstract void CreateShapes(Body body, Vector2 offset, float angle);
+
+    /// <summary>An outline for the debug view and the benchmarks' bare-world copy, local units.</summary>
+    public abstract Rect LocalBounds { get; }
+
+    internal override void EngineAwake() => ColliderId = Runtime.Physics.NextColliderId();
+
+    internal override void EngineEnable() => Attach();
+
+    internal override void EngineDisable() => Detach();
+
+    internal override void EngineDestroy() => Detach();
+
+    private void Attach()
+    {
+        if (Fixtures.Count > 0) return;
+        var rb = GameObject.GetComponent<Rigidbody2D>();
+        Body body;
+        Vector2 offset = Offset;
+        float angle = 0;
+        if (rb != null)
+        {
+            rb.EnsureBody();
+            body = rb.Body!;
+            Owner = rb;
+            rb.Colliders.Add(this);
+        }
+        else
+        {
+            var p = Transform.Position;
+            OwnStaticBody ??= Runtime.Physics.World.CreateBody(new AVec(p.X, p.Y), Transform.Rotation * Units.DegToRad, BodyType.Static);
+            OwnStaticBody.IgnoreCCD = true;
+            OwnStaticBody.Tag = this;
+            body = OwnStaticBody;
+        }
+        int before = body.FixtureList.Count;
+        CreateShapes(body, offset, angle);
+        for (int i = before; i < body.FixtureList.Count; i++)
+        {
+            var f = body.FixtureList[i];
+            f.Tag = this;
+            f.IsSensor = _trigger;
+            f.Friction = _friction;
+            f.Restitution = _bounciness;
+            Fixtures.Add(f);
+        }
+        rb?.ApplyMass();
+        Runtime.Physics.OnColliderAttached(this);
+    }
+
+    private void Detach()
+    {
+        if (Fixtures.Count == 0 && OwnStaticBody == null) return;
+        Runtime.Physics.OnColliderDetached(this);
+        foreach (var f in Fixtures) f.Body?.Remove(f);
+        Fixtures.Clear();
+        if (Owner != null)
+        {
+            Owner.Colliders.Remove(this);
+            Owner.ApplyMass();
+            Owner = null;
+        }
+        if (OwnStaticBody != null)
+        {
+            Runtime.Physics.World.Remove(OwnStaticBody);
+            OwnStaticBody = null;
+        }
+    }
+
+    /// <summary>Keeps a collider's own static body on its object when the object is moved.</summary>
+    internal void SyncStaticBody()
+    {
+        if (OwnStaticBody == null) return;
+        var p = Transform.Position;
+        OwnStaticBody.SetTransform(new AVec(p.X, p.Y), Transform.Rotation * Units.DegToRad);
+    }
+}
+
+/// <summary>A rectangle centred on <see cref="Collider.Offset"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Width and height, world units.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
+
+    internal override void CreateShapes(Body body, Vector2 offset, float angle) =>
+        body.CreateRectangle(MathF.Max(Size.X, 0.01f), MathF.Max(Size.Y, 0.01f), Density, new AVec(offset.X, offset.Y));
+}
+
+/// <summary>A circle centred on <see cref="Collider.Offset"/>.</summary>
+public sealed class CircleCollider : Collider
+{
+    /// <summary>Radius, world units.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    public override Rect LocalBounds => new(Offset.X - Radius, Offset.Y - Radius, Radius * 2, Radius * 2);
+
+    internal override void CreateShapes(Body body, Vector2 offset, float angle) =>
+        body.CreateCircle(MathF.Max(Radius, 0.005f), Density, new AVec(offset.X, offset.Y));
+}
+
+/// <summary>A capsule: a rectangle with round ends, along the local y axis (vertical) or x axis.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    /// <summary>Overall width and height including the round ends, world units.</summary>
+    public Vector2 Size { get; set; } = new(0.5f, 1f);
+
+    /// <summary>True: the round ends are at the top and bottom.</summary>
+    public bool Vertical { get; set; } = true;
+
+    public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
+
+    internal override void CreateShapes(Body body, Vector2 offset, float angle)
+    {
+        float w = MathF.Max(Size.X, 0.01f), h = MathF.Max(Size.Y, 0.01f);
+        float r = (Vertical ? w : h) / 2;
+        float straight = MathF.Max((Vertical ? h : w) - 2 * r, 0f);
+        var axis = Vertical ? new Vector2(0, 1) : new Vector2(1, 0);
+        if (straight > 0.001f)
+        {
+            var size = Vertical ? new Vector2(w, straight) : new Vector2(straight, h);
+            body.CreateRectangle(size.X, size.Y, Density, new AVec(offset.X, offset.Y));
+        }
+        var a = offset + axis * (straight / 2);
+        var b = offset - axis * (straight / 2);
+        body.CreateCircle(r, Density, new AVec(a.X, a.Y));
+        if (straight > 0.001f) body.CreateCircle(r, Density, new AVec(b.X, b.Y));
+    }
+}
+
+/// <summary>A convex polygon of up to eight points, local units, counter-clockwise.</summary>
+public sealed class PolygonCollider : Collider
+{
+    public Vector2[] Points { get; set; } = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f) };
+
+    public override Rect LocalBounds
+    {
+        get
+        {
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            foreach (var p in Points)
+            {
+                minX = MathF.Min(minX, p.X + Offset.X); maxX = MathF.Max(maxX, p.X + Offset.X);
+                minY = MathF.Min(minY, p.Y + Offset.Y); maxY = MathF.Max(maxY, p.Y + Offset.Y);
+            }
+            return Points.Length == 0 ? default : new Rect(minX, minY, maxX - minX, maxY - minY);
+        }
+    }
+
+    internal override void CreateShapes(Body body, Vector2 offset, float angle)
+    {
+        if (Points.Length < 3 || Points.Length > 8)
+        {
+            Runtime.Services.Log.Warn($"Polygon collider on '{GameObject.Name}' needs 3 to 8 points, has {Points.Length}; using a box");
+            body.CreateRectangle(0.5f, 0.5f, Density, new AVec(offset.X, offset.Y));
+            return;
+        }
+        var verts = new Vertices(Points.Length);
+        foreach (var p in Points) verts.Add(new AVec(p.X + offset.X, p.Y + offset.Y));
+        body.CreatePolygon(verts, Density);
+    }
+}

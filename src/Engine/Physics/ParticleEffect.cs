@@ -1,0 +1,122 @@
+using System.Numerics;
+
+namespace Hingefall.Engine;
+
+/// <summary>
+/// A burst of small particles (blood, sparks, blast fragments) moved by the engine in the physics step.
+/// With <see cref="Collides"/> set, a particle that meets a collider reports a particle hit to that
+/// collider's object (naming this effect's object) and dies.
+/// </summary>
+public sealed class ParticleEffect : Component
+{
+    /// <summary>One live particle, world units.</summary>
+    public struct Particle
+    {
+        public Vector2 Position, Velocity;
+        public float Age, Life;
+    }
+
+    private Particle[] _particles = Array.Empty<Particle>();
+    private int _count;
+    private uint _seed = 1;
+    private bool _played;
+
+    /// <summary>Particles of one burst.</summary>
+    public int Count { get; set; } = 20;
+    /// <summary>Starting speed range, units per second.</summary>
+    public float MinSpeed { get; set; } = 2f;
+    public float MaxSpeed { get; set; } = 6f;
+    /// <summary>Direction of the burst (degrees) and its spread either side (degrees); 180 spread is all round.</summary>
+    public float Direction { get; set; } = 90f;
+    public float Spread { get; set; } = 180f;
+    /// <summary>Life of a particle, seconds.</summary>
+    public float Lifetime { get; set; } = 0.8f;
+    public float GravityScale { get; set; } = 1f;
+    /// <summary>Drawn size of a particle, world units.</summary>
+    public float Size { get; set; } = 0.08f;
+    public Color Color { get; set; } = Color.Red;
+    /// <summary>Particles meet colliders and report hits.</summary>
+    public bool Collides { get; set; }
+    /// <summary>Bursts when the object wakes.</summary>
+    public bool PlayOnAwake { get; set; } = true;
+    /// <summary>Destroys the object once the burst is over.</summary>
+    public bool DestroyWhenDone { get; set; } = true;
+    /// <summary>Draw order among sprites.</summary>
+    public int Order { get; set; } = 10;
+
+    /// <summary>The live particles; the first <see cref="AliveCount"/> entries are valid.</summary>
+    public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
+
+    public int AliveCount => _count;
+
+    internal override void EngineAwake()
+    {
+        Runtime.Registry.Particles.Add(this);
+        _seed = (uint)(Runtime.Services.Random.Range(1, int.MaxValue));
+        if (PlayOnAwake) Play();
+    }
+
+    /// <summary>Starts a new burst at the object's position.</summary>
+    public void Play()
+    {
+        if (_particles.Length < Count) _particles = new Particle[Count];
+        var p = Transform.Position;
+        var origin = new Vector2(p.X, p.Y);
+        _count = Count;
+        for (int i = 0; i < _count; i++)
+        {
+            float a = (Direction + (Next() * 2 - 1) * Spread) * Units.DegToRad;
+            float s = MinSpeed + (MaxSpeed - MinSpeed) * Next();
+            _particles[i] = new Particle
+            {
+                Position = origin,
+                Velocity = new Vector2(MathF.Cos(a), MathF.Sin(a)) * s,
+                Life = Lifetime * (0.6f + 0.4f * Next()),
+            };
+        }
+        _played = true;
+    }
+
+    // A small generator of our own so that particles do not draw from the game's random sequence per particle.
+    private float Next()
+    {
+        _seed ^= _seed << 13; _seed ^= _seed >> 17; _seed ^= _seed << 5;
+        return (_seed & 0xFFFFFF) / (float)0x1000000;
+    }
+
+    internal void Step(PhysicsWorld physics, float dt)
+    {
+        if (_count == 0)
+        {
+            if (_played && DestroyWhenDone && !GameObject.IsDestroyed) Runtime.Destroy(GameObject);
+            return;
+        }
+        var g = physics.Gravity * GravityScale;
+        for (int i = 0; i < _count; i++)
+        {
+            ref var q = ref _particles[i];
+            q.Age += dt;
+            var from = q.Position;
+            q.Velocity += g * dt;
+            var to = from + q.Velocity * dt;
+            bool dead = q.Age >= q.Life;
+            if (!dead && Collides)
+            {
+                var hit = physics.Raycast(from, to, out var point, out _);
+                if (hit != null && hit.GameObject != GameObject)
+                {
+                    physics.ReportParticleHit(hit, GameObject);
+                    to = point;
+                    dead = true;
+                }
+            }
+            q.Position = to;
+            if (dead)
+            {
+                _particles[i] = _particles[_count - 1];
+                _count--;
+                i--;
+            }
+        }
+    }
+}

@@ -1,0 +1,378 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Hingefall.Engine;
+
+/// <summary>
+/// The physics of a run, over one Aether world. Only this class steps the world, always by
+/// <see cref="Time.FixedStep"/>. Contact callbacks from inside the step are buffered and dispatched
+/// after it, so game code never runs while the world is locked.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    /// <summary>Solver settings, set here and nowhere else.</summary>
+    public const int VelocityIterations = 8, PositionIterations = 3;
+
+    private struct ContactEvent
+    {
+        public Collider A, B;
+        public bool Begin, Trigger;
+        public Vector2 RelVel;
+        public int Points;
+        public Vector2 P0, P1, Normal;
+    }
+
+    private struct ParticleHit
+    {
+        public Collider Hit;
+        public GameObject Emitter;
+    }
+
+    private readonly Runtime _rt;
+    private readonly HashSet<long> _ignored = new();
+    private readonly Dictionary<long, int> _touching = new();
+    private readonly List<ContactEvent> _events = new(256);
+    private readonly List<ContactEvent> _dispatching = new(256);
+    private readonly List<ParticleHit> _particleHits = new(64);
+    private readonly List<Joint2D> _pendingJoints = new();
+    private readonly List<Rigidbody2D> _scaledGravity = new();
+    private readonly List<Rigidbody2D> _bodies = new();
+    private readonly Collision _collision = new();
+    private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20 };
+    private int _nextColliderId;
+
+    internal PhysicsWorld(Runtime rt)
+    {
+        _rt = rt;
+        World = new World(new AVec(0, -9.81f));
+        Ground = World.CreateBody(AVec.Zero, 0, BodyType.Static);
+        Ground.IgnoreCCD = true;
+        World.ContactManager.ContactFilter = Filter;
+        World.ContactManager.BeginContact = OnBegin;
+        World.ContactManager.EndContact = OnEnd;
+    }
+
+    internal World World { get; }
+
+    /// <summary>The fixed body that joints without a connected body hold on to.</summary>
+    internal Body Ground { get; }
+
+    /// <summary>World gravity, units per second squared.</summary>
+    public Vector2 Gravity
+    {
+        get => Units.FromAether(World.Gravity);
+        set => World.Gravity = Units.ToAether(value);
+    }
+
+    /// <summary>Bodies in the world (for tools and state hashes).</summary>
+    public IReadOnlyList<Rigidbody2D> Bodies => _bodies;
+
+    /// <summary>Number of joints in the world.</summary>
+    public int JointCount => World.JointList.Count;
+
+    internal int NextColliderId() => ++_nextColliderId;
+
+    private static long PairKey(Collider a, Collider b)
+    {
+        int x = a.ColliderId, y = b.ColliderId;
+        return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
+    }
+
+    /// <summary>
+    /// Stops (or with false, restores) collisions between two colliders; each still collides with
+    /// everything else. Takes effect for contacts that already exist too.
+    /// </summary>
+    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
+    {
+        if (a == b) return;
+        if (a.ColliderId == 0) a.ColliderId = NextColliderId();
+        if (b.ColliderId == 0) b.ColliderId = NextColliderId();
+        var key = PairKey(a, b);
+        bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
+        if (!changed) return;
+        foreach (var f in a.Fixtures) Refilter(f);
+        foreach (var f in b.Fixtures) Refilter(f);
+    }
+
+    // Aether re-asks the filter for a fixture's contacts when its collision group changes.
+    private static void Refilter(Fixture f)
+    {
+        short g = f.CollisionGroup;
+        f.CollisionGroup = (short)(g == short.MaxValue ? g - 1 : g + 1);
+        f.CollisionGroup = g;
+    }
+
+    public bool IsIgnored(Collider a, Collider b) => _ignored.Contains(PairKey(a, b));
+
+    /// <summary>Number of ignored pairs.</summary>
+    public int IgnoredPairCount => _ignored.Count;
+
+    private bool Filter(Fixture fa, Fixture fb)
+    {
+        if (fa.Tag is Collider a && fb.Tag is Collider b) return !_ignored.Contains(PairKey(a, b));
+        return true;
+    }
+
+    private bool OnBegin(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
+        var key = PairKey(a, b);
+        _touching.TryGetValue(key, out int n);
+        _touching[key] = n + 1;
+        if (n > 0) return true;
+        var ev = new ContactEvent { A = a, B = b, Begin = true, Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
+        var va = contact.FixtureA.Body.LinearVelocity;
+        var vb = contact.FixtureB.Body.LinearVelocity;
+        ev.RelVel = new Vector2(va.X - vb.X, va.Y - vb.Y);
+        ev.Points = contact.Manifold.PointCount;
+        if (ev.Points > 0)
+        {
+            contact.GetWorldManifold(out var normal, out FixedArray2<AVec> points);
+            ev.Normal = Units.FromAether(normal);
+            ev.P0 = Units.FromAether(points[0]);
+            ev.P1 = ev.Points > 1 ? Units.FromAether(points[1]) : ev.P0;
+        }
+        else
+        {
+            // Sensors carry no manifold: use the middle between the two bodies.
+            var pa = contact.FixtureA.Body.Position; var pb = contact.FixtureB.Body.Position;
+            ev.P0 = ev.P1 = new Vector2((pa.X + pb.X) / 2, (pa.Y + pb.Y) / 2);
+            ev.Points = 1;
+        }
+        _events.Add(ev);
+        return true;
+    }
+
+    private void OnEnd(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
+        var key = PairKey(a, b);
+        if (!_touching.TryGetValue(key, out int n)) return;
+        if (n > 1) { _touching[key] = n - 1; return; }
+        _touching.Remove(key);
+        var va = contact.FixtureA.Body.LinearVelocity;
+        var vb = contact.FixtureB.Body.LinearVelocity;
+        _events.Add(new ContactEvent
+        {
+            A = a, B = b, Begin = false,
+            Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor,
+            RelVel = new Vector2(va.X - vb.X, va.Y - vb.Y),
+        });
+    }
+
+    internal void OnBodyCreated(Rigidbody2D rb)
+    {
+        _bodies.Add(rb);
+        rb.Transform.DrivingBody = rb;
+        OnGravityScaleChanged(rb);
+    }
+
+    internal void OnGravityScaleChanged(Rigidbody2D rb)
+    {
+        if (rb.Body == null) return;
+        rb.Body.IgnoreGravity = rb.GravityScale != 1f;
+        bool scaled = rb.GravityScale != 1f && rb.GravityScale != 0f && rb.BodyType == RigidbodyType.Dynamic;
+        bool listed = _scaledGravity.Contains(rb);
+        if (scaled && !listed) _scaledGravity.Add(rb);
+        else if (!scaled && listed) _scaledGravity.Remove(rb);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        var body = rb.Body!;
+        for (var je = body.JointList; je != null; je = je.Next)
+            if (je.Joint.Tag is Joint2D j) j.Joint = null;
+        World.Remove(body);
+        _bodies.Remove(rb);
+        _scaledGravity.Remove(rb);
+    }
+
+    internal void OnColliderAttached(Collider c) { }
+
+    internal void OnColliderDetached(Collider c) { }
+
+    internal void QueueJoint(Joint2D j)
+    {
+        if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);
+    }
+
+    /// <summary>Makes the joints whose bodies now exist.</summary>
+    internal void FlushPending()
+    {
+        for (int i = 0; i < _pendingJoints.Count; i++)
+        {
+            var j = _pendingJoints[i];
+            if (j.Destroyed || !j.IsActiveAndEnabled || j.Joint != null || j.TryCreate(this))
+            {
+                _pendingJoints.RemoveAt(i);
+                i--;
+            }
+        }
+    }
+
+    internal void Step()
+    {
+        FlushPending();
+        float dt = Time.FixedStep;
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            var body = rb.Body;
+            if (body == null) continue;
+            if (rb.PendingRotation is float target)
+            {
+                rb.PendingRotation = null;
+                float gap = Units.WrapDegrees(target - body.Rotation * Units.RadToDeg);
+                body.AngularVelocity = gap * Units.DegToRad / dt;
+            }
+            if (rb.PendingPosition is Vector2 pos)
+            {
+                rb.PendingPosition = null;
+                var p = body.Position;
+                body.LinearVelocity = new AVec((pos.X - p.X) / dt, (pos.Y - p.Y) / dt);
+            }
+        }
+        var g = World.Gravity;
+        for (int i = 0; i < _scaledGravity.Count; i++)
+        {
+            var rb = _scaledGravity[i];
+            var body = rb.Body;
+            if (body == null || !body.Enabled) continue;
+            float k = rb.GravityScale * body.Mass;
+            body.ApplyForce(new AVec(g.X * k, g.Y * k));
+        }
+        World.Step(dt, ref _iterations);
+        var particles = _rt.Registry.Particles;
+        for (int i = 0; i < particles.Count; i++)
+        {
+            var p = particles[i];
+            if (p.IsActiveAndEnabled) p.Step(this, dt);
+        }
+    }
+
+    internal void ReportParticleHit(Collider hit, GameObject emitter) =>
+        _particleHits.Add(new ParticleHit { Hit = hit, Emitter = emitter });
+
+    /// <summary>The first non-trigger collider on the segment from a to b, or null.</summary>
+    public Collider? Raycast(Vector2 from, Vector2 to, out Vector2 point, out Vector2 normal)
+    {
+        _rayHit = null;
+        _rayFraction = 1f;
+        if (Vector2.DistanceSquared(from, to) < 1e-12f) { point = from; normal = default; return null; }
+        _rayCallback ??= RayCallback;
+        World.RayCast(_rayCallback, Units.ToAether(from), Units.ToAether(to));
+        point = _rayPoint;
+        normal = _rayNormal;
+        return _rayHit;
+    }
+
+    private RayCastReportFixtureDelegate? _rayCallback;
+    private Collider? _rayHit;
+    private float _rayFraction;
+    private Vector2 _rayPoint, _rayNormal;
+
+    private float RayCallback(Fixture f, AVec point, AVec normal, float fraction)
+    {
+        if (f.IsSensor || f.Tag is not Collider c || !c.IsActiveAndEnabled) return -1;
+        if (fraction < _rayFraction)
+        {
+            _rayFraction = fraction;
+            _rayHit = c;
+            _rayPoint = Units.FromAether(point);
+            _rayNormal = Units.FromAether(normal);
+        }
+        return fraction;
+    }
+
+    /// <summary>Sends the buffered contact, trigger and particle-hit callbacks to the objects involved.</summary>
+    internal void DispatchEvents()
+    {
+        if (_events.Count > 0)
+        {
+            _dispatching.Clear();
+            _dispatching.AddRange(_events);
+            _events.Clear();
+            for (int i = 0; i < _dispatching.Count; i++)
+            {
+                var ev = _dispatching[i];
+                if (ev.Trigger)
+                {
+                    if (!ev.Begin) continue;
+                    SendTrigger(ev.A, ev.B);
+                    SendTrigger(ev.B, ev.A);
+                    continue;
+                }
+                SendCollision(ev, ev.A, ev.B, ev.RelVel, 1f);
+                SendCollision(ev, ev.B, ev.A, -ev.RelVel, -1f);
+            }
+        }
+        if (_particleHits.Count > 0)
+        {
+            for (int i = 0; i < _particleHits.Count; i++)
+            {
+                var h = _particleHits[i];
+                if (h.Hit.Destroyed || h.Hit.GameObject.IsDestroyed) continue;
+                var comps = h.Hit.GameObject.Components;
+                for (int k = 0; k < comps.Count; k++)
+                {
+                    var c = comps[k];
+                    if (!c.IsActiveAndEnabled) continue;
+                    _emitter = h.Emitter;
+                    _rt.Invoke(c, static x => x.OnParticleHit(_emitter!), "OnParticleHit");
+                }
+            }
+            _particleHits.Clear();
+        }
+        // Dispatch may have made new contacts (bodies created in callbacks are made now).
+        FlushPending();
+    }
+
+    private static bool Alive(Collider c) => !c.Destroyed && c.GameObject.IsLive && !c.GameObject.IsDestroyed;
+
+    private void SendTrigger(Collider self, Collider other)
+    {
+        if (!Alive(self) || !Alive(other)) return;
+        var comps = self.GameObject.Components;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (!c.IsActiveAndEnabled) continue;
+            _triggerOther = other;
+            _rt.Invoke(c, static x => x.OnTriggerEnter(_triggerOther!), "OnTriggerEnter");
+        }
+        _triggerOther = null;
+    }
+
+    [ThreadStatic] private static Collider? _triggerOther;
+    [ThreadStatic] private static GameObject? _emitter;
+    [ThreadStatic] private static Collision? _current;
+
+    private void SendCollision(in ContactEvent ev, Collider self, Collider other, Vector2 relVel, float normalSign)
+    {
+        if (!Alive(self) || !Alive(other)) return;
+        var col = _collision;
+        col.GameObject = other.GameObject;
+        col.Collider = other;
+        col.OtherCollider = self;
+        col.RelativeVelocity = relVel;
+        col.ContactCount = ev.Begin ? ev.Points : 0;
+        col.SetPoint(0, new ContactPoint(ev.P0, ev.Normal * normalSign));
+        col.SetPoint(1, new ContactPoint(ev.P1, ev.Normal * normalSign));
+        var comps = self.GameObject.Components;
+        _current = col;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (!c.IsActiveAndEnabled) continue;
+            if (ev.Begin) _rt.Invoke(c, static x => x.OnCollisionEnter(_current!), "OnCollisionEnter");
+            else _rt.Invoke(c, static x => x.OnCollisionExit(_current!), "OnCollisionExit");
+            if (!Alive(other)) break;
+        }
+        _current = null;
+    }
+}

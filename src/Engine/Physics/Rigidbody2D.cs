@@ -1,0 +1,203 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Hingefall.Engine;
+
+public enum RigidbodyType { Dynamic, Kinematic, Static }
+
+public enum ForceMode
+{
+    /// <summary>A force in newtons, applied over the next physics step (continuous mode).</summary>
+    Force,
+    /// <summary>An impulse in newton-seconds, applied at once.</summary>
+    Impulse,
+}
+
+/// <summary>
+/// A rigid body. Set its fields in a builder; the body enters the physics world when its object wakes,
+/// at the object's world pose. Angles are degrees, counter-clockwise; velocities are world units per second.
+/// A dynamic or kinematic body places its object; a static body follows its object.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    private RigidbodyType _type = RigidbodyType.Dynamic;
+    private float _mass;
+    private float _linearDamping, _angularDamping = 0.05f, _gravityScale = 1f;
+    private bool _bullet, _fixedRotation;
+    private Vector2 _velocity;
+    private float _angularVelocity;
+    internal Body? Body;
+    internal float? PendingRotation;
+    internal Vector2? PendingPosition;
+    internal readonly List<Collider> Colliders = new();
+
+    public RigidbodyType BodyType
+    {
+        get => _type;
+        set { _type = value; if (Body != null) { Body.BodyType = Map(value); Body.IgnoreCCD = value == RigidbodyType.Static; Runtime.Physics.OnGravityScaleChanged(this); } }
+    }
+
+    /// <summary>Total mass in kilograms; 0 leaves the mass to the colliders' densities.</summary>
+    public float Mass
+    {
+        get => Body?.Mass ?? _mass;
+        set { _mass = value; if (Body != null) ApplyMass(); }
+    }
+
+    /// <summary>Slows the linear motion, per second.</summary>
+    public float LinearDamping { get => _linearDamping; set { _linearDamping = value; if (Body != null) Body.LinearDamping = value; } }
+
+    /// <summary>Slows the rotation, per second.</summary>
+    public float AngularDamping { get => _angularDamping; set { _angularDamping = value; if (Body != null) Body.AngularDamping = value; } }
+
+    /// <summary>Multiplies the world's gravity for this body; 0 floats.</summary>
+    public float GravityScale { get => _gravityScale; set { _gravityScale = value; if (Body != null) Runtime.Physics.OnGravityScaleChanged(this); } }
+
+    /// <summary>Continuous collision against moving bodies too; thin fast weapons need it.</summary>
+    public bool IsBullet { get => _bullet; set { _bullet = value; if (Body != null) Body.IsBullet = value; } }
+
+    /// <summary>The body never turns.</summary>
+    public bool FixedRotation { get => _fixedRotation; set { _fixedRotation = value; if (Body != null) Body.FixedRotation = value; } }
+
+    /// <summary>True once the body exists in the physics world.</summary>
+    public bool HasBody => Body != null;
+
+    /// <summary>World position of the body's origin.</summary>
+    public Vector2 Position
+    {
+        get
+        {
+            if (Body != null) return Units.FromAether(Body.Position);
+            var p = Transform.Position;
+            return new Vector2(p.X, p.Y);
+        }
+        set
+        {
+            if (Body != null && _type != RigidbodyType.Static) Body.Position = Units.ToAether(value);
+            else Transform.Position = new Vector3(value, Transform.Position.Z);
+        }
+    }
+
+    /// <summary>World rotation, degrees (not wrapped).</summary>
+    public float Rotation
+    {
+        get => Body != null ? Body.Rotation * Units.RadToDeg : Transform.Rotation;
+        set
+        {
+            if (Body != null && _type != RigidbodyType.Static) Body.Rotation = value * Units.DegToRad;
+            else Transform.Rotation = value;
+        }
+    }
+
+    public Vector2 Velocity
+    {
+        get => Body != null ? Units.FromAether(Body.LinearVelocity) : _velocity;
+        set { _velocity = value; if (Body != null) Body.LinearVelocity = Units.ToAether(value); }
+    }
+
+    /// <summary>Degrees per second, counter-clockwise.</summary>
+    public float AngularVelocity
+    {
+        get => Body != null ? Body.AngularVelocity * Units.RadToDeg : _angularVelocity;
+        set { _angularVelocity = value; if (Body != null) Body.AngularVelocity = value * Units.DegToRad; }
+    }
+
+    /// <summary>Speed in units per second.</summary>
+    public float Speed => Velocity.Length();
+
+    public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
+    {
+        if (Body == null || _type != RigidbodyType.Dynamic) return;
+        if (mode == ForceMode.Force) Body.ApplyForce(Units.ToAether(force));
+        else Body.ApplyLinearImpulse(Units.ToAether(force));
+    }
+
+    public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
+    {
+        if (Body == null || _type != RigidbodyType.Dynamic) return;
+        if (mode == ForceMode.Force) Body.ApplyForce(Units.ToAether(force), Units.ToAether(worldPoint));
+        else Body.ApplyLinearImpulse(Units.ToAether(force), Units.ToAether(worldPoint));
+    }
+
+    /// <summary>Torque in newton-metres (Force) or an angular impulse (Impulse).</summary>
+    public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
+    {
+        if (Body == null || _type != RigidbodyType.Dynamic) return;
+        if (mode == ForceMode.Force) Body.ApplyTorque(torque);
+        else Body.ApplyAngularImpulse(torque);
+    }
+
+    /// <summary>Turns the body to this world rotation (degrees) during the next physics step, through its angular velocity.</summary>
+    public void MoveRotation(float degrees) => PendingRotation = degrees;
+
+    /// <summary>Moves the body to this world position during the next physics step, through its velocity.</summary>
+    public void MovePosition(Vector2 position) => PendingPosition = position;
+
+    /// <summary>Turns a point local to the body into world space.</summary>
+    public Vector2 GetWorldPoint(Vector2 local) => Transform.TransformPoint(local);
+
+    internal override void EngineAwake()
+    {
+        Transform.DrivingBody = this;
+        EnsureBody();
+    }
+
+    internal void EnsureBody()
+    {
+        if (Body != null || Destroyed) return;
+        var p = Transform.Position;
+        var world = Runtime.Physics.World;
+        Body = world.CreateBody(new AVec(p.X, p.Y), Transform.Rotation * Units.DegToRad, Map(_type));
+        Body.Tag = this;
+        Body.LinearDamping = _linearDamping;
+        Body.AngularDamping = _angularDamping;
+        Body.IsBullet = _bullet;
+        Body.FixedRotation = _fixedRotation;
+        Body.IgnoreCCD = _type == RigidbodyType.Static;
+        Body.LinearVelocity = Units.ToAether(_velocity);
+        Body.AngularVelocity = _angularVelocity * Units.DegToRad;
+        Body.Enabled = GameObject.ActiveInHierarchy;
+        Runtime.Physics.OnBodyCreated(this);
+    }
+
+    /// <summary>Spreads the requested mass over the colliders by scaling their densities.</summary>
+    internal void ApplyMass()
+    {
+        if (Body == null || _mass <= 0 || _type != RigidbodyType.Dynamic) return;
+        Body.ResetMassData();
+        float current = Body.Mass;
+        if (current <= 0) return;
+        float k = _mass / current;
+        foreach (var f in Body.FixtureList) f.Shape.Density *= k;
+        Body.ResetMassData();
+    }
+
+    internal void SyncFromTransform()
+    {
+        if (Body == null) return;
+        var p = Transform.GetRawWorldPose(out float rot);
+        Body.SetTransform(new AVec(p.X, p.Y), rot * Units.DegToRad);
+    }
+
+    internal override void EngineEnable() { if (Body != null) Body.Enabled = true; }
+
+    internal override void EngineDisable() { if (Body != null) Body.Enabled = false; }
+
+    internal override void OnDestroyRequested() { if (Body != null) Body.Enabled = false; }
+
+    internal override void EngineDestroy()
+    {
+        if (Body == null) return;
+        Runtime.Physics.RemoveBody(this);
+        Body = null;
+        if (Transform.DrivingBody == this) Transform.DrivingBody = null;
+    }
+
+    private static BodyType Map(RigidbodyType t) => t switch
+    {
+        RigidbodyType.Kinematic => nkast.Aether.Physics2D.Dynamics.BodyType.Kinematic,
+        RigidbodyType.Static => nkast.Aether.Physics2D.Dynamics.BodyType.Static,
+        _ => nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic,
+    };
+}

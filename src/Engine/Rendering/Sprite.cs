@@ -1,0 +1,95 @@
+using System.Numerics;
+
+namespace Hingefall.Engine;
+
+/// <summary>
+/// A picture by id: the host knows how to paint each id. <see cref="Size"/> is in pixels; the world
+/// size is pixels divided by <see cref="PixelsPerUnit"/>. The pivot is where the object's origin sits,
+/// 0 to 1 from the bottom left.
+/// </summary>
+public sealed record Sprite(string Id, Vector2 Size, Vector2 Pivot, float PixelsPerUnit = 100f)
+{
+    /// <summary>A sprite of a given world size, pivot in the middle.</summary>
+    public static Sprite OfWorldSize(string id, float width, float height, float ppu = 100f) =>
+        new(id, new Vector2(width * ppu, height * ppu), new Vector2(0.5f, 0.5f), ppu);
+
+    /// <summary>Width and height in world units.</summary>
+    public Vector2 WorldSize => Size / PixelsPerUnit;
+}
+
+/// <summary>Draws a sprite at its object, tinted, in draw order (lower first).</summary>
+public sealed class SpriteRenderer : Component
+{
+    public Sprite? Sprite { get; set; }
+    public Color Color { get; set; } = Color.White;
+    /// <summary>Draw order: lower first; ties go by z (larger z first), then creation.</summary>
+    public int Order { get; set; }
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    /// <summary>Whether some camera saw it at the last visibility check.</summary>
+    public bool IsVisible { get; internal set; }
+
+    internal override void EngineAwake() => Runtime.Registry.Renderers.Add(this);
+
+    /// <summary>The world rectangle that holds the sprite, whatever its rotation.</summary>
+    public Rect WorldBounds
+    {
+        get
+        {
+            if (Sprite == null) return default;
+            var size = Sprite.WorldSize * Vector2.Abs(Transform.LossyScale);
+            var pivot = Sprite.Pivot;
+            var lo = new Vector2(-pivot.X * size.X, -pivot.Y * size.Y);
+            var hi = lo + size;
+            float rot = Transform.Rotation;
+            var p = Transform.Position;
+            var c = new Vector2(p.X, p.Y);
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            for (int i = 0; i < 4; i++)
+            {
+                var corner = new Vector2((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y);
+                var w = c + Units.Rotate(corner, rot);
+                minX = MathF.Min(minX, w.X); maxX = MathF.Max(maxX, w.X);
+                minY = MathF.Min(minY, w.Y); maxY = MathF.Max(maxY, w.Y);
+            }
+            return new Rect(minX, minY, maxX - minX, maxY - minY);
+        }
+    }
+}
+
+/// <summary>Sends the "became visible" and "became invisible" callbacks once a frame.</summary>
+internal static class Rendering
+{
+    public static void UpdateVisibility(Runtime rt)
+    {
+        var cams = rt.Registry.Cameras;
+        var list = rt.Registry.Renderers;
+        for (int i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (r.Destroyed || r.Sprite == null) continue;
+            bool active = r.IsActiveAndEnabled;
+            bool seen = false;
+            if (active)
+            {
+                var b = r.WorldBounds;
+                for (int k = 0; k < cams.Count; k++)
+                {
+                    var cam = cams[k];
+                    if (cam.IsActiveAndEnabled && cam.ViewRect.Overlaps(b)) { seen = true; break; }
+                }
+            }
+            if (seen == r.IsVisible) continue;
+            r.IsVisible = seen;
+            var comps = r.GameObject.Components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                var c = comps[k];
+                if (c.Destroyed || !c.Awoken) continue;
+                if (seen) rt.Invoke(c, static x => x.OnBecameVisible(), "OnBecameVisible");
+                else rt.Invoke(c, static x => x.OnBecameInvisible(), "OnBecameInvisible");
+            }
+        }
+    }
+}

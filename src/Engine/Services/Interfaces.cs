@@ -1,0 +1,85 @@
+namespace Hingefall.Engine;
+
+/// <summary>The local clock as the game stores it: 100-ns ticks of local time since the start of year 1.</summary>
+public interface IClock
+{
+    ulong NowTicks { get; }
+}
+
+/// <summary>The run's random source. Seeded, so a run can be replayed.</summary>
+public interface IRandom
+{
+    /// <summary>An integer from <paramref name="min"/> up to but not including <paramref name="maxExclusive"/>; min when the range is empty.</summary>
+    int Range(int min, int maxExclusive);
+
+    /// <summary>A real number from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    float Range(float min, float max);
+}
+
+/// <summary>The engine's log: short plain lines.</summary>
+public interface ILog
+{
+    void Info(string line);
+    void Warn(string line);
+    void Error(string line);
+}
+
+/// <summary>A key-value settings store (stored strings and numbers that live outside the progress record).</summary>
+public interface ISettingsStore
+{
+    bool HasKey(string key);
+    string GetString(string key, string fallback = "");
+    int GetInt(string key, int fallback = 0);
+    void SetString(string key, string value);
+    void SetInt(string key, int value);
+    void DeleteKey(string key);
+    /// <summary>Writes the settings to storage now.</summary>
+    void Save();
+}
+
+/// <summary>Stores typed records under string keys (one document per key).</summary>
+public interface ISaveStore
+{
+    bool HasKey(string key);
+
+    /// <summary>Reads the record under a key. False when the key is missing or nothing readable is stored.</summary>
+    bool TryLoad<T>(string key, out T value) where T : class;
+
+    /// <summary>Writes the record whole under the key, replacing what was stored. False when it could not be written.</summary>
+    bool Save<T>(string key, T value) where T : class;
+}
+
+/// <summary>The game's read-only data files (levels, language tables), by path relative to the assets folder.</summary>
+public interface IAssets
+{
+    bool Exists(string path);
+
+    /// <summary>The file's bytes, or null when it is missing or the path leaves the assets folder.</summary>
+    byte[]? ReadBytes(string path);
+
+    /// <summary>The names of the files in a folder (no sub-folders), or an empty list.</summary>
+    IReadOnlyList<string> List(string folder);
+}
+
+/// <summary>Facts about the machine the game runs on.</summary>
+public interface ISystemInfo
+{
+    /// <summary>The system's language as an IETF tag such as "en-US", "uk", "ja-JP"; "" when unknown.</summary>
+    string LanguageTag { get; }
+}
+
+/// <summary>What the game may ask of the operating system.</summary>
+public interface IPlatform
+{
+    /// <summary>Opens a web address in the system's browser. Anything but http and https is logged and ignored.</summary>
+    void OpenUrl(string url);
+
+    /// <summary>Asks the host to end the program after this frame.</summary>
+    void Quit();
+}
+
+/// <summary>Where sounds go. The desktop host plays them; headless runs count them.</summary>
+public interface IAudioOutput
+{
+    void Play(AudioClip clip, float volume);
+}

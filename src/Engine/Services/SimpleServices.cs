@@ -1,0 +1,151 @@
+using System.Text;
+
+namespace Hingefall.Engine;
+
+/// <summary>A clock that moves only when told (headless runs and tests).</summary>
+public sealed class ManualClock : IClock
+{
+    /// <summary>Starts at noon of 1 June 2026, local time.</summary>
+    public ManualClock() : this(new DateTime(2026, 6, 1, 12, 0, 0).Ticks) { }
+
+    public ManualClock(long ticks) => NowTicks = (ulong)ticks;
+
+    public ulong NowTicks { get; set; }
+
+    public void Advance(double seconds) => NowTicks += (ulong)Math.Max(0, seconds * TimeSpan.TicksPerSecond);
+}
+
+/// <summary>Keeps log lines in memory (and optionally echoes them), for headless runs and tests.</summary>
+public sealed class MemoryLog : ILog
+{
+    private readonly List<string> _lines = new();
+    private readonly TextWriter? _echo;
+
+    public MemoryLog(TextWriter? echo = null) => _echo = echo;
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Info(string line) => Add("info", line);
+    public void Warn(string line) => Add("warn", line);
+    public void Error(string line) => Add("error", line);
+
+    public bool Contains(string fragment) => _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    public int Count(string fragment) => _lines.FindAll(l => l.Contains(fragment, StringComparison.Ordinal)).Count;
+
+    private void Add(string level, string line)
+    {
+        lock (_lines) _lines.Add($"{level}: {line}");
+        _echo?.WriteLine($"{level}: {line}");
+    }
+}
+
+/// <summary>A fixed system language.</summary>
+public sealed class FixedSystemInfo : ISystemInfo
+{
+    public FixedSystemInfo(string languageTag = "en-US") => LanguageTag = languageTag;
+    public string LanguageTag { get; set; }
+}
+
+/// <summary>Remembers what the game asked of the system instead of doing it.</summary>
+public sealed class RecordingPlatform : IPlatform
+{
+    private readonly ILog _log;
+    public RecordingPlatform(ILog log) => _log = log;
+
+    public List<string> OpenedUrls { get; } = new();
+    public bool QuitRequested { get; private set; }
+
+    public void OpenUrl(string url)
+    {
+        if (!UrlRules.IsWebAddress(url))
+        {
+            _log.Warn($"Not opening '{UrlRules.Describe(url)}': only http and https addresses are opened");
+            return;
+        }
+        OpenedUrls.Add(url);
+    }
+
+    public void Quit() => QuitRequested = true;
+}
+
+/// <summary>What counts as a web address that the game may open.</summary>
+public static class UrlRules
+{
+    public static bool IsWebAddress(string? url) =>
+        url != null && Uri.TryCreate(url, UriKind.Absolute, out var u) &&
+        (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(u.Host);
+
+    /// <summary>A short, printable form of an address for a log line.</summary>
+    public static string Describe(string? url)
+    {
+        if (url == null) return "(none)";
+        var sb = new StringBuilder();
+        foreach (var ch in url.Length > 80 ? url[..80] : url) sb.Append(char.IsControl(ch) ? '?' : ch);
+        return sb.ToString();
+    }
+}
+
+/// <summary>Counts the sounds played (headless).</summary>
+public sealed class CountingAudio : IAudioOutput
+{
+    public int Played { get; private set; }
+    public string? LastClip { get; private set; }
+
+    public void Play(AudioClip clip, float volume)
+    {
+        Played++;
+        LastClip = clip.Id;
+    }
+}
+
+/// <summary>Read-only assets from a folder; paths that leave the folder are refused.</summary>
+public sealed class DirectoryAssets : IAssets
+{
+    private readonly string _root;
+
+    public DirectoryAssets(string root) => _root = Path.GetFullPath(root);
+
+    public string Root => _root;
+
+    private string? Resolve(string path)
+    {
+        if (string.IsNullOrEmpty(path) || Path.IsPathRooted(path) || path.Contains('\0')) return null;
+        var full = Path.GetFullPath(Path.Combine(_root, path));
+        var rootWithSep = _root.EndsWith(Path.DirectorySeparatorChar) ? _root : _root + Path.DirectorySeparatorChar;
+        return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
+    }
+
+    public bool Exists(string path) => Resolve(path) is { } p && File.Exists(p);
+
+    public byte[]? ReadBytes(string path)
+    {
+        var p = Resolve(path);
+        if (p == null || !File.Exists(p)) return null;
+        try { return File.ReadAllBytes(p); }
+        catch (IOException) { return null; }
+        catch (UnauthorizedAccessException) { return null; }
+    }
+
+    public IReadOnlyList<string> List(string folder)
+    {
+        var p = folder == "" ? _root : Resolve(folder);
+        if (p == null || !Directory.Exists(p)) return Array.Empty<string>();
+        var names = Directory.GetFiles(p).Select(Path.GetFileName).OfType<string>().ToList();
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+
+    /// <summary>The assets folder beside the program, or found by walking up from it (running from a source tree).</summary>
+    public static string FindDefaultRoot()
+    {
+        var dir = AppContext.BaseDirectory;
+        for (var d = new DirectoryInfo(dir); d != null; d = d.Parent)
+        {
+            var candidate = Path.Combine(d.FullName, "assets");
+            if (Directory.Exists(Path.Combine(candidate, "levels")) || Directory.Exists(Path.Combine(candidate, "localization")))
+                return candidate;
+        }
+        return Path.Combine(dir, "assets");
+    }
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace Hingefall.Engine;
+
+public enum TextAlign { Left, Center, Right }
+
+public enum FillMethod { None, Horizontal, Vertical, Radial }
+
+/// <summary>
+/// Base of screen-space widgets. Layout is in reference pixels (a 1136 × 640 design screen, scaled to
+/// fit the window): <see cref="Anchor"/> is a point of the parent widget's rectangle (or of the
+/// screen), 0 to 1 from the top left; <see cref="Position"/> offsets from it; <see cref="Pivot"/> is the
+/// point of this widget placed there. Drawing follows the hierarchy: parents first, children above.
+/// </summary>
+public abstract class Widget : Component
+{
+    public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    /// <summary>Offset from the anchor, reference pixels, y down.</summary>
+    public Vector2 Position { get; set; }
+    /// <summary>Width and height, reference pixels.</summary>
+    public Vector2 Size { get; set; } = new(100, 40);
+    /// <summary>Takes pointer presses (buttons, toggles, joysticks always do; images and panels only when set).</summary>
+    public bool BlocksPointer { get; set; }
+
+    /// <summary>Where the widget lies on the screen, in pixels (origin top left, y down).</summary>
+    public Rect ScreenRect
+    {
+        get
+        {
+            var ui = Runtime.Ui;
+            Rect parent = ParentWidget?.ScreenRect ?? new Rect(0, 0, Runtime.Screen.Width, Runtime.Screen.Height);
+            float s = ui.Scale;
+            var size = Size * s;
+            var anchor = new Vector2(parent.X + Anchor.X * parent.Width, parent.Y + Anchor.Y * parent.Height);
+            var origin = anchor + Position * s - Pivot * size;
+            return new Rect(origin.X, origin.Y, size.X, size.Y);
+        }
+    }
+
+    /// <summary>The nearest widget above this one in the hierarchy.</summary>
+    public Widget? ParentWidget
+    {
+        get
+        {
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var w = t.GameObject.GetComponent<Widget>();
+                if (w != null) return w;
+            }
+            return null;
+        }
+    }
+
+    internal virtual bool TakesPointer => BlocksPointer;
+    internal virtual void PointerDown(Vector2 p) { }
+    internal virtual void PointerDrag(Vector2 p) { }
+    internal virtual void PointerUp(Vector2 p, bool inside) { }
+
+    internal override void EngineAwake()
+    {
+        Runtime.Registry.Widgets.Add(this);
+        Runtime.Ui.MarkDirty();
+    }
+
+    internal override void EngineEnable() => Runtime.Ui.MarkDirty();
+    internal override void EngineDisable() => Runtime.Ui.MarkDirty();
+    internal override void EngineDestroy() => Runtime.Ui.MarkDirty();
+}
+
+/// <summary>A line or block of text.</summary>
+public sealed class Label : Widget
+{
+    /// <summary>The text shown. Set it only when it changes: a label does not allocate by itself.</summary>
+    public string Text { get; set; } = "";
+    /// <summary>Font size, reference pixels.</summary>
+    public float FontSize { get; set; } = 28;
+    public Color Color { get; set; } = Color.Black;
+    public TextAlign Align { get; set; } = TextAlign.Center;
+    /// <summary>Breaks the text into lines that fit the width.</summary>
+    public bool Wrap { get; set; }
+    /// <summary>Shrinks the text to fit the width when it is too long.</summary>
+    public bool ShrinkToFit { get; set; } = true;
+    /// <summary>Draws a thin dark outline around the letters.</summary>
+    public bool Outline { get; set; }
+}
+
+/// <summary>A picture or a plain coloured rectangle, optionally filled only in part.</summary>
+public sealed class Image : Widget
+{
+    public Sprite? Sprite { get; set; }
+    /// <summary>Tint and opacity.</summary>
+    public Color Color { get; set; } = Color.White;
+    public FillMethod Fill { get; set; }
+    /// <summary>0 to 1: how much of the image is drawn with a fill method.</summary>
+    public float FillAmount { get; set; } = 1f;
+    /// <summary>Rounded corners, reference pixels (for rectangles without a sprite).</summary>
+    public float CornerRadius { get; set; }
+}
+
+/// <summary>A button: press, release and click, while interactable. Its look is an <see cref="Image"/> on the same object.</summary>
+public sealed class Button : Widget
+{
+    public bool Interactable { get; set; } = true;
+    public UiEvent OnClick { get; } = new();
+    public UiEvent OnPress { get; } = new();
+    public UiEvent OnRelease { get; } = new();
+    /// <summary>Held down by the pointer now.</summary>
+    public bool IsPressed { get; private set; }
+
+    internal override bool TakesPointer => true;
+
+    /// <summary>Clicks the button as the player would (press, release, click).</summary>
+    public void Click()
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        OnPress.Invoke(Runtime.Services.Log);
+        OnRelease.Invoke(Runtime.Services.Log);
+        OnClick.Invoke(Runtime.Services.Log);
+    }
+
+    /// <summary>Presses without releasing (a held throw button).</summary>
+    public void Press()
+    {
+        if (!Interactable || !IsActiveAndEnabled || IsPressed) return;
+        IsPressed = true;
+        OnPress.Invoke(Runtime.Services.Log);
+    }
+
+    /// <summary>Releases a press; <paramref name="click"/> also clicks.</summary>
+    public void Release(bool click = false)
+    {
+        if (!IsPressed) return;
+        IsPressed = false;
+        OnRelease.Invoke(Runtime.Services.Log);
+        if (click && Interactable && IsActiveAndEnabled) OnClick.Invoke(Runtime.Services.Log);
+    }
+
+    internal override void PointerDown(Vector2 p) => Press();
+    internal override void PointerUp(Vector2 p, bool inside) => Release(inside);
+
+    internal override void EngineDisable()
+    {
+        base.EngineDisable();
+        if (IsPressed) Release();
+    }
+}
+
+/// <summary>An on/off switch.</summary>
+public sealed class Toggle : Widget
+{
+    private bool _on;
+
+    public bool Interactable { get; set; } = true;
+    public UiEvent<bool> OnValueChanged { get; } = new();
+
+    /// <summary>Setting it raises the change event when the value changes.</summary>
+    public bool IsOn
+    {
+        get => _on;
+        set
+        {
+            if (_on == value) return;
+            _on = value;
+            OnValueChanged.Invoke(value, GameObject != null ? Runtime.Services.Log : null);
+        }
+    }
+
+    /// <summary>Sets the value without raising the change event.</summary>
+    public void SetIsOnWithoutNotify(bool value) => _on = value;
+
+    internal override bool TakesPointer => true;
+
+    internal override void PointerUp(Vector2 p, bool inside)
+    {
+        if (inside && Interactable) IsOn = !IsOn;
+    }
+}
+
+/// <summary>
+/// The on-screen stick: drag inside it with the pointer; without a drag it reports the host's stick
+/// axes (arrow keys, WASD, a gamepad). Values are −1 to 1, right and up positive.
+/// </summary>
+public sealed class Joystick : Widget
+{
+    private Vector2 _drag;
+    private bool _dragging;
+
+    /// <summary>Values below this magnitude read as 0.</summary>
+    public float DeadZone { get; set; } = 0.1f;
+    /// <summary>Rounds each axis to −1, 0 or 1.</summary>
+    public bool Snap { get; set; }
+
+    public float Horizontal => Value.X;
+    public float Vertical => Value.Y;
+
+    /// <summary>The knob's offset, −1 to 1 on each axis.</summary>
+    public Vector2 Value
+    {
+        get
+        {
+            var v = _dragging ? _drag : Runtime.Input.Axes;
+            if (v.LengthSquared() > 1) v = Vector2.Normalize(v);
+            if (v.Length() < DeadZone) return Vector2.Zero;
+            if (Snap) v = new Vector2(MathF.Abs(v.X) < 0.5f ? 0 : MathF.Sign(v.X), MathF.Abs(v.Y) < 0.5f ? 0 : MathF.Sign(v.Y));
+            return new Vector2(Math.Clamp(v.X, -1, 1), Math.Clamp(v.Y, -1, 1));
+        }
+    }
+
+    public bool IsDragging => _dragging;
+
+    internal override bool TakesPointer => true;
+
+    internal override void PointerDown(Vector2 p) { _dragging = true; PointerDrag(p); }
+
+    internal override void PointerDrag(Vector2 p)
+    {
+        var r = ScreenRect;
+        float radius = MathF.Max(1, MathF.Min(r.Width, r.Height) / 2);
+        var d = (p - r.Center) / radius;
+        _drag = new Vector2(d.X, -d.Y);
+        if (_drag.LengthSquared() > 1) _drag = Vector2.Normalize(_drag);
+    }
+
+    internal override void PointerUp(Vector2 p, bool inside) { _dragging = false; _drag = Vector2.Zero; }
+
+    internal override void EngineDisable()
+    {
+        base.EngineDisable();
+        _dragging = false;
+        _drag = Vector2.Zero;
+    }
+}
