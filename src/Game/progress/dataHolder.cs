@@ -38,10 +38,10 @@ public sealed class dataHolder : Behaviour
         loaded = true;
     }
 
-    protected internal override void OnApplicationPause(bool paused)
+    protected override void OnApplicationPause(bool paused)
     {
         if (paused) save();
     }
 
-    protected internal override void OnApplicationQuit() => save();
+    protected override void OnApplicationQuit() => save();
 }
