@@ -24,7 +24,7 @@ public static class Weapons
 
     public static readonly Prefab Shuriken = new("shuriken", rt =>
     {
-        var go = Body(rt, "shuriken", Art.Shuriken, new Vector2(0.36f, 0.36f), new Vector2(0.5f, 0.5f), new Vector2(0.26f, 0.26f), Vector2.Zero, 0.6f, Color.White);
+        var go = Body(rt, "shuriken", Art.Shuriken, new Vector2(0.36f, 0.36f), new Vector2(0.5f, 0.5f), new Vector2(0.26f, 0.26f), Vector2.Zero, 3f, Color.White);
         var blur = rt.CreateObject("spin", go.Transform);
         blur.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Ring, 0.46f, 0.46f), Color = Color.FromBytes(60, 60, 70, 90), Order = 4 });
         blur.SetActive(false);
