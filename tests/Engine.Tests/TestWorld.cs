@@ -86,7 +86,7 @@ internal sealed class Probe : Behaviour
         _prefix = name == null ? "" : name + ":";
     }
 
-    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate;
+    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate, OnGone;
     public Action<Probe, Collision>? OnEnter, OnExit;
     public Action<Probe, Collider>? OnTrigger;
     public Action<Probe, GameObject>? OnParticle;
@@ -112,7 +112,7 @@ internal sealed class Probe : Behaviour
     protected internal override void Update() { Write("Update"); OnUpdate?.Invoke(this); }
     protected internal override void LateUpdate() { Write("LateUpdate"); OnLate?.Invoke(this); }
     protected internal override void OnDisable() => Write("OnDisable");
-    protected internal override void OnDestroy() => Write("OnDestroy");
+    protected internal override void OnDestroy() { Write("OnDestroy"); OnGone?.Invoke(this); }
     protected internal override void OnCollisionEnter(Collision c) { Write("OnCollisionEnter"); OnEnter?.Invoke(this, c); }
     protected internal override void OnCollisionExit(Collision c) { Write("OnCollisionExit"); OnExit?.Invoke(this, c); }
     protected internal override void OnTriggerEnter(Collider other) { Write("OnTriggerEnter"); OnTrigger?.Invoke(this, other); }
