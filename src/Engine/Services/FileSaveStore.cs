@@ -105,19 +105,28 @@ public sealed partial class FileSaveStore : ISaveStore
             why = "read error: " + e.Message;
             return ReadResult.Unreachable;
         }
-        try
+        if (bytes.Length == 0) { why = "empty file"; return ReadResult.Damaged; }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes)); }
+        catch (JsonException e)
         {
-            if (bytes.Length == 0) { why = "empty file"; return ReadResult.Damaged; }
-            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes));
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = $"not a record but {doc.RootElement.ValueKind}"; return ReadResult.Damaged; }
-            var v = doc.RootElement.Deserialize<T>(JsonOptions);
-            if (v == null) { why = "empty record"; return ReadResult.Damaged; }
-            value = v;
-            return ReadResult.Ok;
+            why = $"not valid JSON: {FirstSentence(e.Message)} (line {e.LineNumber + 1})";
+            return ReadResult.Damaged;
         }
-        catch (JsonException e) { why = "not valid JSON or wrong shape: " + FirstSentence(e.Message); }
-        catch (NotSupportedException e) { why = "wrong shape: " + FirstSentence(e.Message); }
-        catch (InvalidOperationException e) { why = "wrong shape: " + FirstSentence(e.Message); }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = $"not a record but {doc.RootElement.ValueKind}"; return ReadResult.Damaged; }
+            try
+            {
+                var v = doc.RootElement.Deserialize<T>(JsonOptions);
+                if (v == null) { why = "empty record"; return ReadResult.Damaged; }
+                value = v;
+                return ReadResult.Ok;
+            }
+            catch (JsonException e) { why = $"wrong shape at {e.Path ?? "$"}: {FirstSentence(e.Message)}"; }
+            catch (NotSupportedException e) { why = "wrong shape: " + FirstSentence(e.Message); }
+            catch (InvalidOperationException e) { why = "wrong shape: " + FirstSentence(e.Message); }
+        }
         return ReadResult.Damaged;
     }
 
