@@ -78,6 +78,7 @@ public sealed class CameraScaler : Behaviour
     protected override void Awake()
     {
         camera = GetComponent<Camera>();
+        if (camera == null) Log.Warn($"Vistafit: '{GameObject.Name}' has a camera scaler but no camera; nothing is scaled");
         autoScalingGroupDatas ??= new List<AutoScalingGroupData>();
         MigrateData();
         _onScreenChanged = OnScreenChanged;

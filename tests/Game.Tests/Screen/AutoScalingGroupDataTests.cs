@@ -4,7 +4,7 @@ using static Vistafit.AutoScalingGroupData.ScaleMode;
 using Mode = Vistafit.AutoScalingGroupData.ScaleMode;
 using Rule = Vistafit.ScreenMatchingRule;
 
-namespace Hingefall.Game.Tests.Screen;
+namespace Hingefall.Game.Tests.ScreenAdaptation;
 
 public class AutoScalingGroupDataTests
 {

@@ -3,7 +3,7 @@ using Hingefall.Engine;
 using Vistafit;
 using static Vistafit.AutoScalingGroupData.ScaleMode;
 
-namespace Hingefall.Game.Tests.Screen;
+namespace Hingefall.Game.Tests.ScreenAdaptation;
 
 public class CameraAnchorTests
 {

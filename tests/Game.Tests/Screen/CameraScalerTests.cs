@@ -3,7 +3,7 @@ using Vistafit;
 using static Vistafit.AutoScalingGroupData.ScaleMode;
 using Rule = Vistafit.ScreenMatchingRule;
 
-namespace Hingefall.Game.Tests.Screen;
+namespace Hingefall.Game.Tests.ScreenAdaptation;
 
 public class CameraScalerTests
 {
@@ -181,5 +181,17 @@ public class CameraScalerTests
         Assert.Equal("Default", s.SelectedAutoScalingGroup!.AutoScalingGroupName);
         s.selectedAutoScalingGroupIndex = index;
         Assert.Equal(selected, s.SelectedAutoScalingGroup?.AutoScalingGroupName);
+    }
+
+    [Fact]
+    public void A_scaler_without_a_camera_says_so_and_does_nothing()
+    {
+        using var world = ScreenWorld.Create(1136, 640, (rt, _) =>
+            rt.CreateObject("lonely").AddComponent(new CameraScaler { version = 1, autoScalingGroupDatas = new() { Groups.Of(Manual) } }));
+        var scaler = world.Rt.Find("lonely")!.GetComponent<CameraScaler>()!;
+        scaler.UpdateCamera();
+        world.Rt.Screen.Set(1920, 1080, 96);
+        Assert.Equal((Vector2.Zero, 5f), (scaler.TargetScreenSize, world.Camera.OrthographicSize));
+        Assert.Single(world.Runner.Log.Lines, l => l.Contains("'lonely' has a camera scaler but no camera", StringComparison.Ordinal));
     }
 }

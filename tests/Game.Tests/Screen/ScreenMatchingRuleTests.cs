@@ -3,7 +3,7 @@ using Vistafit;
 using static Vistafit.ScreenMatchingRule.ComparisonOperator;
 using static Vistafit.ScreenMatchingRule.MatchByType;
 
-namespace Hingefall.Game.Tests.Screen;
+namespace Hingefall.Game.Tests.ScreenAdaptation;
 
 public class ScreenMatchingRuleTests
 {

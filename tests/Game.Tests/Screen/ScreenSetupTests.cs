@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vistafit;
 
-namespace Hingefall.Game.Tests.Screen;
+namespace Hingefall.Game.Tests.ScreenAdaptation;
 
 public class ScreenSetupTests
 {

@@ -2,7 +2,8 @@ using System.Globalization;
 using Hingefall.Engine;
 using Vistafit;
 
-namespace Hingefall.Game.Tests.Screen;
+// Not "…Tests.Screen": a namespace of that name would hide the engine's Screen type from every test namespace.
+namespace Hingefall.Game.Tests.ScreenAdaptation;
 
 /// <summary>A headless run over one scene with a main camera, on a screen of the test's size.</summary>
 internal sealed class ScreenWorld : IDisposable
