@@ -127,3 +127,22 @@ public class LanguageChoiceTests
         Assert.Equal(["English", "Русский", "日本語", "Deutsch", "Français", "Español", "Português", "한국어", "English"], seen);
     }
 }
+
+public class GameStartTests
+{
+    [Fact]
+    public void The_game_opens_on_the_loading_screen_and_then_shows_the_menu()
+    {
+        localizationManager.instance = null;
+        chLang.langId = 0;
+        using var run = GameBoot.Headless(new HeadlessOptions { Language = "uk-UA" });
+        run.Load(GameBoot.FirstScene);
+        Assert.Equal(StartupScene.Name, run.Runtime.Scenes.ActiveName);
+
+        Assert.True(run.Until(() => run.Runtime.Scenes.ActiveIndex == 0, 600));
+        Assert.Equal("ru", run.Runtime.Services.Settings.GetString("language"));
+        Assert.Equal("ru", localizationManager.CurrentLanguage);
+        Assert.Equal("Загрузка…", localizationManager.instance!.GetLocalizedValue(TextKeys.Loading));
+        localizationManager.instance = null;
+    }
+}
