@@ -168,12 +168,12 @@ internal static partial class ArtBook
                 Sdf arc = p =>
                 {
                     var d = p - centre;
-                    float ring = MathF.Abs(d.Length() - r) - m * 0.07f;
+                    float ring = MathF.Abs(d.Length() - r) - m * 0.09f;
                     float ang = MathF.Atan2(d.Y, d.X); // −π..π, y down: the upper half is negative
                     return ang > -MathF.PI * 0.95f && ang < -MathF.PI * 0.2f ? ring : MathF.Max(ring, m * 0.05f);
                 };
                 var tip = centre + new Vector2(MathF.Cos(-MathF.PI * 0.2f), MathF.Sin(-MathF.PI * 0.2f)) * r;
-                var head = Polygon(tip + new Vector2(-m * 0.16f, -m * 0.07f), tip + new Vector2(m * 0.13f, m * 0.2f), tip + new Vector2(m * 0.14f, -m * 0.16f));
+                var head = Polygon(tip + new Vector2(-m * 0.2f, -m * 0.09f), tip + new Vector2(m * 0.16f, m * 0.24f), tip + new Vector2(m * 0.17f, -m * 0.2f));
                 c.Fill(Union(arc, head), White);
                 return true;
             }

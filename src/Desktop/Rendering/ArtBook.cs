@@ -145,10 +145,10 @@ internal static partial class ArtBook
             case "art/shuriken":
             {
                 var mid = c.P(0.5f, 0.5f);
-                var star = Polygon(StarPoints(mid, 4, m * 0.48f, m * 0.15f, MathF.PI / 4));
+                var star = Polygon(StarPoints(mid, 4, m * 0.48f, m * 0.2f, MathF.PI / 4));
                 c.Fill(star, p => Rgba.Hex(0x7d8893).Mix(Rgba.Hex(0x39414a), Math.Clamp((p.X + p.Y) / (w + h), 0, 1)));
                 c.Stroke(star, line, Rgba.Hex(0x1d2125));
-                var inner = Polygon(StarPoints(mid, 4, m * 0.3f, m * 0.1f, MathF.PI / 4));
+                var inner = Polygon(StarPoints(mid, 4, m * 0.3f, m * 0.13f, MathF.PI / 4));
                 c.Stroke(inner, MathF.Max(0.7f, line * 0.5f), Rgba.Hex(0xc9d1d9, 0.8f));
                 c.Fill(Circle(mid, m * 0.09f), Rgba.Hex(0x1d2125));
                 c.Cut(Circle(mid, m * 0.055f));

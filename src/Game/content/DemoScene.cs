@@ -27,7 +27,7 @@ public static class DemoScene
         Crate(rt, new Vector2(3.55f, 0.45f), 0.9f, 0);
         Crate(rt, new Vector2(3.1f, 1.35f), 0.9f, 8);
         Crate(rt, new Vector2(-3.4f, 0.35f), 0.7f, -5);
-        var torso = Stickman(rt, new Vector2(2.2f, 4.6f));
+        var torso = Stickman(rt, new Vector2(3.0f, 4.4f));
 
         var controller = cam.AddComponent(new DemoController { Torso = torso });
         Hud(rt, controller);
@@ -123,8 +123,8 @@ public static class DemoScene
             for (int j = i + 1; j < colliders.Count; j++)
                 rt.Physics.IgnoreCollision(colliders[i], colliders[j]);
 
-        torso.AngularVelocity = 40;
-        torso.Velocity = new Vector2(-0.6f, 0);
+        torso.AngularVelocity = 25;
+        torso.Velocity = new Vector2(-0.3f, 0);
         return torso;
     }
 
@@ -141,7 +141,7 @@ public static class DemoScene
         {
             Text = "Arrows, WASD or the stick push the stickman · Space throws a knife · R starts again · F11 full screen",
             FontSize = 22, Color = Color.FromBytes(30, 40, 60), Wrap = true,
-            Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 88), Size = new Vector2(900, 60),
+            Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 88), Size = new Vector2(1000, 60),
         });
 
         var stick = rt.CreateObject("joystick");
