@@ -42,7 +42,8 @@ public static class AtomicFile
                 Mode = FileMode.CreateNew,
                 Access = FileAccess.Write,
                 Share = FileShare.None,
-                Options = FileOptions.WriteThrough,
+                // One flush to disk at the end (fsync) is enough; write-through would sync every write as well.
+                Options = FileOptions.None,
             };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserFile;
             using (var fs = new FileStream(temp, options))
