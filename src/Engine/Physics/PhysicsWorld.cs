@@ -242,7 +242,8 @@ public sealed class PhysicsWorld
         {
             var rb = _scaledGravity[i];
             var body = rb.Body;
-            if (body == null || !body.Enabled) continue;
+            // A sleeping body is at rest on something; pushing it would keep it awake for ever.
+            if (body == null || !body.Enabled || !body.Awake) continue;
             float k = rb.GravityScale * body.Mass;
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
