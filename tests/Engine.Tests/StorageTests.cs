@@ -106,6 +106,7 @@ public sealed class StorageTests : IDisposable
         File.WriteAllText(blocker, "x");
         var dataDir = Path.Combine(blocker, "data");
 
+        Assert.False(AtomicFile.TryEnsureDirectory(dataDir, _log));
         var store = new FileSaveStore(dataDir, _log);
         Assert.False(store.HasKey("slot"));
         Assert.False(store.Save("slot", new Record { Value = 1 }));
@@ -114,8 +115,9 @@ public sealed class StorageTests : IDisposable
         settings.SetString("language", "ru");
         Assert.Equal("ru", settings.GetString("language")); // kept for this run
 
-        Assert.Equal(2, _log.Lines.Count);
-        Assert.All(_log.Lines, l => Assert.Contains("could not be written", l));
+        Assert.Equal(3, _log.Lines.Count);
+        Assert.Contains("cannot be used", _log.Lines[0]);
+        Assert.All(_log.Lines.Skip(1), l => Assert.Contains("could not be written", l));
     }
 
     [Theory]

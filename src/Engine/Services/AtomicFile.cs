@@ -18,6 +18,25 @@ public static class AtomicFile
         else Directory.CreateDirectory(dir, UserDir);
     }
 
+    /// <summary>
+    /// As <see cref="EnsureDirectory"/>, for a host that starts with a folder it was given (--data-dir):
+    /// a folder that cannot be made is one log line and false, never an exception. The stores then
+    /// report each write that fails and the game runs on without storage.
+    /// </summary>
+    public static bool TryEnsureDirectory(string dir, ILog log)
+    {
+        try
+        {
+            EnsureDirectory(dir);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Data folder '{dir}' cannot be used ({e.Message}); progress and settings will not be stored");
+            return false;
+        }
+    }
+
     /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
     public static string TempPathOf(string path) => path + ".tmp";
 
@@ -42,7 +61,8 @@ public static class AtomicFile
                 Mode = FileMode.CreateNew,
                 Access = FileAccess.Write,
                 Share = FileShare.None,
-                Options = FileOptions.WriteThrough,
+                // One flush to disk at the end (fsync) is enough; write-through would sync every write as well.
+                Options = FileOptions.None,
             };
             if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserFile;
             using (var fs = new FileStream(temp, options))
