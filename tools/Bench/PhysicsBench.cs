@@ -14,14 +14,20 @@ namespace Hingefall.Bench;
 internal static class PhysicsBench
 {
     private const float Step = Time.FixedStep;
-    private const int WarmupSteps = 300, AllocationSteps = 500, Repeats = 9;
+    private const int WarmupSteps = 300, AllocationSteps = 500, Repeats = 21;
     private const double RatioTarget = 1.15;
 
     public static void Run(TextWriter o)
     {
+        o.WriteLine("== Physics step ==");
         o.WriteLine($"{"stickmen",8} {"bodies",6} {"joints",6} {"engine µs/step",14} {"bare µs/step",12} {"ratio",6} " +
                     $"{"engine B/frame",14} {"bare B/step",11} {"contacts e/b",12}");
         foreach (int n in new[] { 1, 10, 50 }) RunOne(o, n);
+        using (var empty = new EngineCopy(0))
+        {
+            empty.Frames(WarmupSteps);
+            o.WriteLine($"a frame of one step with no bodies: {Bench.MedianMicros(empty.Frames, 2000, Repeats):0.00} µs");
+        }
         o.WriteLine($"targets: ratio ≤ {RatioTarget:0.00}; the engine allocates no more per frame than the bare world (0 from our code)");
     }
 
@@ -39,7 +45,8 @@ internal static class PhysicsBench
         double engineAll = Bench.AllThreadsBytesPerCall(engine.Frames, AllocationSteps);
         double bareAll = Bench.AllThreadsBytesPerCall(bare.Steps, AllocationSteps);
 
-        int calls = Math.Max(100, 4000 / n);
+        // Short interleaved blocks, many of them: other work on the machine then slows both copies alike.
+        int calls = Math.Max(20, 2000 / n);
         var e = new List<double>();
         var b = new List<double>();
         var ratios = new List<double>();

@@ -1,13 +1,14 @@
 using Hingefall.Bench;
 
 // Benchmarks of the engine and the game. Run in Release:
-//   dotnet run -c Release --project tools/Bench -- [physics|save|level|all]
-// Each section prints its own figures and, where there is one, the target it is held to.
+//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|all]
+// Each section prints its own heading, its figures and, where there is one, the target it is held to.
 var section = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
 var sections = new (string Name, Action<TextWriter> Run)[]
 {
     ("physics", PhysicsBench.Run),
     ("save", SaveBench.Run),
+    ("localization", LocalizationBench.Run),
     // ("level", LevelBench.Run),   // levels played headless; add the section here when it lands
 };
 
@@ -25,7 +26,6 @@ foreach (var (name, run) in sections)
 {
     if (section != "all" && section != name) continue;
     output.WriteLine();
-    output.WriteLine($"== {name} ==");
     run(output);
 }
 return 0;

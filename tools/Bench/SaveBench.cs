@@ -15,6 +15,7 @@ internal static class SaveBench
 
     public static void Run(TextWriter o)
     {
+        o.WriteLine("== Progress record ==");
         var dir = Path.Combine(AppContext.BaseDirectory, "bench-data-" + Environment.ProcessId);
         var log = new MemoryLog();
         var store = new FileSaveStore(dir, log);
