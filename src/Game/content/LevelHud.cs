@@ -20,16 +20,16 @@ internal sealed class LevelHud
         lvlm.gameBtns = game;
 
         // The stick: its base, and a knob that follows the value.
-        var stickImage = UiKit.Image(rt, "joystick", game.Transform, Art.JoystickBase, new(0, 1), new(0, 1), new(36, -36), new(220, 220), Color.White.WithAlpha(0.55f));
-        var joy = stickImage.GameObject.AddComponent(new Joystick { Anchor = new(0, 1), Pivot = new(0, 1), Position = new(36, -36), Size = new(220, 220) });
-        var knob = UiKit.Image(rt, "knob", stickImage.Transform, Art.JoystickKnob, Center, Center, Vector2.Zero, new(96, 96), Color.White.WithAlpha(0.85f));
-        knob.GameObject.AddComponent(new StickKnob { joy = joy, knob = knob, reach = 62 });
+        var stickImage = UiKit.Image(rt, "joystick", game.Transform, Art.JoystickBase, new(0, 1), new(0, 1), new(26, -26), new(176, 176), Color.White.WithAlpha(0.55f));
+        var joy = stickImage.GameObject.AddComponent(new Joystick { Anchor = new(0, 1), Pivot = new(0, 1), Position = new(26, -26), Size = new(176, 176) });
+        var knob = UiKit.Image(rt, "knob", stickImage.Transform, Art.JoystickKnob, Center, Center, Vector2.Zero, new(78, 78), Color.White.WithAlpha(0.85f));
+        knob.GameObject.AddComponent(new StickKnob { joy = joy, knob = knob, reach = 50 });
 
         // The throw button: a dim plate, and above it the picture whose fill shows the reload.
-        UiKit.Image(rt, "throwPlate", game.Transform, Art.Throw, new(1, 1), new(1, 1), new(-44, -44), new(170, 170), Color.White.WithAlpha(0.25f));
-        var throwImage = UiKit.Image(rt, "btnThrow", game.Transform, Art.Throw, new(1, 1), new(1, 1), new(-44, -44), new(170, 170), Color.White.WithAlpha(throwController.ReadyOpacity));
+        UiKit.Image(rt, "throwPlate", game.Transform, Art.Throw, new(1, 1), new(1, 1), new(-30, -30), new(150, 150), Color.White.WithAlpha(0.25f));
+        var throwImage = UiKit.Image(rt, "btnThrow", game.Transform, Art.Throw, new(1, 1), new(1, 1), new(-30, -30), new(150, 150), Color.White.WithAlpha(throwController.ReadyOpacity));
         throwImage.Fill = FillMethod.Radial;
-        var throwButton = throwImage.GameObject.AddComponent(new Button { Anchor = new(1, 1), Pivot = new(1, 1), Position = new(-44, -44), Size = new(170, 170) });
+        var throwButton = throwImage.GameObject.AddComponent(new Button { Anchor = new(1, 1), Pivot = new(1, 1), Position = new(-30, -30), Size = new(150, 150) });
         throwButton.OnPress.Add(() => lvlm.tc?.pressed());
         throwButton.OnRelease.Add(() => lvlm.tc?.unpressed());
         lvlm.btnThrow = throwImage.GameObject;
