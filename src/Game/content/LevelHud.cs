@@ -76,9 +76,9 @@ internal sealed class LevelHud
 
         UiKit.Image(rt, "coin", t, Art.Coin, new(0.5f, 0), new(1, 0.5f), new(-12, 236), new(44, 44), Color.White);
         lvlm.rewardText = UiKit.Label(rt, "rewardText", t, "+ 0", new(0.5f, 0), new(0, 0.5f), new(0, 236), new(160, 50), 38, Art.Ink, TextAlign.Left);
-        var gold = UiKit.Label(rt, "rrGold", t, "+1", new(1, 0), new(1, 0.5f), new(-40, 236), new(110, 44), 30, Color.FromBytes(40, 120, 200), TextAlign.Right);
+        var gold = UiKit.Label(rt, "rrGold", t, "+1", new(1, 0), new(1, 0.5f), new(-84, 236), new(110, 44), 30, Color.FromBytes(40, 120, 200), TextAlign.Right);
         UiKit.Image(rt, "gem", gold.Transform, Art.Gem, new(1, 0.5f), new(0, 0.5f), new(6, 0), new(36, 36), Color.White);
-        var money = UiKit.Label(rt, "rrMoney", t, "+15", new(1, 0), new(1, 0.5f), new(-40, 236), new(110, 44), 30, Color.FromBytes(190, 130, 20), TextAlign.Right);
+        var money = UiKit.Label(rt, "rrMoney", t, "+15", new(1, 0), new(1, 0.5f), new(-84, 236), new(110, 44), 30, Color.FromBytes(190, 130, 20), TextAlign.Right);
         UiKit.Image(rt, "coin", money.Transform, Art.Coin, new(1, 0.5f), new(0, 0.5f), new(6, 0), new(36, 36), Color.White);
         lvlm.rr[0] = gold.GameObject;
         lvlm.rr[1] = money.GameObject;

@@ -147,4 +147,18 @@ public class OutcomeTests
             Assert.Equal(0, h.Runtime.ErrorCount);
         }
     }
+
+    [Fact]
+    public void The_same_input_replays_the_same_level()
+    {
+        ulong Run()
+        {
+            using var h = Play.Level("1");
+            h.Seconds(1f, i => new InputFrame { Axes = new Vector2(i < 30 ? 1 : 0, 0) });
+            h.Throw(0.13f, settle: 0.2f);
+            h.Seconds(2f);
+            return h.StateHash();
+        }
+        Assert.Equal(Run(), Run());
+    }
 }
