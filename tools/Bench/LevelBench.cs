@@ -98,8 +98,10 @@ internal static class LevelBench
         {
             var from = source.World;
             _world = new World(from.Gravity);
+            // A limb keeps out of collisions with the rest of its own stickman, as the game's pair filter does.
+            _world.ContactManager.ContactFilter = static (a, b) => !(a.Tag is short ga && b.Tag is short gb && ga != 0 && ga == gb);
             var map = new Dictionary<Body, Body>();
-            // A body keeps out of collisions with the rest of its own stickman, as the game's pair filter does.
+            // Each stickman's number, kept on its fixtures for the filter above (set before the first body: the world reads it then).
             var groups = new Dictionary<ragdollController, short>();
             foreach (var b in from.BodyList)
             {
@@ -131,7 +133,6 @@ internal static class LevelBench
             foreach (var b in from.BodyList)
                 if (b.Tag is Rigidbody2D rb && rb.GetComponent<wepController>() != null && rb.GetComponent<wepController>()!.throwed == false)
                     foreach (var f in map[b].FixtureList) f.Tag = groups.FirstOrDefault(g => g.Key.player).Value;
-            _world.ContactManager.ContactFilter = static (a, b) => !(a.Tag is short ga && b.Tag is short gb && ga != 0 && ga == gb);
             foreach (var j in from.JointList)
             {
                 Joint copy;
