@@ -14,15 +14,26 @@ public static class Stickman
     /// <summary>From the root (hip centre) down to the soles.</summary>
     public const float FootDepth = 1.17f;
 
-    // Body-wide tuning, found with headless runs (see tools/Bench and the gameplay tests).
+    // Tuning, found with headless runs against the fixed gait kick (6000 N per leg body), jump factor
+    // (25) and crouch factor (5). The body weighs 112 kg; legs are heavy (15 kg a segment) so a kick
+    // swings them about 15 degrees instead of flinging the body.
+    /// <summary>Muscle turning rate, per second: each step a limb closes 0.3 of its gap to the pose.</summary>
     public const float MuscleForce = 15f;
+    /// <summary>Seconds between gait steps.</summary>
     public const float WalkPeriod = 0.22f;
+    /// <summary>Seconds between jumps while the stick is held up.</summary>
     public const float JumpPeriod = 1.0f;
+    /// <summary>Sideways drive on the hip, newtons: about 3 m/s of walking against the damping; a jump of about 0.8 m.</summary>
     public const float DriveForce = 1200f;
+    /// <summary>Swing speed of the throwing arm's motors, degrees per second.</summary>
     public const float ArmMotorSpeed = 700f;
+    /// <summary>Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): a tap of about 0.12 s throws flat and fast, 0.2 s steep.</summary>
     public const float ArmMotorTorque = 250f;
+    /// <summary>Seconds from a throw to the next weapon in the hand, without bonus.</summary>
     public const float ReloadTime = 0.6f;
+    /// <summary>Linear damping of every limb, per second: caps walking speed and softens falls.</summary>
     public const float LimbDamping = 2f;
+    /// <summary>Low, so the drive slides the feet rather than tipping the body over them.</summary>
     public const float FootFriction = 0.3f;
 
     private enum Shape { Capsule, Circle }
@@ -73,8 +84,8 @@ public static class Stickman
         for (int i = 0; i < Limbs.Length; i++)
         {
             var l = Limbs[i];
-            var parent = l.Parent < 0 ? root.Transform : root.Transform;
-            var go = rt.CreateObject(l.Name, parent);
+            // Limbs hang directly under the root: each is placed by its own body once it exists.
+            var go = rt.CreateObject(l.Name, root.Transform);
             go.Tag = limbTag;
             go.Transform.LocalPosition = new Vector3(l.Center, 0);
             var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = 0.5f, LinearDamping = LimbDamping });
