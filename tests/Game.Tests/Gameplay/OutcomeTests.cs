@@ -88,6 +88,19 @@ public class OutcomeTests
     }
 
     [Fact]
+    public void Three_short_taps_that_fall_short_lose_level_1_for_want_of_weapons()
+    {
+        using var h = Play.Level("1");
+        var lvlm = h.Manager();
+        for (int i = 0; i < 3; i++) h.Throw(0.04f, settle: 0.8f);
+        Assert.Equal(0, lvlm.swordsCount);
+        Assert.True(h.Until(() => lvlm.endGame, 300));
+        Assert.True(lvlm.txtOutSwords!.ActiveSelf);
+        Assert.Equal(1, lvlm.enCount);
+        Assert.Equal("x 0", lvlm.txtSwordsCount!.Text);
+    }
+
+    [Fact]
     public void The_last_weapon_still_wins_while_in_flight()
     {
         using var h = Play.Inline(Play.LevelJson("""{ "prefab": "player", "x": -7, "y": -2.8 }, { "prefab": "enemy", "x": 4, "y": -2.8 }""", swords: 1));
