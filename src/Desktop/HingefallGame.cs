@@ -36,7 +36,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private UiRenderer _ui = null!;
     private double _lastTime;
     private int _framesDrawn;
-    private bool _quitDone, _applying;
+    private bool _drewOnce;
+    private bool _quitDone, _applying, _paused, _screenshotSaved;
     private bool _toggleHeld;
     private int _windowedWidth, _windowedHeight;
 
@@ -65,8 +66,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         Window.Title = "Hingefall";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => _runtime?.Pause(false);
-        Deactivated += (_, _) => _runtime?.Pause(true);
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
     }
 
     /// <summary>The process exit code: 0, or non-zero when a requested screenshot could not be written.</summary>
@@ -108,6 +109,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             _lastTime = now;
         }
         _runtime.RunFrame(dt, input);
+        if (_runtime.QuitRequested) _quitDone = true; // the game already told its components
         if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();
         base.Update(gameTime);
     }
@@ -131,6 +133,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         bool last = _options.Frames is { } n && _framesDrawn >= n;
         if (last && _options.Screenshot != null) DrawWithScreenshot(_options.Screenshot);
         else DrawFrame();
+        _drewOnce = true;
         base.Draw(gameTime);
         if (last) QuitGame();
     }
@@ -144,8 +147,19 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     private void DrawWithScreenshot(string file)
     {
+        using var target = RenderScreenshot(file);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        _batch.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        _batch.End();
+    }
+
+    /// <summary>Draws the current frame into a picture and saves it as PNG (creating the folder).</summary>
+    private RenderTarget2D RenderScreenshot(string file)
+    {
+        _screenshotSaved = true;
         var pp = GraphicsDevice.PresentationParameters;
-        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         GraphicsDevice.SetRenderTarget(target);
         DrawFrame();
         GraphicsDevice.SetRenderTarget(null);
@@ -162,10 +176,15 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             _log.Error($"Screenshot could not be saved to {file}: {e.Message}");
             ExitCode = 3;
         }
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
-        _batch.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
-        _batch.End();
+        return target;
+    }
+
+    private void SetPaused(bool paused)
+    {
+        // Only real changes reach the game: the first activation of the window is not a resume.
+        if (_runtime == null || paused == _paused) return;
+        _paused = paused;
+        _runtime.Pause(paused);
     }
 
     private void SetFullscreen(bool on)
@@ -240,6 +259,12 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, Microsoft.Xna.Framework.ExitingEventArgs args)
     {
+        // Closed before --frames ran out (or without --frames): the last frame shown is the picture.
+        if (_options.Screenshot != null && !_screenshotSaved && _drewOnce)
+        {
+            try { RenderScreenshot(_options.Screenshot).Dispose(); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { _log.Error($"Screenshot could not be drawn: {e.Message}"); }
+        }
         if (!_quitDone)
         {
             _quitDone = true;

@@ -28,10 +28,6 @@ internal static partial class ArtBook
         return c;
     }
 
-    /// <summary>True for ids painted white for tinting (their colour comes from the renderer).</summary>
-    public static bool IsKnown(string id) =>
-        id.StartsWith("shape/", StringComparison.Ordinal) || id.StartsWith("ui/", StringComparison.Ordinal) || id.StartsWith("art/", StringComparison.Ordinal);
-
     private static bool PaintShape(Canvas c, string id)
     {
         float w = c.Width, h = c.Height, m = c.Min;

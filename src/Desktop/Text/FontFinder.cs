@@ -25,35 +25,52 @@ internal sealed class FontFinder
     {
         foreach (var face in FromFontconfig(fontconfigLang, sample))
             if (Covers(face, sample)) return face;
+        // The folder scan reads file after file: keep none of them, only the answer.
         FontFace? fallback = null;
+        string? lastPath = null;
+        byte[]? data = null;
         foreach (var face in Scanned())
         {
-            if (!Covers(face, sample)) continue;
+            if (face.Path != lastPath) { data = ReadOnce(face.Path); lastPath = face.Path; }
+            if (data == null || !Covers(data, face.Index, sample)) continue;
             if (preferredHint == null) return face;
-            var data = Read(face.Path);
-            string family = data == null ? "" : SafeFamily(data, face.Index);
-            if (family.Contains(preferredHint, StringComparison.OrdinalIgnoreCase)) return face;
+            if (SafeFamily(data, face.Index).Contains(preferredHint, StringComparison.OrdinalIgnoreCase)) return face;
             fallback ??= face;
         }
         return fallback;
     }
 
-    /// <summary>The file's bytes, read once; null when it cannot be read.</summary>
+    /// <summary>The file's bytes, kept until <see cref="Forget"/>; null when it cannot be read.</summary>
     public byte[]? Read(string path)
     {
         if (_files.TryGetValue(path, out var cached)) return cached;
-        byte[]? data = null;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warn($"Font {path} could not be read: {e.Message}"); }
+        var data = ReadOnce(path);
         _files[path] = data;
         return data;
+    }
+
+    /// <summary>Drops the font files read so far (the chosen faces live on in the font system).</summary>
+    public void Forget() => _files.Clear();
+
+    private byte[]? ReadOnce(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Font {path} could not be read: {e.Message}");
+            return null;
+        }
     }
 
     public bool Covers(FontFace face, int[] sample)
     {
         var data = Read(face.Path);
-        if (data == null) return false;
-        try { return face.Index < FontFile.FaceCount(data) && FontFile.Covers(data, face.Index, sample); }
+        return data != null && Covers(data, face.Index, sample);
+    }
+
+    private static bool Covers(byte[] data, int index, int[] sample)
+    {
+        try { return index < FontFile.FaceCount(data) && FontFile.Covers(data, index, sample); }
         catch (InvalidDataException) { return false; }
     }
 
@@ -146,7 +163,7 @@ internal sealed class FontFinder
             int count = 1;
             if (f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
             {
-                var data = Read(f);
+                var data = ReadOnce(f);
                 try { count = data == null ? 0 : FontFile.FaceCount(data); } catch (InvalidDataException) { count = 0; }
             }
             for (int i = 0; i < count; i++) faces.Add(new FontFace(f, i));

@@ -73,6 +73,7 @@ internal sealed class TextRenderer : IDisposable
                 _log.Warn($"Font {face} could not be loaded: {e.Message}");
             }
         }
+        _finder.Forget();
         if (any) stack.System = system;
         else
         {
