@@ -108,7 +108,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             dt = (float)(now - _lastTime);
             _lastTime = now;
         }
-        _runtime.RunFrame(dt, input);
+        try { _runtime.RunFrame(dt, input); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Report("frame", e); }
         if (_runtime.QuitRequested) _quitDone = true; // the game already told its components
         if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();
         base.Update(gameTime);
@@ -141,8 +142,28 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private void DrawFrame()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
-        _ui.Draw(_batch, _runtime);
+        try
+        {
+            _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+            _ui.Draw(_batch, _runtime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Report("drawing", e);
+            try { _batch.End(); } catch (InvalidOperationException) { } // a batch left open by the failure
+        }
+    }
+
+    private readonly HashSet<string> _reported = new();
+
+    /// <summary>
+    /// A failure inside the host or the engine is logged (once per kind) and the game goes on, so the
+    /// player can still quit normally and the quit still saves.
+    /// </summary>
+    private void Report(string where, Exception e)
+    {
+        if (_reported.Count < 100 && _reported.Add($"{where}:{e.GetType().Name}:{e.Message}"))
+            _log.Error($"Error in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     private void DrawWithScreenshot(string file)
