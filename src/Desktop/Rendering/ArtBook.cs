@@ -20,9 +20,9 @@ internal static partial class ArtBook
         Rgba.Hex(0xf28c28), Rgba.Hex(0x2bb3a3), Rgba.Hex(0xe86aa6), Rgba.Hex(0x3a4148), Rgba.Hex(0xe9e9e9),
     };
 
-    public static Canvas Paint(string id, int width, int height)
+    public static Canvas Paint(string id, int width, int height, int pad = 0)
     {
-        var c = new Canvas(Math.Max(1, width), Math.Max(1, height));
+        var c = new Canvas(Math.Max(1, width), Math.Max(1, height), pad);
         if (!PaintShape(c, id) && !PaintWeapon(c, id) && !PaintProp(c, id) && !PaintOutfit(c, id))
             c.Fill(RoundRect(Vector2.Zero, c.P(1, 1), c.Min * 0.2f), White);
         return c;
