@@ -29,6 +29,8 @@ public sealed class Coroutine
     internal readonly Stack<IEnumerator> Stack = new();
     internal float WakeAt = -1;
     internal Func<bool>? Until;
+    // The frame in which the routine last ran; it resumes in a later frame only.
+    internal long RanInFrame = -1;
 
     /// <summary>True once the routine has run to its end or was stopped.</summary>
     public bool Finished { get; internal set; }
@@ -74,7 +76,10 @@ public sealed class CoroutineScheduler
         foreach (var c in _added) if (c.Owner.GameObject == go) c.Finished = true;
     }
 
-    /// <summary>Resumes every coroutine whose wait is over. Coroutines started during this pass wait for the next frame.</summary>
+    /// <summary>
+    /// Resumes every coroutine whose wait is over. A routine never resumes in the frame in which it last
+    /// ran, so one started in Update (or in FixedUpdate, or during this pass) waits for the next frame.
+    /// </summary>
     internal void Tick()
     {
         if (_added.Count > 0)
@@ -83,11 +88,13 @@ public sealed class CoroutineScheduler
             _added.Clear();
         }
         float now = _runtime.Time.TimeSinceStart;
+        long frame = _runtime.Time.FrameCount;
         for (int i = 0; i < _running.Count; i++)
         {
             var c = _running[i];
             if (c.Finished) continue;
             if (c.Owner.Destroyed || !c.Owner.GameObject.ActiveInHierarchy) { c.Finished = true; continue; }
+            if (c.RanInFrame == frame) continue;
             if (c.WakeAt >= 0 && now < c.WakeAt) continue;
             if (c.Until != null)
             {
@@ -103,6 +110,7 @@ public sealed class CoroutineScheduler
 
     private void Advance(Coroutine c)
     {
+        c.RanInFrame = _runtime.Time.FrameCount;
         c.WakeAt = -1;
         c.Until = null;
         while (c.Stack.Count > 0)

@@ -38,6 +38,9 @@ public sealed class GameObject
     /// <summary>Set when <see cref="Runtime.Destroy"/> was called; the object goes at the frame's end.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Set once the deferred destruction has run: the object is out of the run for good.</summary>
+    internal bool Gone;
+
     /// <summary>Survives scene changes.</summary>
     public bool Persistent { get; internal set; }
 
@@ -114,9 +117,10 @@ public sealed class GameObject
         if (!includeInactive && !ActiveInHierarchy) return null;
         var own = GetComponent<T>();
         if (own != null) return own;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var found = child.GameObject.GetComponentInChildren<T>(includeInactive);
+            var found = children[i].GameObject.GetComponentInChildren<T>(includeInactive);
             if (found != null) return found;
         }
         return null;
@@ -145,15 +149,16 @@ public sealed class GameObject
     {
         if (!includeInactive && !ActiveInHierarchy) return;
         GetComponents(result);
-        foreach (var child in Transform.Children) child.GameObject.CollectInChildren(result, includeInactive);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].GameObject.CollectInChildren(result, includeInactive);
     }
 
     /// <summary>World position shortcut.</summary>
     public Vector3 Position { get => Transform.Position; set => Transform.Position = value; }
 
-    internal void OnParentChanged()
+    internal void OnParentChanged(bool wasActive)
     {
-        if (IsLive) Runtime.Lifecycle.OnParentChanged(this);
+        if (IsLive && !IsDestroyed) Runtime.Lifecycle.OnActiveChanged(this, wasActive);
     }
 
     internal void RemoveDestroyedComponents() => _components.RemoveAll(static c => c.Destroyed);

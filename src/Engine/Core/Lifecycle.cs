@@ -38,17 +38,6 @@ internal sealed class Lifecycle
         Walk(go, now);
     }
 
-    public void OnParentChanged(GameObject go)
-    {
-        // A new parent may be inactive (or active): bring the subtree in line with it.
-        bool now = go.ActiveInHierarchy;
-        foreach (var c in go.Components)
-        {
-            bool on = c.EnabledCalled;
-            if (now != on) { Walk(go, now); return; }
-        }
-    }
-
     private void Walk(GameObject go, bool activate)
     {
         // Children that are inactive themselves stay as they are.
@@ -57,7 +46,8 @@ internal sealed class Lifecycle
         else
         {
             _rt.Coroutines.StopForObject(go);
-            foreach (var c in go.Components) DisableComponent(c);
+            var comps = go.Components;
+            for (int i = 0; i < comps.Count; i++) DisableComponent(comps[i]);
         }
         var children = go.Transform.Children;
         for (int i = 0; i < children.Count; i++)
@@ -114,8 +104,10 @@ internal sealed class Lifecycle
     private void MarkDestroyed(GameObject go)
     {
         go.IsDestroyed = true;
-        foreach (var c in go.Components) c.OnDestroyRequested();
-        foreach (var t in go.Transform.Children) MarkDestroyed(t.GameObject);
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++) comps[i].OnDestroyRequested();
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) MarkDestroyed(children[i].GameObject);
     }
 
     /// <summary>Runs the deferred destruction of everything requested so far.</summary>
@@ -127,13 +119,18 @@ internal sealed class Lifecycle
 
     public void DestroyNow(GameObject go, bool detach)
     {
-        if (!go.IsLive && !go.IsDestroyed && go.Components.Count == 0 && go.Transform.ChildCount == 0) return;
+        // An object can be asked for twice (destroyed with its parent, or by a scene load after a
+        // Destroy call); it goes once and its components hear OnDestroy once.
+        if (go.Gone) return;
+        go.Gone = true;
         go.IsDestroyed = true;
         var children = go.Transform.Children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyNow(children[i].GameObject, detach: false);
         _rt.Coroutines.StopForObject(go);
-        foreach (var c in go.Components)
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
         {
+            var c = comps[i];
             if (c.EnabledCalled)
             {
                 c.EnabledCalled = false;

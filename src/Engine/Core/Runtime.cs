@@ -103,12 +103,29 @@ public sealed class Runtime
             root.Transform.Position = position;
             root.Transform.Rotation = rotation;
         }
+        catch
+        {
+            // A half-built copy never wakes; drop it so that a later copy does not pick up its pieces.
+            DropBuilt(first);
+            throw;
+        }
         finally
         {
             _building--;
         }
         WakeBuilt(first);
         return root;
+    }
+
+    private void DropBuilt(int first)
+    {
+        for (int i = first; i < _built.Count; i++)
+        {
+            var t = _built[i].Transform;
+            // A dropped object may hang under a live one (a builder may parent to a surviving object).
+            if (t.Parent is { } p && p.GameObject.IsLive) p.DetachChildForDestroy(t);
+        }
+        _built.RemoveRange(first, _built.Count - first);
     }
 
     private void WakeBuilt(int first)
@@ -324,8 +341,10 @@ public sealed class Runtime
         {
             def.Build(this);
         }
-        catch (Exception e) when (!ThrowOnError)
+        catch (Exception e)
         {
+            DropBuilt(first);
+            if (ThrowOnError) throw;
             failed = true;
             Services.Log.Error($"Scene '{def.Name}' failed to build: {e.GetType().Name}: {e.Message}");
         }
@@ -333,11 +352,7 @@ public sealed class Runtime
         {
             _building--;
         }
-        if (failed)
-        {
-            _built.RemoveRange(first, _built.Count - first);
-            if (index != 0) { DoLoad(0); return; }
-        }
+        if (failed && index != 0) { DoLoad(0); return; }
         WakeBuilt(first);
         Scenes.RaiseLoaded(def.Name);
     }

@@ -56,7 +56,7 @@ public sealed class Transform
                 return;
             }
             _localPosition = value;
-            DrivingBody?.SyncFromTransform();
+            PlaceStaticBodies();
         }
     }
 
@@ -68,7 +68,7 @@ public sealed class Transform
         {
             if (BodyDriven) { DrivingBody!.Rotation = value + (_parent?.Rotation ?? 0f); return; }
             _localRotation = value;
-            DrivingBody?.SyncFromTransform();
+            PlaceStaticBodies();
         }
     }
 
@@ -93,7 +93,7 @@ public sealed class Transform
             }
             if (_parent == null) _localPosition = value;
             else _localPosition = new Vector3(_parent.InverseTransformPoint(new Vector2(value.X, value.Y)), value.Z);
-            DrivingBody?.SyncFromTransform();
+            PlaceStaticBodies();
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class Transform
         {
             if (BodyDriven) { DrivingBody!.Rotation = value; return; }
             _localRotation = _parent == null ? value : value - _parent.Rotation;
-            DrivingBody?.SyncFromTransform();
+            PlaceStaticBodies();
         }
     }
 
@@ -166,6 +166,7 @@ public sealed class Transform
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        bool wasActive = GameObject.ActiveInHierarchy;
         _parent?._children.Remove(this);
         _parent = parent;
         parent?._children.Add(this);
@@ -176,7 +177,28 @@ public sealed class Transform
             var ps = parent?.LossyScale ?? Vector2.One;
             _localScale = new Vector2(ps.X == 0 ? 0 : worldScale.X / ps.X, ps.Y == 0 ? 0 : worldScale.Y / ps.Y);
         }
-        GameObject.OnParentChanged();
+        else PlaceStaticBodies();
+        GameObject.OnParentChanged(wasActive);
+    }
+
+    /// <summary>
+    /// Static bodies (a static rigid body, a collider's own body) stand where their objects stand: after
+    /// this object moved, move them, here and down the hierarchy. Children placed by a moving body of
+    /// their own keep their pose, and so do their subtrees.
+    /// </summary>
+    private void PlaceStaticBodies()
+    {
+        var go = GameObject;
+        if (!go.IsLive) return;
+        DrivingBody?.SyncFromTransform();
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c.SyncStaticBody();
+        for (int i = 0; i < _children.Count; i++)
+        {
+            var child = _children[i];
+            if (!child.BodyDriven) child.PlaceStaticBodies();
+        }
     }
 
     /// <summary>The first descendant (depth first) with this name, or null.</summary>

@@ -44,7 +44,15 @@ public abstract class Collider : Component
     }
 
     /// <summary>Kilograms per square unit; the body's <see cref="Rigidbody2D.Mass"/>, when set, rescales it.</summary>
-    public float Density { get => _density; set => _density = value; }
+    public float Density
+    {
+        get => _density;
+        set
+        {
+            _density = value;
+            Owner?.ApplyMass();
+        }
+    }
 
     /// <summary>The rigid body this collider moves with, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => Owner;
@@ -55,7 +63,11 @@ public abstract class Collider : Component
     /// <summary>An outline for the debug view and the benchmarks' bare-world copy, local units.</summary>
     public abstract Rect LocalBounds { get; }
 
-    internal override void EngineAwake() => ColliderId = Runtime.Physics.NextColliderId();
+    // A pair may have been ignored before the collider woke (inside a builder): keep the id it got then.
+    internal override void EngineAwake()
+    {
+        if (ColliderId == 0) ColliderId = Runtime.Physics.NextColliderId();
+    }
 
     internal override void EngineEnable() => Attach();
 
@@ -104,7 +116,8 @@ public abstract class Collider : Component
     {
         if (Fixtures.Count == 0 && OwnStaticBody == null) return;
         Runtime.Physics.OnColliderDetached(this);
-        foreach (var f in Fixtures) f.Body?.Remove(f);
+        // A body already taken out of the world (its rigid body was destroyed first) took its fixtures with it.
+        foreach (var f in Fixtures) if (f.Body?.World != null) f.Body.Remove(f);
         Fixtures.Clear();
         if (Owner != null)
         {
@@ -117,6 +130,13 @@ public abstract class Collider : Component
             Runtime.Physics.World.Remove(OwnStaticBody);
             OwnStaticBody = null;
         }
+    }
+
+    /// <summary>Called when the rigid body is removed from the world together with these fixtures.</summary>
+    internal void ForgetFixtures()
+    {
+        Fixtures.Clear();
+        Owner = null;
     }
 
     /// <summary>Keeps a collider's own static body on its object when the object is moved.</summary>

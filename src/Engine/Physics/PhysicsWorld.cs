@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
+using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
 
@@ -42,7 +43,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly Collision _collision = new();
-    private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20 };
+    private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20, AutoClearForces = true };
     private int _nextColliderId;
 
     internal PhysicsWorld(Runtime rt)
@@ -242,16 +243,69 @@ public sealed class PhysicsWorld
         {
             var rb = _scaledGravity[i];
             var body = rb.Body;
-            if (body == null || !body.Enabled) continue;
+            // A sleeping body is at rest on something; pushing it would keep it awake for ever.
+            if (body == null || !body.Enabled || !body.Awake) continue;
             float k = rb.GravityScale * body.Mass;
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
         World.Step(dt, ref _iterations);
+        // Aether keeps accumulated forces across steps; a force given in the continuous mode acts for one step.
+        World.ClearForces();
+        HoldHingeLimits();
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {
             var p = particles[i];
             if (p.IsActiveAndEnabled) p.Step(this, dt);
+        }
+    }
+
+    /// <summary>How far a limited hinge may stand past a limit after a step before it is turned back, degrees.</summary>
+    public const float HingeLimitSlop = 1f;
+
+    private const float SlopRad = HingeLimitSlop * Units.DegToRad;
+    // Turned back to just past the limit, so that Aether's own limit stays engaged in the next step.
+    private const float SettleRad = 0.25f * Units.DegToRad;
+
+    /// <summary>
+    /// Aether engages a hinge limit only once the angle has reached it, so a limb driven hard can swing
+    /// far past its limit within one step and come back over several. After the step, turn such a body
+    /// back about the hinge point to the limit and stop its turning further out.
+    /// </summary>
+    private void HoldHingeLimits()
+    {
+        var joints = World.JointList;
+        for (int i = 0; i < joints.Count; i++)
+        {
+            if (joints[i] is not RevoluteJoint r || !r.LimitEnabled || !r.Enabled) continue;
+            if (!r.BodyA.Enabled || !r.BodyB.Enabled) continue;
+            float angle = r.JointAngle, target;
+            if (angle > r.UpperLimit + SlopRad) target = r.UpperLimit + SettleRad;
+            else if (angle < r.LowerLimit - SlopRad) target = r.LowerLimit - SettleRad;
+            else continue;
+            float over = angle - target;
+            if (r.BodyB.BodyType == BodyType.Dynamic) TurnBack(r.BodyB, r.BodyA, r.WorldAnchorB, -over);
+            else if (r.BodyA.BodyType == BodyType.Dynamic) TurnBack(r.BodyA, r.BodyB, r.WorldAnchorA, over);
+        }
+    }
+
+    /// <summary>Turns a body by an angle (radians) about a world point and takes away its outward turning relative to the other body.</summary>
+    private static void TurnBack(Body body, Body other, AVec pivot, float turn)
+    {
+        var (sin, cos) = MathF.SinCos(turn);
+        var d = body.Position - pivot;
+        var pos = new AVec(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
+        body.SetTransform(pos, body.Rotation + turn);
+        float rel = body.AngularVelocity - other.AngularVelocity;
+        // turn < 0 means the body went out in the positive sense.
+        if ((turn < 0 && rel > 0) || (turn > 0 && rel < 0))
+        {
+            float dw = -rel;
+            var r = body.WorldCenter - pivot;
+            var v = body.LinearVelocity;
+            body.AngularVelocity = other.AngularVelocity;
+            // Keep the hinge point's velocity: v' = v + dw × r.
+            body.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
         }
     }
 

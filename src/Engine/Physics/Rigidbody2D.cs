@@ -161,15 +161,22 @@ public sealed class Rigidbody2D : Component
         Runtime.Physics.OnBodyCreated(this);
     }
 
-    /// <summary>Spreads the requested mass over the colliders by scaling their densities.</summary>
+    /// <summary>
+    /// Spreads the requested mass over the colliders by scaling their densities. It starts from each
+    /// collider's own density every time, so switching colliders off and on keeps both the mass and its spread.
+    /// </summary>
     internal void ApplyMass()
     {
-        if (Body == null || _mass <= 0 || _type != RigidbodyType.Dynamic) return;
+        if (Body == null || _type != RigidbodyType.Dynamic) return;
+        var fixtures = Body.FixtureList;
+        for (int i = 0; i < fixtures.Count; i++)
+            if (fixtures[i].Tag is Collider c) fixtures[i].Shape.Density = c.Density;
         Body.ResetMassData();
+        if (_mass <= 0) return;
         float current = Body.Mass;
         if (current <= 0) return;
         float k = _mass / current;
-        foreach (var f in Body.FixtureList) f.Shape.Density *= k;
+        for (int i = 0; i < fixtures.Count; i++) fixtures[i].Shape.Density *= k;
         Body.ResetMassData();
     }
 
@@ -189,6 +196,9 @@ public sealed class Rigidbody2D : Component
     internal override void EngineDestroy()
     {
         if (Body == null) return;
+        // The fixtures go with the body; the colliders must not try to take them off it afterwards.
+        for (int i = 0; i < Colliders.Count; i++) Colliders[i].ForgetFixtures();
+        Colliders.Clear();
         Runtime.Physics.RemoveBody(this);
         Body = null;
         if (Transform.DrivingBody == this) Transform.DrivingBody = null;

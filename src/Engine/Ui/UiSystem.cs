@@ -34,8 +34,10 @@ public sealed class UiSystem
     {
         _dirty = false;
         _drawList.Clear();
-        foreach (var go in _rt.Registry.Objects)
+        var objects = _rt.Registry.Objects;
+        for (int i = 0; i < objects.Count; i++)
         {
+            var go = objects[i];
             if (go.Transform.Parent != null || !go.ActiveInHierarchy) continue;
             Collect(go.Transform);
         }
@@ -44,8 +46,9 @@ public sealed class UiSystem
     private void Collect(Transform t)
     {
         if (!t.GameObject.ActiveSelf || t.GameObject.IsDestroyed) return;
-        foreach (var c in t.GameObject.Components)
-            if (c is Widget w && w.Enabled && !w.Destroyed) _drawList.Add(w);
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Widget w && w.Enabled && !w.Destroyed) _drawList.Add(w);
         for (int i = 0; i < t.ChildCount; i++) Collect(t.GetChild(i));
     }
 
