@@ -325,6 +325,31 @@ public class PhysicsTests
         Assert.Equal(from, rb.Rotation, 2);
         run.Frame();
         Assert.Equal(expected, rb.Rotation, 1);
+        // A single move leaves the body turning as before: it does not spin on.
+        run.Frames(5);
+        Assert.Equal(expected, rb.Rotation, 1);
+        Assert.Equal(0f, rb.AngularVelocity, 2);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType.Dynamic)]
+    [InlineData(RigidbodyType.Kinematic)]
+    public void Move_position_reaches_the_point_in_the_next_step_and_stops_there(RigidbodyType type)
+    {
+        Rigidbody2D rb = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var go = rt.CreateObject("lift");
+            go.Transform.Position = new Vector3(0, 0, 0);
+            rb = go.AddComponent(new Rigidbody2D { BodyType = type, GravityScale = 0, Velocity = new Vector2(0, 1) });
+            go.AddComponent(new BoxCollider());
+            go.AddComponent(new Probe { OnFixed = p => { if (p.Time.StepCount == 1) rb.MovePosition(new Vector2(0.5f, 1)); } });
+        }, frameTime: Time.FixedStep);
+        run.Frame();
+        Assert.Equal(0.5f, rb.Position.X, 3);
+        Assert.Equal(1f, rb.Position.Y, 3);
+        Assert.Equal(0f, rb.Velocity.X, 3);
+        Assert.Equal(1f, rb.Velocity.Y, 3);
     }
 
     [Fact]
@@ -383,5 +408,34 @@ public class PhysicsTests
         Assert.All(hits, h => Assert.Same(emitter, h));
         run.Frame();
         Assert.Null(run.Runtime.Find("blood"));
+    }
+}
+
+public class HingeAnchorTests
+{
+    private static readonly Prefab Doll = new("doll", rt => TestWorld.Ragdoll(rt, "doll", Vector2.Zero));
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-135f)]
+    public void A_copy_placed_at_any_rotation_starts_with_hinges_at_zero_and_joined_anchor_points(float rotation)
+    {
+        using var run = TestWorld.Create(rt => TestWorld.Ground(rt, -20));
+        var doll = run.Runtime.Instantiate(Doll, new Vector3(2, 3, 0), rotation);
+        var hinges = doll.GetComponentsInChildren<HingeJoint2D>();
+        Assert.Equal(5, hinges.Length);
+        Assert.Equal(5, run.Runtime.Physics.JointCount);
+        foreach (var h in hinges) Assert.Equal(0f, h.JointAngle, 3);
+        run.Seconds(0.5f);
+        foreach (var h in hinges)
+        {
+            var own = h.GameObject.GetComponent<Rigidbody2D>()!.GetWorldPoint(h.Anchor);
+            var other = h.ConnectedBody!.GetWorldPoint(h.ConnectedAnchor);
+            Assert.True(Vector2.Distance(own, other) < 0.02f, $"{h.GameObject.Name}: {own} vs {other}");
+            Assert.InRange(h.JointAngle, h.Limits.Min - PhysicsWorld.HingeLimitSlop - 0.5f, h.Limits.Max + PhysicsWorld.HingeLimitSlop + 0.5f);
+        }
+        var head = doll.Transform.Find("head")!;
+        Assert.Equal(doll.Transform.Rotation, head.Rotation, 0);
     }
 }

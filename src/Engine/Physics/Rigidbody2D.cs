@@ -30,6 +30,9 @@ public sealed class Rigidbody2D : Component
     internal Body? Body;
     internal float? PendingRotation;
     internal Vector2? PendingPosition;
+    // Velocity a move added for one step (radians per second, units per second), taken back after it.
+    internal float MoveAngularAdded;
+    internal Vector2 MoveLinearAdded;
     internal readonly List<Collider> Colliders = new();
 
     public RigidbodyType BodyType
@@ -128,14 +131,26 @@ public sealed class Rigidbody2D : Component
         else Body.ApplyAngularImpulse(torque);
     }
 
-    /// <summary>Turns the body to this world rotation (degrees) during the next physics step, through its angular velocity.</summary>
+    /// <summary>
+    /// Turns the body the short way to this world rotation (degrees) during the next physics step, through
+    /// its angular velocity; after the step the body turns as it did before (call it every step to steer).
+    /// The last call before the step counts. A body turns at most 90° in one step.
+    /// </summary>
     public void MoveRotation(float degrees) => PendingRotation = degrees;
 
-    /// <summary>Moves the body to this world position during the next physics step, through its velocity.</summary>
+    /// <summary>
+    /// Moves the body to this world position during the next physics step, through its velocity; after
+    /// the step the body moves as it did before. The last call before the step counts. A body moves at
+    /// most 2 units in one step.
+    /// </summary>
     public void MovePosition(Vector2 position) => PendingPosition = position;
 
-    /// <summary>Turns a point local to the body into world space.</summary>
-    public Vector2 GetWorldPoint(Vector2 local) => Transform.TransformPoint(local);
+    /// <summary>Turns a point local to the body (world units, scale not applied, as colliders and anchors are) into world space.</summary>
+    public Vector2 GetWorldPoint(Vector2 local)
+    {
+        if (Body != null) return Units.FromAether(Body.GetWorldPoint(Units.ToAether(local)));
+        return Position + Units.Rotate(local, Rotation);
+    }
 
     internal override void EngineAwake()
     {
