@@ -439,3 +439,34 @@ public class HingeAnchorTests
         Assert.Equal(doll.Transform.Rotation, head.Rotation, 0);
     }
 }
+
+public class ColliderLifetimeTests
+{
+    [Fact]
+    public void A_body_added_at_run_time_after_its_collider_carries_that_collider()
+    {
+        using var run = TestWorld.Create(TestWorld.FlatGround);
+        var go = run.Runtime.CreateObject("late");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        go.AddComponent(new BoxCollider());
+        var rb = go.AddComponent(new Rigidbody2D());
+        run.Seconds(2);
+        Assert.Equal(0.5f, rb.Position.Y, 1);
+        Assert.Single(run.Runtime.Physics.Bodies);
+    }
+
+    [Fact]
+    public void Ignored_pairs_go_with_their_colliders()
+    {
+        using var run = TestWorld.Create(TestWorld.FlatGround);
+        var rt = run.Runtime;
+        var a = TestWorld.Box(rt, "a", new Vector2(0, 2)).go;
+        var b = TestWorld.Box(rt, "b", new Vector2(3, 2)).go;
+        rt.Physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!);
+        rt.Physics.IgnoreCollision(a.GetComponent<Collider>()!, rt.Find("ground")!.GetComponent<Collider>()!);
+        Assert.Equal(2, rt.Physics.IgnoredPairCount);
+        rt.Destroy(a);
+        run.Frame();
+        Assert.Equal(0, rt.Physics.IgnoredPairCount);
+    }
+}

@@ -16,6 +16,8 @@ internal static class TestWorld
         return runner;
     }
 
+    public static void FlatGround(Runtime rt) => Ground(rt);
+
     public static GameObject Ground(Runtime rt, float y = 0, float width = 40)
     {
         var g = rt.CreateObject("ground");

@@ -19,6 +19,7 @@ public abstract class Collider : Component
     internal Rigidbody2D? Owner;
     internal Body? OwnStaticBody;
     internal int ColliderId;
+    internal List<long>? IgnoredPairs;
 
     /// <summary>Offset of the shape's centre from the object's origin, local units.</summary>
     public Vector2 Offset { get; set; }
@@ -73,7 +74,19 @@ public abstract class Collider : Component
 
     internal override void EngineDisable() => Detach();
 
-    internal override void EngineDestroy() => Detach();
+    internal override void EngineDestroy()
+    {
+        Detach();
+        Runtime.Physics.ForgetIgnoredPairs(this);
+    }
+
+    /// <summary>A rigid body was added to this live object after the collider: move onto its body.</summary>
+    internal void MoveToBody()
+    {
+        if (OwnStaticBody == null) return;
+        Detach();
+        Attach();
+    }
 
     private void Attach()
     {

@@ -96,8 +96,21 @@ public sealed class PhysicsWorld
         var key = PairKey(a, b);
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
+        if (ignore)
+        {
+            (a.IgnoredPairs ??= new List<long>(4)).Add(key);
+            (b.IgnoredPairs ??= new List<long>(4)).Add(key);
+        }
         foreach (var f in a.Fixtures) Refilter(f);
         foreach (var f in b.Fixtures) Refilter(f);
+    }
+
+    /// <summary>Forgets the ignored pairs of a collider that is going away, so the set does not grow over a long session.</summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        if (c.IgnoredPairs == null) return;
+        for (int i = 0; i < c.IgnoredPairs.Count; i++) _ignored.Remove(c.IgnoredPairs[i]);
+        c.IgnoredPairs = null;
     }
 
     // Aether re-asks the filter for a fixture's contacts when its collision group changes.

@@ -156,6 +156,9 @@ public sealed class Rigidbody2D : Component
     {
         Transform.DrivingBody = this;
         EnsureBody();
+        var comps = GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c) c.MoveToBody();
     }
 
     internal void EnsureBody()
