@@ -470,3 +470,35 @@ public class ColliderLifetimeTests
         Assert.Equal(0, rt.Physics.IgnoredPairCount);
     }
 }
+
+public class HingeReenableTests
+{
+    [Fact]
+    public void A_hinge_switched_off_and_on_keeps_its_zero_and_limits()
+    {
+        HingeJoint2D hinge = null!;
+        Rigidbody2D arm = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var post = rt.CreateObject("post");
+            post.Transform.Position = new Vector3(0, 5, 0);
+            var postRb = post.AddComponent(new Rigidbody2D { BodyType = RigidbodyType.Static });
+            var go = rt.CreateObject("arm");
+            go.Transform.Position = new Vector3(0, 5, 0);
+            arm = go.AddComponent(new Rigidbody2D());
+            go.AddComponent(new BoxCollider { Size = new Vector2(0.2f, 1), Offset = new Vector2(0, -0.5f) });
+            hinge = go.AddComponent(new HingeJoint2D { ConnectedBody = postRb, UseLimits = true, Limits = new JointAngleLimits(-20, 20) });
+        });
+        hinge.Enabled = false;
+        arm.Rotation = 60;
+        hinge.Enabled = true;
+        run.Seconds(1);
+        Assert.InRange(hinge.JointAngle, -21f, 21f);
+        Assert.InRange(arm.Rotation, -21f, 21f);
+        // The whole object off and on again: the same.
+        hinge.GameObject.SetActive(false);
+        hinge.GameObject.SetActive(true);
+        run.Seconds(0.2f);
+        Assert.InRange(arm.Rotation, -21f, 21f);
+    }
+}
