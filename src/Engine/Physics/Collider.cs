@@ -31,6 +31,7 @@ public abstract class Collider : Component
         set { _trigger = value; foreach (var f in Fixtures) f.IsSensor = value; }
     }
 
+    /// <summary>Friction coefficient, 0 (ice) and up; 0.4 by default.</summary>
     public float Friction
     {
         get => _friction;
@@ -166,6 +167,7 @@ public sealed class BoxCollider : Collider
     /// <summary>Width and height, world units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
 
     internal override void CreateShapes(Body body, Vector2 offset, float angle) =>
@@ -178,6 +180,7 @@ public sealed class CircleCollider : Collider
     /// <summary>Radius, world units.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Radius, Offset.Y - Radius, Radius * 2, Radius * 2);
 
     internal override void CreateShapes(Body body, Vector2 offset, float angle) =>
@@ -193,6 +196,7 @@ public sealed class CapsuleCollider : Collider
     /// <summary>True: the round ends are at the top and bottom.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
 
     internal override void CreateShapes(Body body, Vector2 offset, float angle)
@@ -216,8 +220,10 @@ public sealed class CapsuleCollider : Collider
 /// <summary>A convex polygon of up to eight points, local units, counter-clockwise.</summary>
 public sealed class PolygonCollider : Collider
 {
+    /// <summary>The corners, local units, counter-clockwise, convex.</summary>
     public Vector2[] Points { get; set; } = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f) };
 
+    /// <inheritdoc/>
     public override Rect LocalBounds
     {
         get

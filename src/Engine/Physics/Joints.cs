@@ -115,6 +115,7 @@ public sealed class HingeJoint2D : Joint2D
     private JointAngleLimits _limits = new(-45, 45);
     private JointMotor _motor = new(0, 10000);
 
+    /// <summary>Keeps the joint angle within <see cref="Limits"/>.</summary>
     public bool UseLimits
     {
         get => _useLimits;
@@ -132,12 +133,14 @@ public sealed class HingeJoint2D : Joint2D
         }
     }
 
+    /// <summary>Drives the joint with <see cref="Motor"/>.</summary>
     public bool UseMotor
     {
         get => _useMotor;
         set { _useMotor = value; if (Joint is RevoluteJoint r) { r.MotorEnabled = value; WakeBodies(r); } }
     }
 
+    /// <summary>Target speed and torque of the motor; read and write at any time.</summary>
     public JointMotor Motor
     {
         get => _motor;

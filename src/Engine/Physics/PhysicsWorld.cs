@@ -121,6 +121,7 @@ public sealed class PhysicsWorld
         f.CollisionGroup = g;
     }
 
+    /// <summary>Whether collisions between the two colliders are ignored.</summary>
     public bool IsIgnored(Collider a, Collider b) => _ignored.Contains(PairKey(a, b));
 
     /// <summary>Number of ignored pairs.</summary>

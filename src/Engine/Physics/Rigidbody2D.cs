@@ -4,8 +4,18 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Hingefall.Engine;
 
-public enum RigidbodyType { Dynamic, Kinematic, Static }
+/// <summary>How a rigid body moves.</summary>
+public enum RigidbodyType
+{
+    /// <summary>Moved by forces, gravity, contacts and joints.</summary>
+    Dynamic,
+    /// <summary>Moved only by its velocity (and moves); pushes dynamic bodies, is never pushed.</summary>
+    Kinematic,
+    /// <summary>Does not move by itself; follows its object when the object is placed.</summary>
+    Static,
+}
 
+/// <summary>How <see cref="Rigidbody2D.AddForce"/> and <see cref="Rigidbody2D.AddTorque"/> read their amount.</summary>
 public enum ForceMode
 {
     /// <summary>A force in newtons, applied over the next physics step (continuous mode).</summary>
@@ -35,6 +45,7 @@ public sealed class Rigidbody2D : Component
     internal Vector2 MoveLinearAdded;
     internal readonly List<Collider> Colliders = new();
 
+    /// <summary>Dynamic, kinematic or static; may change at run time.</summary>
     public RigidbodyType BodyType
     {
         get => _type;
@@ -93,6 +104,7 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>World units per second; set it in a builder to start moving.</summary>
     public Vector2 Velocity
     {
         get => Body != null ? Units.FromAether(Body.LinearVelocity) : _velocity;
@@ -109,6 +121,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Speed in units per second.</summary>
     public float Speed => Velocity.Length();
 
+    /// <summary>Pushes the body at its centre of mass: a force (newtons) over the next physics step, or an impulse at once. Dynamic bodies only.</summary>
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
@@ -116,6 +129,7 @@ public sealed class Rigidbody2D : Component
         else Body.ApplyLinearImpulse(Units.ToAether(force));
     }
 
+    /// <summary>Pushes the body at a world point, which turns it too. Dynamic bodies only.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;

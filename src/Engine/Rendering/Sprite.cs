@@ -20,11 +20,15 @@ public sealed record Sprite(string Id, Vector2 Size, Vector2 Pivot, float Pixels
 /// <summary>Draws a sprite at its object, tinted, in draw order (lower first).</summary>
 public sealed class SpriteRenderer : Component
 {
+    /// <summary>The picture; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>Tint and opacity; white leaves art in its own colours.</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>Draw order: lower first; ties go by z (larger z first), then creation.</summary>
     public int Order { get; set; }
+    /// <summary>Mirrors the picture left to right (drawing only).</summary>
     public bool FlipX { get; set; }
+    /// <summary>Mirrors the picture top to bottom (drawing only).</summary>
     public bool FlipY { get; set; }
 
     /// <summary>Whether some camera saw it at the last visibility check.</summary>
