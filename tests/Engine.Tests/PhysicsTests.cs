@@ -502,3 +502,58 @@ public class HingeReenableTests
         Assert.InRange(arm.Rotation, -21f, 21f);
     }
 }
+
+public class ChildColliderTests
+{
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_parent_body_where_the_child_stands()
+    {
+        Rigidbody2D rb = null!;
+        GameObject blade = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            var root = rt.CreateObject("root");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            rb = root.AddComponent(new Rigidbody2D { FixedRotation = true });
+            blade = rt.CreateObject("blade", root.Transform);
+            blade.Transform.LocalPosition = new Vector3(2, 0, 0);
+            blade.Transform.LocalRotation = 90;
+            // Two long and half a unit thick, turned upright by the child's rotation.
+            blade.AddComponent(new BoxCollider { Size = new Vector2(2, 0.5f) });
+        });
+        run.Seconds(2);
+        Assert.Equal(1f, blade.Transform.Position.Y, 1);
+        Assert.Equal(1f, rb.Position.Y, 1);
+        var physics = run.Runtime.Physics;
+        Assert.Null(physics.Raycast(new Vector2(0, 3), new Vector2(0, 0.2f), out _, out _));
+        Assert.Same(blade, physics.Raycast(new Vector2(2.2f, 3), new Vector2(2.2f, 0.2f), out _, out _)?.GameObject);
+        Assert.Same(blade, physics.Raycast(new Vector2(2.3f, 1), new Vector2(1.7f, 1), out _, out _)?.GameObject);
+        Assert.Null(physics.Raycast(new Vector2(2.4f, 1), new Vector2(2.3f, 1), out _, out _));
+    }
+
+    [Fact]
+    public void A_child_collider_switched_on_later_joins_the_body_where_it_flew()
+    {
+        Rigidbody2D rb = null!;
+        GameObject edge = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var star = rt.CreateObject("star");
+            rb = star.AddComponent(new Rigidbody2D { GravityScale = 0, Velocity = new Vector2(5, 0) });
+            star.AddComponent(new CircleCollider { Radius = 0.2f });
+            edge = rt.CreateObject("edge", star.Transform);
+            edge.AddComponent(new CircleCollider { Radius = 0.5f, IsTrigger = true });
+            edge.SetActive(false);
+        });
+        run.Seconds(1);
+        edge.SetActive(true);
+        run.Frame();
+        var entered = new List<string>();
+        var wall = TestWorld.Box(run.Runtime, "wall", new Vector2(rb.Position.X + 1.5f, 0)).go;
+        wall.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType.Static;
+        wall.AddComponent(new Probe { OnTrigger = (_, c) => entered.Add(c.GameObject.Name) });
+        run.Seconds(0.3f);
+        Assert.Equal(new[] { "edge" }, entered);
+    }
+}

@@ -170,9 +170,22 @@ public sealed class Rigidbody2D : Component
     {
         Transform.DrivingBody = this;
         EnsureBody();
-        var comps = GameObject.Components;
+        MoveCollidersOnto(Transform, this);
+    }
+
+    // Colliders that woke before this body (added at run time) stand on static bodies of their own.
+    private static void MoveCollidersOnto(Transform t, Rigidbody2D rb)
+    {
+        var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Collider c) c.MoveToBody();
+            if (comps[i] is Collider c && c.OwnStaticBody != null) c.MoveToBody();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var other = child.GameObject.GetComponent<Rigidbody2D>();
+            if (other == null || other == rb) MoveCollidersOnto(child, rb);
+        }
     }
 
     internal void EnsureBody()
