@@ -1,1 +1,2 @@
-Console.WriteLine("Hingefall: the window host is being built.");
+// The desktop host of Hingefall: see HostLauncher for the command line and the window.
+return Hingefall.Desktop.HostLauncher.Run(args);

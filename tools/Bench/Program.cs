@@ -1,1 +1,31 @@
-Console.WriteLine("bench");
+using Hingefall.Bench;
+
+// Benchmarks of the engine and the game. Run in Release:
+//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|all]
+// Each section prints its own heading, its figures and, where there is one, the target it is held to.
+var section = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
+var sections = new (string Name, Action<TextWriter> Run)[]
+{
+    ("physics", PhysicsBench.Run),
+    ("save", SaveBench.Run),
+    ("localization", LocalizationBench.Run),
+    // ("level", LevelBench.Run),   // levels played headless; add the section here when it lands
+};
+
+var known = sections.Select(s => s.Name).Append("all").ToArray();
+if (!known.Contains(section))
+{
+    Console.Error.WriteLine($"usage: Bench [{string.Join('|', known)}]");
+    return 2;
+}
+
+var output = Console.Out;
+output.WriteLine($"Hingefall bench — {Environment.ProcessorCount} cores, .NET {Environment.Version}, " +
+                 $"{(Bench.IsOptimized ? "optimised" : "DEBUG BUILD: figures are meaningless")}");
+foreach (var (name, run) in sections)
+{
+    if (section != "all" && section != name) continue;
+    output.WriteLine();
+    run(output);
+}
+return 0;

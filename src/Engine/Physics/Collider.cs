@@ -153,7 +153,8 @@ public abstract class Collider : Component
     {
         if (Fixtures.Count == 0 && OwnStaticBody == null) return;
         Runtime.Physics.OnColliderDetached(this);
-        foreach (var f in Fixtures) f.Body?.Remove(f);
+        // A body already taken out of the world (its rigid body was destroyed first) took its fixtures with it.
+        foreach (var f in Fixtures) if (f.Body?.World != null) f.Body.Remove(f);
         Fixtures.Clear();
         if (Owner != null)
         {

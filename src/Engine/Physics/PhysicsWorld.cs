@@ -44,7 +44,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Rigidbody2D> _moved = new();
     private readonly Collision _collision = new();
-    private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20 };
+    private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20, AutoClearForces = true };
     private int _nextColliderId;
 
     internal PhysicsWorld(Runtime rt)

@@ -5,12 +5,14 @@ namespace Hingefall.Engine;
 
 /// <summary>
 /// The keyed save serializer: one JSON document per key in a folder, written atomically, with the
-/// previous good copy kept beside it (key.json.bak). A document that cannot be read is moved aside
-/// (key.json.damaged-N, never overwritten) and the previous good copy is used instead.
+/// previous good copy kept beside it (key.json.bak). A document that cannot be read back is moved
+/// aside (key.json.damaged-N or key.json.bak.damaged-N, never overwritten) and the previous good copy
+/// is used instead; each such load writes one log line. Once both are moved aside the key counts as
+/// missing, so the game can start saving again without touching the damaged copies.
 /// </summary>
 public sealed partial class FileSaveStore : ISaveStore
 {
-    /// <summary>How records are written: fields included, indented, invariant numbers.</summary>
+    /// <summary>How records are written: public fields included, indented, invariant numbers.</summary>
     public static readonly JsonSerializerOptions JsonOptions = new()
     {
         IncludeFields = true,
@@ -35,10 +37,14 @@ public sealed partial class FileSaveStore : ISaveStore
     private string PathOf(string key)
     {
         if (!KeyPattern().IsMatch(key)) throw new ArgumentException($"Save key '{UrlRules.Describe(key)}' is not a plain name.", nameof(key));
-        return System.IO.Path.Combine(_dir, key + ".json");
+        return Path.Combine(_dir, key + ".json");
     }
 
+    /// <summary>The file a key is stored in.</summary>
     public string FilePath(string key) => PathOf(key);
+
+    /// <summary>The previous good copy of a key.</summary>
+    public string BackupPath(string key) => PathOf(key) + ".bak";
 
     public bool HasKey(string key)
     {
@@ -49,49 +55,85 @@ public sealed partial class FileSaveStore : ISaveStore
     public bool TryLoad<T>(string key, out T value) where T : class
     {
         var p = PathOf(key);
+        var bak = p + ".bak";
         value = null!;
+        string? mainTrouble = null;
         if (File.Exists(p))
         {
-            if (TryRead(p, out value, out var why)) return true;
-            string aside;
-            try { aside = AtomicFile.MoveAside(p, "damaged"); }
-            catch (Exception e) { aside = $"(could not move it: {e.Message})"; }
-            _log.Error($"Save '{key}' could not be read ({why}); kept it as {System.IO.Path.GetFileName(aside)}");
+            var read = TryRead(p, out value, out var why);
+            if (read == ReadResult.Ok) return true;
+            mainTrouble = $"Save '{key}' could not be read ({why}); " + (read == ReadResult.Damaged ? KeepAside(p) : "left it in place");
         }
-        var bak = p + ".bak";
-        if (File.Exists(bak))
+        if (!File.Exists(bak))
         {
-            if (TryRead(bak, out value, out var why))
-            {
-                _log.Warn($"Save '{key}': using the previous good copy");
-                return true;
-            }
-            _log.Error($"Save '{key}': the previous copy could not be read either ({why})");
+            if (mainTrouble != null) _log.Error(mainTrouble + "; no previous copy to fall back on");
+            return false;
         }
+        var bakRead = TryRead(bak, out value, out var bakWhy);
+        if (bakRead == ReadResult.Ok)
+        {
+            if (mainTrouble != null) _log.Error(mainTrouble + "; loaded the previous good copy");
+            else _log.Warn($"Save '{key}': the file is missing; loaded the previous good copy");
+            return true;
+        }
+        var bakTrouble = $"the previous copy could not be read either ({bakWhy}); " +
+                         (bakRead == ReadResult.Damaged ? KeepAside(bak) : "left it in place");
+        var opening = mainTrouble != null ? mainTrouble + "; " : $"Save '{key}': the file is missing and ";
+        _log.Error(opening + bakTrouble + "; nothing readable is left");
         return false;
     }
 
-    private static bool TryRead<T>(string path, out T value, out string why) where T : class
+    private static string KeepAside(string path)
+    {
+        try { return "kept it as " + Path.GetFileName(AtomicFile.MoveAside(path, "damaged")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not move it aside ({e.Message})";
+        }
+    }
+
+    private enum ReadResult { Ok, Damaged, Unreachable }
+
+    private static ReadResult TryRead<T>(string path, out T value, out string why) where T : class
     {
         value = null!;
-        try
+        why = "";
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            var bytes = File.ReadAllBytes(path);
-            if (bytes.Length == 0) { why = "empty file"; return false; }
-            using var doc = JsonDocument.Parse(bytes);
-            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = $"not a record but {doc.RootElement.ValueKind}"; return false; }
-            var v = doc.RootElement.Deserialize<T>(JsonOptions);
-            if (v == null) { why = "empty record"; return false; }
-            value = v;
-            why = "";
-            return true;
+            why = "read error: " + e.Message;
+            return ReadResult.Unreachable;
         }
-        catch (JsonException e) { why = "not valid JSON: " + e.Message.Split('.')[0]; }
-        catch (IOException e) { why = "read error: " + e.Message; }
-        catch (UnauthorizedAccessException e) { why = "no access: " + e.Message; }
-        catch (NotSupportedException e) { why = "wrong shape: " + e.Message; }
-        catch (InvalidOperationException e) { why = "wrong shape: " + e.Message; }
-        return false;
+        if (bytes.Length == 0) { why = "empty file"; return ReadResult.Damaged; }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes)); }
+        catch (JsonException e)
+        {
+            why = $"not valid JSON: {FirstSentence(e.Message)} (line {e.LineNumber + 1})";
+            return ReadResult.Damaged;
+        }
+        using (doc)
+        {
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = $"not a record but {doc.RootElement.ValueKind}"; return ReadResult.Damaged; }
+            try
+            {
+                var v = doc.RootElement.Deserialize<T>(JsonOptions);
+                if (v == null) { why = "empty record"; return ReadResult.Damaged; }
+                value = v;
+                return ReadResult.Ok;
+            }
+            catch (JsonException e) { why = $"wrong shape at {e.Path ?? "$"}: {FirstSentence(e.Message)}"; }
+            catch (NotSupportedException e) { why = "wrong shape: " + FirstSentence(e.Message); }
+            catch (InvalidOperationException e) { why = "wrong shape: " + FirstSentence(e.Message); }
+        }
+        return ReadResult.Damaged;
+    }
+
+    private static string FirstSentence(string message)
+    {
+        int dot = message.IndexOf(". ", StringComparison.Ordinal);
+        return dot > 0 ? message[..dot] : message.TrimEnd('.');
     }
 
     public bool Save<T>(string key, T value) where T : class
@@ -100,11 +142,11 @@ public sealed partial class FileSaveStore : ISaveStore
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
-            // Keep the previous copy only when it is good: a damaged file was moved aside by the load.
-            AtomicFile.Write(p, bytes, backupPath: File.Exists(p) ? p + ".bak" : null);
+            // The file being replaced becomes the previous good copy: a damaged one was moved aside by the load.
+            AtomicFile.Write(p, bytes, backupPath: p + ".bak");
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _log.Error($"Save '{key}' could not be written to {_dir}: {e.Message}");
             return false;

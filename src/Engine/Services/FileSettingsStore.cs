@@ -3,11 +3,15 @@ using System.Text.Json;
 namespace Hingefall.Engine;
 
 /// <summary>
-/// Stored settings in one small JSON file (settings.json), written atomically on every change. A file
-/// that cannot be read is moved aside and the settings start empty.
+/// Stored settings in one small JSON file (settings.json), written atomically on every change with the
+/// previous good copy kept (settings.json.bak). A file that cannot be read is moved aside
+/// (settings.json.damaged-N, never overwritten) and the previous copy is used, else the settings start
+/// empty. A folder that cannot be written is logged; the settings then live for this run only.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
+    private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
+
     private readonly string _path;
     private readonly ILog _log;
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
@@ -23,22 +27,49 @@ public sealed class FileSettingsStore : ISettingsStore
 
     private void Load()
     {
-        if (!File.Exists(_path)) return;
+        string? trouble = null;
+        if (File.Exists(_path))
+        {
+            if (TryRead(_path, out var why)) return;
+            trouble = $"Settings could not be read ({why}); {KeepAside(_path, why)}";
+        }
+        var bak = _path + ".bak";
+        if (File.Exists(bak))
+        {
+            if (TryRead(bak, out var why))
+            {
+                _log.Warn((trouble ?? "Settings file missing") + "; using the previous good copy");
+                return;
+            }
+            trouble = (trouble ?? "Settings file missing") + $"; the previous copy could not be read either ({why}); {KeepAside(bak, why)}";
+        }
+        if (trouble != null) _log.Error(trouble + "; starting with default settings");
+    }
+
+    private static string KeepAside(string path, string why)
+    {
+        if (why.StartsWith("read error", StringComparison.Ordinal)) return "left it in place";
+        try { return "kept it as " + Path.GetFileName(AtomicFile.MoveAside(path, "damaged")); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return $"could not move it aside ({e.Message})"; }
+    }
+
+    private bool TryRead(string path, out string why)
+    {
+        why = "";
+        _values.Clear();
+        byte[] bytes;
+        try { bytes = File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = "read error: " + e.Message; return false; }
         try
         {
-            var bytes = File.ReadAllBytes(_path);
-            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(bytes);
-            if (map == null) throw new JsonException("empty");
+            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(AtomicFile.WithoutBom(bytes).Span);
+            if (map == null) { why = "not a settings object"; return false; }
             foreach (var (k, v) in map) _values[k] = v.Clone();
+            return true;
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
-        {
-            string aside;
-            try { aside = Path.GetFileName(AtomicFile.MoveAside(_path, "damaged")); }
-            catch (Exception m) { aside = $"(could not move it: {m.Message})"; }
-            _log.Error($"Settings could not be read ({e.Message.Split('.')[0]}); kept them as {aside} and starting with defaults");
-            _values.Clear();
-        }
+        catch (JsonException e) { why = "not valid JSON or wrong shape: " + e.Message.Split(". ")[0]; }
+        _values.Clear();
+        return false;
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -70,10 +101,10 @@ public sealed class FileSettingsStore : ISettingsStore
     {
         try
         {
-            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, new JsonSerializerOptions { WriteIndented = true });
-            AtomicFile.Write(_path, bytes);
+            var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions);
+            AtomicFile.Write(_path, bytes, backupPath: _path + ".bak");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _log.Error($"Settings could not be written to {_path}: {e.Message}");
         }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hingefall.Engine;
 
 namespace Hingefall.Game;
@@ -7,8 +8,42 @@ public static class StartupScene
 {
     public const string Name = "startup";
 
-    /// <summary>False until the startup scene is built.</summary>
-    public static bool IsAvailable => false;
+    public static bool IsAvailable => true;
 
-    public static void Build(Runtime rt) { }
+    public static void Build(Runtime rt)
+    {
+        var cam = rt.CreateObject("Main Camera");
+        cam.Tag = Camera.MainCameraTag;
+        cam.AddComponent(new Camera { OrthographicSize = 5 });
+
+        // The manager is made here so that the table is loaded while this screen shows; the menu's
+        // own manager later hands it the menu's holder for the first save of a new installation.
+        localizationManager.EnsureInScene(rt);
+
+        var bg = rt.CreateObject("Background");
+        bg.AddComponent(new Image { Size = new Vector2(1136, 640), Color = Color.FromBytes(28, 32, 44) });
+
+        var title = rt.CreateObject("Title", bg.Transform);
+        title.AddComponent(new Label
+        {
+            Text = "Hingefall", FontSize = 72, Color = Color.White, Outline = true,
+            Size = new Vector2(800, 100), Position = new Vector2(0, -80),
+        });
+
+        var loading = rt.CreateObject("Loading", bg.Transform);
+        loading.AddComponent(new Label { FontSize = 32, Color = Color.FromBytes(210, 214, 224), Size = new Vector2(600, 50), Position = new Vector2(0, 40) });
+        loading.AddComponent(new localizedText { key = TextKeys.Loading });
+
+        var track = rt.CreateObject("Bar", bg.Transform);
+        track.AddComponent(new Image { Size = new Vector2(420, 16), Position = new Vector2(0, 100), Color = Color.FromBytes(60, 66, 84), CornerRadius = 8 });
+        var fill = rt.CreateObject("Fill", track.Transform);
+        var fillImage = fill.AddComponent(new Image
+        {
+            Size = new Vector2(420, 16), Color = Color.FromBytes(236, 196, 64), CornerRadius = 8,
+            Fill = FillMethod.Horizontal, FillAmount = 0,
+        });
+
+        var driver = rt.CreateObject("Startup");
+        driver.AddComponent(new startupManager { bar = fillImage });
+    }
 }

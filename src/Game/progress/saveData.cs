@@ -5,9 +5,27 @@ namespace Hingefall.Game;
 /// Per-mode fields run in mode order Default, Knifes, Ninja, Boomerang; per-level arrays are indexed by
 /// level number − 1; time stamps are 100-ns ticks of local time (0 = never).
 /// </summary>
+/// <remarks>
+/// A new record is the initial record of a fresh installation: the field initialisers below are the
+/// only place where starting values are written down. The save reader builds a record the same way
+/// before it fills in the stored fields, so a field that an older file lacks keeps its starting value.
+/// The reserved fields are never read by the game; they are kept exactly as stored.
+/// </remarks>
 [Serializable]
-public sealed class saveData
+public sealed partial class saveData
 {
+    /// <summary>Entries of each per-level star array: more than any mode's level count, so a won level always has its entry.</summary>
+    public const int LevelsPerMode = 60;
+
+    /// <summary>Entries of each shop array: one per shop slot of the menu.</summary>
+    public const int ShopSlots = 4;
+
+    /// <summary>The shop kind of a slot that offers nothing (hidden) until the first renewal.</summary>
+    public const int NoShopOffer = 99;
+
+    /// <summary>Currency of a new player: everything is earned in the levels.</summary>
+    public const int StartMoney = 0, StartGold = 0;
+
     public int rateTimer;
     public int throwedSwords;
     public int swordBonus;
@@ -18,39 +36,50 @@ public sealed class saveData
     public ulong lastSecTry;
     public ulong lastShop;
     public bool rateAsk;
-    public bool sound;
-    public bool blood;
+    public bool sound = true;
+    public bool blood = true;
     public bool consentAsked;
     public bool consent;
     public ulong lastRew;
-    public int lvlDefAv;
-    public int lvlKnifeav;
-    public int lvlMav;
-    public int lvlMMav;
+    public int lvlDefAv = 1;
+    public int lvlKnifeav = 1;
+    public int lvlMav = 1;
+    public int lvlMMav = 1;
     public int lvlMMMav;
     public int lvlMMMMav;
-    public int[] starsDef = Array.Empty<int>();
-    public int[] starsKnife = Array.Empty<int>();
-    public int[] starsM = Array.Empty<int>();
+    public int[] starsDef = new int[LevelsPerMode];
+    public int[] starsKnife = new int[LevelsPerMode];
+    // Ninja's array; the level map shows it on the Boomerang buttons too.
+    public int[] starsM = new int[LevelsPerMode];
     public int[] starsMM = Array.Empty<int>();
     public int[] starsMMM = Array.Empty<int>();
     public int[] starsMMMM = Array.Empty<int>();
-    public int money;
-    public int gold;
+    public int money = StartMoney;
+    public int gold = StartGold;
     public bool goldFirstUnlock;
     public int curHat;
     public int curTorso;
     public int curPants;
     public int curSword;
     public int curKnife;
-    public List<int> hatAv = new();
-    public List<int> torsoAv = new();
-    public List<int> pantsAv = new();
-    public List<int> swordAv = new();
-    public List<int> knifeAv = new();
-    public int[] shopItemType = Array.Empty<int>();
-    public int[] shopItemId = Array.Empty<int>();
-    public int[] shopItemCost = Array.Empty<int>();
-    public bool[] shopBonusCanBuy = Array.Empty<bool>();
+    public List<int> hatAv = new() { 0 };
+    public List<int> torsoAv = new() { 0 };
+    public List<int> pantsAv = new() { 0 };
+    public List<int> swordAv = new() { 0 };
+    public List<int> knifeAv = new() { 0 };
+    public int[] shopItemType = Filled(ShopSlots, NoShopOffer);
+    public int[] shopItemId = new int[ShopSlots];
+    public int[] shopItemCost = new int[ShopSlots];
+    public bool[] shopBonusCanBuy = new bool[ShopSlots];
     public int freeGoldCollected;
+
+    /// <summary>The record of a fresh installation.</summary>
+    public static saveData CreateInitial() => new();
+
+    private static int[] Filled(int length, int value)
+    {
+        var a = new int[length];
+        Array.Fill(a, value);
+        return a;
+    }
 }

@@ -1,0 +1,132 @@
+using System.Globalization;
+
+namespace Hingefall.Desktop;
+
+/// <summary>What the player (or a test) asked for on the command line.</summary>
+internal sealed record LaunchOptions
+{
+    public string? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public ulong? Seed { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool NoAudio { get; init; }
+    public bool? Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public int Width { get; init; } = 1136;
+    public int Height { get; init; } = 640;
+    public bool Help { get; init; }
+}
+
+/// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
+internal static class CommandLine
+{
+    public const string Usage =
+        """
+        Usage: Hingefall [options]
+          --scene NAME        open this scene instead of the first one
+          --data-dir DIR      keep saves, settings and logs under DIR
+          --seed N            seed the random numbers (0 to 18446744073709551615)
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG picture
+          --no-audio          play no sound
+          --windowed          start in a window
+          --fullscreen        start in borderless full screen
+          --width W           window width in pixels (320 to 16384)
+          --height H          window height in pixels (240 to 16384)
+          --headless          run without a window (120 frames unless --frames) and print a summary
+          --help              show this text
+        """;
+
+    /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var o = new LaunchOptions();
+        error = null;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2) { inline = arg[(eq + 1)..]; arg = arg[..eq]; }
+
+            string? Value()
+            {
+                if (inline != null) return inline;
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+
+            bool Flag()
+            {
+                if (inline == null) return true;
+                return false;
+            }
+
+            switch (arg)
+            {
+                case "--scene":
+                    if (Value() is not { Length: > 0 } scene) return Fail(out error, "--scene needs a scene name");
+                    o = o with { Scene = scene };
+                    break;
+                case "--data-dir":
+                    if (Value() is not { Length: > 0 } dir) return Fail(out error, "--data-dir needs a folder");
+                    if (dir.Contains('\0')) return Fail(out error, "--data-dir is not a usable path");
+                    o = o with { DataDir = dir };
+                    break;
+                case "--seed":
+                    if (!ulong.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var seed)) return Fail(out error, "--seed needs a whole number from 0 up");
+                    o = o with { Seed = seed };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames < 1) return Fail(out error, "--frames needs a whole number from 1 up");
+                    o = o with { Frames = frames };
+                    break;
+                case "--screenshot":
+                    if (Value() is not { Length: > 0 } file) return Fail(out error, "--screenshot needs a file name");
+                    if (file.Contains('\0')) return Fail(out error, "--screenshot is not a usable path");
+                    o = o with { Screenshot = file };
+                    break;
+                case "--width":
+                case "--height":
+                {
+                    int min = arg == "--width" ? 320 : 240;
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var px) || px < min || px > 16384)
+                        return Fail(out error, $"{arg} needs a number of pixels from {min} to 16384");
+                    o = arg == "--width" ? o with { Width = px } : o with { Height = px };
+                    break;
+                }
+                case "--no-audio":
+                    if (!Flag()) return Fail(out error, "--no-audio takes no value");
+                    o = o with { NoAudio = true };
+                    break;
+                case "--windowed":
+                case "--fullscreen":
+                {
+                    if (!Flag()) return Fail(out error, $"{arg} takes no value");
+                    bool full = arg == "--fullscreen";
+                    if (o.Fullscreen is { } f && f != full) return Fail(out error, "choose either --windowed or --fullscreen");
+                    o = o with { Fullscreen = full };
+                    break;
+                }
+                case "--headless":
+                    if (!Flag()) return Fail(out error, "--headless takes no value");
+                    o = o with { Headless = true };
+                    break;
+                case "--help":
+                case "-h":
+                    o = o with { Help = true };
+                    break;
+                default:
+                    return Fail(out error, $"unknown option '{arg}'");
+            }
+        }
+        return o;
+    }
+
+    private static LaunchOptions? Fail(out string? error, string message)
+    {
+        error = message;
+        return null;
+    }
+}

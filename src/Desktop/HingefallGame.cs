@@ -1,0 +1,258 @@
+using System.Diagnostics;
+using Hingefall.Desktop.Audio;
+using Hingefall.Desktop.Input;
+using Hingefall.Desktop.Platform;
+using Hingefall.Desktop.Rendering;
+using Hingefall.Desktop.Text;
+using Hingefall.Engine;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using EngineKey = Hingefall.Engine.Key;
+
+namespace Hingefall.Desktop;
+
+/// <summary>
+/// The game window: drives the engine one frame per host frame, draws the scene and the widgets,
+/// and passes focus, resize and close events on. Only one may run per process.
+/// </summary>
+internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
+{
+    private const float FixedFrame = 1f / 60f;
+
+    private readonly LaunchOptions _options;
+    private readonly EngineServices _services;
+    private readonly BuildList _build;
+    private readonly DesktopPlatform _platform;
+    private readonly ILog _log;
+    private readonly GraphicsDeviceManager _graphics;
+    private readonly DesktopInput _input = new();
+    private readonly Stopwatch _clock = new();
+
+    private Runtime _runtime = null!;
+    private SpriteBatch _batch = null!;
+    private SpriteCache _sprites = null!;
+    private TextRenderer _text = null!;
+    private WorldRenderer _world = null!;
+    private UiRenderer _ui = null!;
+    private double _lastTime;
+    private int _framesDrawn;
+    private bool _quitDone, _applying;
+    private bool _toggleHeld;
+    private int _windowedWidth, _windowedHeight;
+
+    public HingefallGame(LaunchOptions options, EngineServices services, BuildList build, DesktopPlatform platform, ILog log)
+    {
+        _options = options;
+        _services = services;
+        _build = build;
+        _platform = platform;
+        _log = log;
+        _windowedWidth = options.Width;
+        _windowedHeight = options.Height;
+        bool scripted = options.Frames != null;
+        _graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = options.Width,
+            PreferredBackBufferHeight = options.Height,
+            // A scripted run (--frames) goes as fast as it can with a fixed frame time, so it is repeatable.
+            SynchronizeWithVerticalRetrace = !scripted,
+            HardwareModeSwitch = false,
+            IsFullScreen = false,
+        };
+        IsFixedTimeStep = !scripted;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = "Hingefall";
+        Window.AllowUserResizing = true;
+        Window.ClientSizeChanged += OnClientSizeChanged;
+        Activated += (_, _) => _runtime?.Pause(false);
+        Deactivated += (_, _) => _runtime?.Pause(true);
+    }
+
+    /// <summary>The process exit code: 0, or non-zero when a requested screenshot could not be written.</summary>
+    public int ExitCode { get; private set; }
+
+    /// <summary>The game's current language code for the fonts; wired by the localization layer.</summary>
+    public Func<string> CurrentLanguage { get; set; } = static () => "en";
+
+    protected override void Initialize()
+    {
+        base.Initialize();
+        _runtime = new Runtime(_services, _build);
+        if (_options.Fullscreen == true) SetFullscreen(true);
+        UpdateScreen();
+        _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.GameBoot.FirstScene);
+        _clock.Start();
+    }
+
+    protected override void LoadContent()
+    {
+        _batch = new SpriteBatch(GraphicsDevice);
+        _sprites = new SpriteCache(GraphicsDevice, _log);
+        _text = new TextRenderer(_log, _sprites.White) { CurrentLanguage = () => CurrentLanguage() };
+        _world = new WorldRenderer(GraphicsDevice, _sprites);
+        _ui = new UiRenderer(_sprites, _text);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        var input = _input.Read(IsActive);
+        HandleWindowKeys(input);
+
+        float dt;
+        if (_options.Frames != null) dt = FixedFrame;
+        else
+        {
+            double now = _clock.Elapsed.TotalSeconds;
+            dt = (float)(now - _lastTime);
+            _lastTime = now;
+        }
+        _runtime.RunFrame(dt, input);
+        if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();
+        base.Update(gameTime);
+    }
+
+    private void HandleWindowKeys(in InputFrame input)
+    {
+        bool alt = input.IsHeld(EngineKey.LeftAlt) || input.IsHeld(EngineKey.RightAlt);
+        bool toggle = input.IsHeld(EngineKey.F11) || (alt && input.IsHeld(EngineKey.Enter));
+        if (toggle && !_toggleHeld && IsActive)
+        {
+            SetFullscreen(!_graphics.IsFullScreen);
+            UpdateScreen();
+        }
+        _toggleHeld = toggle;
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        _sprites.BeginFrame();
+        _framesDrawn++;
+        bool last = _options.Frames is { } n && _framesDrawn >= n;
+        if (last && _options.Screenshot != null) DrawWithScreenshot(_options.Screenshot);
+        else DrawFrame();
+        base.Draw(gameTime);
+        if (last) QuitGame();
+    }
+
+    private void DrawFrame()
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+        _ui.Draw(_batch, _runtime);
+    }
+
+    private void DrawWithScreenshot(string file)
+    {
+        var pp = GraphicsDevice.PresentationParameters;
+        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        GraphicsDevice.SetRenderTarget(target);
+        DrawFrame();
+        GraphicsDevice.SetRenderTarget(null);
+        try
+        {
+            var full = Path.GetFullPath(file);
+            var dir = Path.GetDirectoryName(full);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            using (var stream = File.Create(full)) target.SaveAsPng(stream, target.Width, target.Height);
+            _log.Info($"Screenshot saved to {full}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            _log.Error($"Screenshot could not be saved to {file}: {e.Message}");
+            ExitCode = 3;
+        }
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        _batch.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        _batch.End();
+    }
+
+    private void SetFullscreen(bool on)
+    {
+        _applying = true;
+        try
+        {
+            if (on)
+            {
+                var b = Window.ClientBounds;
+                if (b.Width > 0 && b.Height > 0) { _windowedWidth = b.Width; _windowedHeight = b.Height; }
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                _graphics.PreferredBackBufferWidth = mode.Width;
+                _graphics.PreferredBackBufferHeight = mode.Height;
+                _graphics.IsFullScreen = true;
+            }
+            else
+            {
+                _graphics.IsFullScreen = false;
+                _graphics.PreferredBackBufferWidth = _windowedWidth;
+                _graphics.PreferredBackBufferHeight = _windowedHeight;
+            }
+            _graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applying = false;
+        }
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applying) return;
+        var b = Window.ClientBounds;
+        if (b.Width <= 0 || b.Height <= 0) return;
+        // Keep the size the user dragged to, or the next ApplyChanges snaps the window back.
+        if (b.Width != _graphics.PreferredBackBufferWidth || b.Height != _graphics.PreferredBackBufferHeight)
+        {
+            _applying = true;
+            try
+            {
+                _graphics.PreferredBackBufferWidth = b.Width;
+                _graphics.PreferredBackBufferHeight = b.Height;
+                _graphics.ApplyChanges();
+            }
+            finally
+            {
+                _applying = false;
+            }
+        }
+        if (!_graphics.IsFullScreen) { _windowedWidth = b.Width; _windowedHeight = b.Height; }
+        UpdateScreen();
+    }
+
+    private void UpdateScreen()
+    {
+        if (_runtime == null) return;
+        var pp = GraphicsDevice.PresentationParameters;
+        _runtime.Screen.Set(pp.BackBufferWidth, pp.BackBufferHeight, DisplayDensity.Query());
+    }
+
+    /// <summary>Tells the game it is quitting (it saves), then closes the window.</summary>
+    private void QuitGame()
+    {
+        if (!_quitDone)
+        {
+            _quitDone = true;
+            _runtime?.Quit();
+        }
+        Exit();
+    }
+
+    protected override void OnExiting(object sender, Microsoft.Xna.Framework.ExitingEventArgs args)
+    {
+        if (!_quitDone)
+        {
+            _quitDone = true;
+            _runtime?.Quit();
+        }
+        base.OnExiting(sender, args);
+    }
+
+    protected override void UnloadContent()
+    {
+        _text?.Dispose();
+        _sprites?.Dispose();
+        _batch?.Dispose();
+        base.UnloadContent();
+    }
+}

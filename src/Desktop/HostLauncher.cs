@@ -1,0 +1,64 @@
+using Hingefall.Desktop.Audio;
+using Hingefall.Desktop.Platform;
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.Desktop;
+
+/// <summary>Reads the command line, sets up the desktop services and runs the window or a headless run.</summary>
+internal static class HostLauncher
+{
+    public static int Run(string[] args)
+    {
+        var options = CommandLine.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Hingefall: {error}");
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+        if (options.Headless) return HeadlessRun.Run(options);
+
+        var notes = new List<string>();
+        var paths = DataPaths.Resolve(options.DataDir, notes);
+        using var log = new FileLog(paths.LogDir);
+        foreach (var note in notes) log.Warn(note);
+        ulong seed = options.Seed ?? (ulong)DateTime.Now.Ticks ^ (ulong)Environment.ProcessId << 32;
+        log.Info($"Hingefall starting: data in {paths.DataDir}, log {log.Path ?? "(console only)"}, random seed {seed}");
+
+        var platform = new DesktopPlatform(log);
+        using var audio = new DesktopAudio(log, options.NoAudio);
+        var services = new EngineServices
+        {
+            Clock = new WallClock(),
+            Random = new SeededRandom(seed),
+            Log = log,
+            Settings = new FileSettingsStore(paths.DataDir, log),
+            Saves = new FileSaveStore(paths.DataDir, log),
+            Assets = new DirectoryAssets(DirectoryAssets.FindDefaultRoot()),
+            System = new DesktopSystemInfo(),
+            Platform = platform,
+            Audio = audio,
+        };
+        GameBoot.Configure(services);
+        var build = GameBoot.CreateBuildList(services.Assets, log);
+        try
+        {
+            using var game = new HingefallGame(options, services, build, platform, log);
+            game.Run();
+            return game.ExitCode;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // No display, no OpenGL driver: there is no window to show anything in, so say why here.
+            log.Error($"The game window could not be opened: {e.GetType().Name}: {e.Message}");
+            log.Error("Is a display available (DISPLAY or WAYLAND_DISPLAY) and OpenGL installed (libgl1-mesa-dri)? Try --headless to run without one.");
+            return 1;
+        }
+    }
+}

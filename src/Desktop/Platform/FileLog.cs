@@ -1,0 +1,61 @@
+using System.Text;
+using Hingefall.Engine;
+
+namespace Hingefall.Desktop.Platform;
+
+/// <summary>
+/// The engine's log on the desktop: short plain lines to the console and to hingefall.log. The file
+/// is started afresh each run (the previous run's log is kept as hingefall.log.1); when it cannot be
+/// opened the log goes on to the console alone.
+/// </summary>
+internal sealed class FileLog : ILog, IDisposable
+{
+    private readonly object _lock = new();
+    private readonly TextWriter _console;
+    private StreamWriter? _file;
+
+    public FileLog(string? directory, TextWriter? console = null)
+    {
+        _console = console ?? Console.Out;
+        if (directory == null) return;
+        Path = System.IO.Path.Combine(directory, "hingefall.log");
+        try
+        {
+            AtomicFile.EnsureDirectory(directory);
+            if (File.Exists(Path)) File.Move(Path, Path + ".1", overwrite: true);
+            _file = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _console.WriteLine($"warn: Log file {Path} cannot be written ({e.Message}); logging to the console only");
+            Path = null;
+        }
+    }
+
+    /// <summary>The log file, or null when logging to the console only.</summary>
+    public string? Path { get; }
+
+    public void Info(string line) => Write("info", line);
+    public void Warn(string line) => Write("warn", line);
+    public void Error(string line) => Write("error", line);
+
+    private void Write(string level, string line)
+    {
+        lock (_lock)
+        {
+            _console.WriteLine($"{level}: {line}");
+            if (_file == null) return;
+            try { _file.WriteLine($"{DateTime.Now:HH:mm:ss} {level}: {line}"); }
+            catch (IOException) { _file = null; }
+        }
+    }
+
+    public void Dispose()
+    {
+        lock (_lock)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+}

@@ -1,0 +1,145 @@
+using Hingefall.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Hingefall.Desktop.Rendering;
+
+/// <summary>
+/// Draws the scene through the main camera: the background over the camera's pixel rectangle, then
+/// sprite renderers and particle effects in draw order (Order, then larger z first, then creation).
+/// </summary>
+internal sealed class WorldRenderer
+{
+    private struct Item
+    {
+        public int Order;
+        public float Z;
+        public int Sequence;
+        public SpriteRenderer? Sprite;
+        public ParticleEffect? Particles;
+    }
+
+    private sealed class ItemOrder : IComparer<Item>
+    {
+        public int Compare(Item a, Item b)
+        {
+            if (a.Order != b.Order) return a.Order.CompareTo(b.Order);
+            if (a.Z != b.Z) return b.Z.CompareTo(a.Z);
+            return a.Sequence.CompareTo(b.Sequence);
+        }
+    }
+
+    private static readonly ItemOrder Ordering = new();
+    private static readonly RasterizerState Scissored = new() { ScissorTestEnable = true, CullMode = CullMode.None };
+
+    private readonly GraphicsDevice _device;
+    private readonly SpriteCache _cache;
+    private Item[] _items = new Item[256];
+
+    public WorldRenderer(GraphicsDevice device, SpriteCache cache)
+    {
+        _device = device;
+        _cache = cache;
+    }
+
+    internal static XnaColor Premultiply(Color c, float opacity = 1f)
+    {
+        float a = Math.Clamp(c.A * opacity, 0, 1);
+        return new XnaColor(Math.Clamp(c.R, 0, 1) * a, Math.Clamp(c.G, 0, 1) * a, Math.Clamp(c.B, 0, 1) * a, a);
+    }
+
+    public void Draw(SpriteBatch batch, Runtime rt, int screenWidth, int screenHeight)
+    {
+        var cam = rt.MainCamera;
+        if (cam == null)
+        {
+            _device.Clear(new XnaColor(40, 44, 52));
+            return;
+        }
+        var px = cam.PixelRect;
+        var view = new XnaRect((int)MathF.Round(px.X), (int)MathF.Round(px.Y), (int)MathF.Round(px.Width), (int)MathF.Round(px.Height));
+        view = XnaRect.Intersect(view, new XnaRect(0, 0, screenWidth, screenHeight));
+        var bg = Premultiply(cam.Background);
+        bool full = view.X == 0 && view.Y == 0 && view.Width == screenWidth && view.Height == screenHeight;
+        _device.Clear(full ? bg : XnaColor.Black);
+        if (view.Width <= 0 || view.Height <= 0) return;
+
+        int n = Collect(rt);
+        Array.Sort(_items, 0, n, Ordering);
+
+        _device.ScissorRectangle = view;
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Scissored);
+        if (!full) batch.Draw(_cache.White, view, bg);
+        float ppu = cam.PixelsPerUnit;
+        for (int i = 0; i < n; i++)
+        {
+            ref var it = ref _items[i];
+            if (it.Sprite != null) DrawSprite(batch, cam, it.Sprite, ppu);
+            else if (it.Particles != null) DrawParticles(batch, cam, it.Particles, ppu);
+        }
+        batch.End();
+        Array.Clear(_items, 0, n);
+    }
+
+    private int Collect(Runtime rt)
+    {
+        int n = 0;
+        var renderers = rt.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.Sprite == null || !r.IsActiveAndEnabled) continue;
+            Add(ref n, new Item { Order = r.Order, Z = r.Transform.Position.Z, Sequence = i, Sprite = r });
+        }
+        var effects = rt.ParticleEffects;
+        for (int i = 0; i < effects.Count; i++)
+        {
+            var e = effects[i];
+            if (e.AliveCount == 0 || !e.IsActiveAndEnabled) continue;
+            Add(ref n, new Item { Order = e.Order, Z = e.Transform.Position.Z, Sequence = renderers.Count + i, Particles = e });
+        }
+        return n;
+    }
+
+    private void Add(ref int n, in Item item)
+    {
+        if (n == _items.Length) Array.Resize(ref _items, n * 2);
+        _items[n++] = item;
+    }
+
+    private void DrawSprite(SpriteBatch batch, Camera cam, SpriteRenderer r, float ppu)
+    {
+        var sprite = r.Sprite!;
+        var t = r.Transform;
+        var scale = t.LossyScale;
+        float pw = sprite.WorldSize.X * MathF.Abs(scale.X) * ppu, ph = sprite.WorldSize.Y * MathF.Abs(scale.Y) * ppu;
+        if (pw < 0.25f || ph < 0.25f) return;
+        var tex = _cache.Get(sprite.Id, pw, ph);
+        var p = t.Position;
+        var at = cam.WorldToScreenPoint(new System.Numerics.Vector2(p.X, p.Y));
+        bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
+        // Flips mirror the picture about the pivot, so the pivot stays where the object is.
+        float ox = sprite.Pivot.X * tex.Width, oy = (1 - sprite.Pivot.Y) * tex.Height;
+        if (flipX) ox = tex.Width - ox;
+        if (flipY) oy = tex.Height - oy;
+        var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
+        batch.Draw(tex, new XnaVector2(at.X, at.Y), null, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
+            new XnaVector2(ox, oy), new XnaVector2(pw / tex.Width, ph / tex.Height), effects, 0);
+    }
+
+    private void DrawParticles(SpriteBatch batch, Camera cam, ParticleEffect e, float ppu)
+    {
+        float size = MathF.Max(1.5f, e.Size * ppu);
+        var tex = _cache.Get("shape/circle", size, size);
+        var origin = new XnaVector2(tex.Width / 2f, tex.Height / 2f);
+        var scale = new XnaVector2(size / tex.Width);
+        foreach (ref readonly var q in e.Particles)
+        {
+            float fade = q.Life <= 0 ? 1 : Math.Clamp((q.Life - q.Age) / (q.Life * 0.3f), 0, 1);
+            var at = cam.WorldToScreenPoint(q.Position);
+            batch.Draw(tex, new XnaVector2(at.X, at.Y), null, Premultiply(e.Color, fade), 0, origin, scale, SpriteEffects.None, 0);
+        }
+    }
+}

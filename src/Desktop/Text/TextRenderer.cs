@@ -1,0 +1,244 @@
+using System.Runtime.CompilerServices;
+using FontStashSharp;
+using Hingefall.Engine;
+using Microsoft.Xna.Framework.Graphics;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Hingefall.Desktop.Text;
+
+/// <summary>
+/// Draws labels with the faces of the current language. A stack is built the first time a language
+/// is drawn; a script without any face is logged once and its characters are left out by the font
+/// system (or, with no font on the machine at all, every character is drawn as a small box).
+/// </summary>
+internal sealed class TextRenderer : IDisposable
+{
+    // Line height over em of the face the sizes were designed with (a typical Latin sans).
+    private const float ReferenceLineHeight = 1.164f;
+
+    private sealed class Stack
+    {
+        public FontSystem? System;
+        public float SizeFactor = 1f;
+    }
+
+    private sealed class Layout
+    {
+        public string Text = "", Lang = "";
+        public float Width, Height, Size;
+        public bool Wrap, Shrink;
+        public readonly List<string> Lines = new();
+        public readonly List<float> LineWidths = new();
+        public float DrawSize, LineHeight;
+    }
+
+    private readonly ILog _log;
+    private readonly FontFinder _finder;
+    private readonly Dictionary<string, Stack> _stacks = new(StringComparer.Ordinal);
+    private readonly Dictionary<FontFace, byte[]?> _faces = new();
+    private readonly Dictionary<ScriptFace, FontFace?> _chosen = new();
+    private readonly ConditionalWeakTable<Label, Layout> _layouts = new();
+    private readonly Texture2D _white;
+
+    public TextRenderer(ILog log, Texture2D white)
+    {
+        _log = log;
+        _white = white;
+        _finder = new FontFinder(log);
+    }
+
+    /// <summary>The game's current language code; "en" until the localization layer says otherwise.</summary>
+    public Func<string> CurrentLanguage { get; set; } = static () => "en";
+
+    private Stack StackFor(string lang)
+    {
+        if (_stacks.TryGetValue(lang, out var stack)) return stack;
+        stack = new Stack();
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        bool first = true, any = false;
+        foreach (var script in FontStacks.ForLanguage(lang))
+        {
+            var data = FaceData(script, out var face);
+            if (data == null) continue;
+            try
+            {
+                system.AddFont(data);
+                any = true;
+                if (first) stack.SizeFactor = Math.Clamp(FontFile.LineHeightPerEm(data, 0) / ReferenceLineHeight, 1f, 1.3f);
+                first = false;
+            }
+            catch (Exception e)
+            {
+                _log.Warn($"Font {face} could not be loaded: {e.Message}");
+            }
+        }
+        if (any) stack.System = system;
+        else
+        {
+            system.Dispose();
+            _log.Error($"No font found for language '{lang}'; texts are drawn as boxes (install fonts-dejavu-core and fonts-noto-cjk)");
+        }
+        _stacks[lang] = stack;
+        return stack;
+    }
+
+    private byte[]? FaceData(ScriptFace script, out FontFace? face)
+    {
+        if (!_chosen.TryGetValue(script, out face))
+        {
+            face = _finder.Find(script.FontconfigLang, script.Sample, script.FamilyHint);
+            _chosen[script] = face;
+            if (face == null) _log.Warn($"No font on this machine covers {script.Name}; those texts will miss letters");
+            else _log.Info($"{script.Name} text uses {face.Value.Path} face {face.Value.Index}");
+        }
+        if (face == null) return null;
+        var f = face.Value;
+        if (_faces.TryGetValue(f, out var cached)) return cached;
+        byte[]? data = null;
+        var file = _finder.Read(f.Path);
+        if (file != null)
+        {
+            try { data = FontFile.ExtractFace(file, f.Index); }
+            catch (InvalidDataException e) { _log.Warn($"Font {f.Path} is damaged: {e.Message}"); }
+        }
+        _faces[f] = data;
+        return data;
+    }
+
+    /// <summary>Draws a label's text inside its screen rectangle; <paramref name="scale"/> is screen pixels per reference pixel.</summary>
+    public void Draw(SpriteBatch batch, Label label, Rect rect, float scale, float opacity = 1f)
+    {
+        if (string.IsNullOrEmpty(label.Text) || rect.Width <= 0) return;
+        string lang = CurrentLanguage() ?? "en";
+        var stack = StackFor(lang);
+        var layout = LayoutFor(label, rect, scale, lang, stack);
+        var c = label.Color;
+        float a = Math.Clamp(c.A * opacity, 0, 1);
+        if (a <= 0) return;
+        var color = new XnaColor(c.R * a, c.G * a, c.B * a, a);
+        float lineH = layout.LineHeight;
+        float top = rect.Y + (rect.Height - lineH * layout.Lines.Count) / 2;
+        for (int i = 0; i < layout.Lines.Count; i++)
+        {
+            float w = layout.LineWidths[i];
+            float x = label.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.XMax - w,
+                _ => rect.X + (rect.Width - w) / 2,
+            };
+            var pos = new XnaVector2(MathF.Round(x), MathF.Round(top + i * lineH));
+            if (stack.System == null) { DrawBoxes(batch, layout.Lines[i], pos, layout.DrawSize, color); continue; }
+            var font = stack.System.GetFont(layout.DrawSize);
+            if (label.Outline)
+            {
+                float o = MathF.Max(1f, layout.DrawSize / 14f);
+                var dark = new XnaColor(0, 0, 0, a * 0.9f);
+                for (int k = 0; k < 8; k++)
+                {
+                    var (s, co) = MathF.SinCos(k * MathF.PI / 4);
+                    font.DrawText(batch, layout.Lines[i], pos + new XnaVector2(co * o, s * o), dark);
+                }
+            }
+            font.DrawText(batch, layout.Lines[i], pos, color);
+        }
+    }
+
+    private Layout LayoutFor(Label label, Rect rect, float scale, string lang, Stack stack)
+    {
+        float size = MathF.Max(1, label.FontSize * scale * stack.SizeFactor);
+        if (_layouts.TryGetValue(label, out var l) && l.Text == label.Text && l.Lang == lang && l.Width == rect.Width &&
+            l.Height == rect.Height && l.Size == size && l.Wrap == label.Wrap && l.Shrink == label.ShrinkToFit)
+            return l;
+        l ??= new Layout();
+        l.Text = label.Text; l.Lang = lang; l.Width = rect.Width; l.Height = rect.Height; l.Size = size;
+        l.Wrap = label.Wrap; l.Shrink = label.ShrinkToFit;
+        float drawSize = MathF.Round(size);
+        for (int attempt = 0; attempt < 12; attempt++)
+        {
+            Break(l, stack, drawSize, rect.Width, label.Wrap);
+            float widest = 0;
+            foreach (var w in l.LineWidths) widest = MathF.Max(widest, w);
+            float height = l.LineHeight * l.Lines.Count;
+            if (!label.ShrinkToFit || drawSize <= 6 || (widest <= rect.Width + 0.5f && (!label.Wrap || height <= rect.Height + 0.5f))) break;
+            float ratio = label.Wrap ? 0.9f : MathF.Min(0.95f, rect.Width / widest);
+            drawSize = MathF.Max(6, MathF.Floor(drawSize * ratio));
+        }
+        l.DrawSize = drawSize;
+        _layouts.AddOrUpdate(label, l);
+        return l;
+    }
+
+    private void Break(Layout l, Stack stack, float size, float maxWidth, bool wrap)
+    {
+        l.Lines.Clear();
+        l.LineWidths.Clear();
+        var font = stack.System?.GetFont(size);
+        l.LineHeight = font != null ? font.LineHeight : size * 1.2f;
+        float Measure(string s) => font != null ? font.MeasureString(s).X : s.Length * size * 0.6f;
+        foreach (var paragraph in l.Text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap) { l.Lines.Add(paragraph); l.LineWidths.Add(Measure(paragraph)); continue; }
+            string line = "";
+            foreach (var token in Tokens(paragraph))
+            {
+                string candidate = line + token;
+                if (line.Length > 0 && Measure(candidate.TrimEnd()) > maxWidth)
+                {
+                    l.Lines.Add(line.TrimEnd());
+                    l.LineWidths.Add(Measure(line.TrimEnd()));
+                    line = token.TrimStart();
+                }
+                else line = candidate;
+            }
+            l.Lines.Add(line.TrimEnd());
+            l.LineWidths.Add(Measure(line.TrimEnd()));
+        }
+    }
+
+    /// <summary>Pieces a line may break after: words with their trailing space, and single CJK characters.</summary>
+    internal static IEnumerable<string> Tokens(string text)
+    {
+        int start = 0;
+        for (int i = 0; i < text.Length; i++)
+        {
+            char ch = text[i];
+            if (IsCjk(ch))
+            {
+                if (i > start) yield return text[start..i];
+                int end = i + 1;
+                while (end < text.Length && (text[end] == ' ' || IsClosingPunctuation(text[end]))) end++;
+                yield return text[i..end];
+                start = end;
+                i = end - 1;
+            }
+            else if (ch == ' ')
+            {
+                yield return text[start..(i + 1)];
+                start = i + 1;
+            }
+        }
+        if (start < text.Length) yield return text[start..];
+    }
+
+    private static bool IsCjk(char c) => (c >= 0x3040 && c <= 0x30FF) || (c >= 0x3400 && c <= 0x9FFF) || (c >= 0xF900 && c <= 0xFAFF);
+
+    private static bool IsClosingPunctuation(char c) => c is '。' or '、' or '」' or '』' or '）' or '！' or '？' or 'ー';
+
+    private void DrawBoxes(SpriteBatch batch, string text, XnaVector2 pos, float size, XnaColor color)
+    {
+        float x = pos.X;
+        foreach (var ch in text)
+        {
+            if (ch != ' ') batch.Draw(_white, new Microsoft.Xna.Framework.Rectangle((int)x + 1, (int)(pos.Y + size * 0.2f), Math.Max(1, (int)(size * 0.45f)), Math.Max(1, (int)(size * 0.7f))), color);
+            x += size * 0.6f;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var s in _stacks.Values) s.System?.Dispose();
+        _stacks.Clear();
+    }
+}

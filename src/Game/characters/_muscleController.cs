@@ -1,0 +1,129 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// A limb's muscle and damage sensor. While active it turns the limb toward <see cref="angle"/> every
+/// physics step; weapon contacts pass staged damage to the owning body (full, a third, a twelfth, then
+/// nothing), hazards and the level's edge kill.
+/// </summary>
+public sealed class _muscleController : Behaviour
+{
+    /// <summary>Target rotation of the limb, world degrees.</summary>
+    public float angle;
+    public bool alwaysDis;
+    public bool active = true;
+    /// <summary>Damage the limb passes to its body on its first weapon hit.</summary>
+    public float dmg = 30f;
+    /// <summary>Damage stage: 100 fresh, 70, 40, then spent.</summary>
+    public float hp = 100f;
+    internal Rigidbody2D? rb;
+    public ragdollController? rc;
+    internal float localForce;
+    public SpriteRenderer? dmgPart;
+    public Sprite[] dmgLvl1 = Array.Empty<Sprite>();
+    public Sprite[] dmgLvl2 = Array.Empty<Sprite>();
+    public Prefab? bloodParticle;
+
+    protected override void Start()
+    {
+        rb = GetComponent<Rigidbody2D>();
+        localForce = rc?.force ?? 0f;
+    }
+
+    protected override void FixedUpdate() => rotation();
+
+    public void rotation()
+    {
+        if (!active || rb == null) return;
+        float r = rb.Rotation;
+        float gap = angle - r;
+        float d = gap - MathF.Floor(gap / 360f) * 360f;
+        d = Math.Clamp(d, 0f, 360f);
+        if (d > 180f) d -= 360f;
+        float t = Math.Clamp(localForce * Time.DeltaTime, 0f, 1f);
+        rb.MoveRotation(r + d * t);
+    }
+
+    protected override void OnCollisionEnter(Collision c)
+    {
+        if (rc == null) return;
+        string tag = c.GameObject.Tag;
+        if (!rc.player && tag == "plWep") weaponHit(c);
+        if (rc.player && tag == "enWep") weaponHit(c);
+        if (tag == "spikesAll")
+        {
+            if (lvlManager.onBlood)
+            {
+                wound(dmgLvl2);
+                blood(contactPoint(c));
+            }
+            hp -= 100f;
+            rc.hpHit(999f);
+        }
+        if (tag == "edge") rc.hpHit(999f);
+    }
+
+    protected override void OnParticleHit(GameObject emitter)
+    {
+        if (rc == null || emitter.Tag != "explosion") return;
+        if (lvlManager.onBlood)
+        {
+            wound(dmgLvl2);
+            var p = Transform.Position;
+            blood(new System.Numerics.Vector2(p.X, p.Y));
+        }
+        rc.hpHit(50f);
+        hp -= 100f;
+    }
+
+    private void weaponHit(Collision c)
+    {
+        if (hp == 100f)
+        {
+            if (lvlManager.onBlood)
+            {
+                blood(contactPoint(c));
+                wound(dmgLvl1);
+            }
+            rc!.hpHit(dmg);
+            active = false;
+            hp -= 30f;
+        }
+        else if (hp == 70f)
+        {
+            if (lvlManager.onBlood) blood(contactPoint(c));
+            rc!.hpHit(dmg / 3f);
+            hp -= 30f;
+        }
+        else if (hp == 40f)
+        {
+            if (lvlManager.onBlood)
+            {
+                blood(contactPoint(c));
+                wound(dmgLvl2);
+            }
+            rc!.hpHit(dmg / 12f);
+            hp -= 40f;
+        }
+    }
+
+    private System.Numerics.Vector2 contactPoint(Collision c)
+    {
+        if (c.ContactCount > 0) return c.GetContact(0).Point;
+        var p = Transform.Position;
+        return new System.Numerics.Vector2(p.X, p.Y);
+    }
+
+    private void wound(Sprite[] list)
+    {
+        if (dmgPart == null || list.Length == 0) return;
+        dmgPart.Sprite = list[Random.Range(0, list.Length)];
+    }
+
+    private void blood(System.Numerics.Vector2 at)
+    {
+        if (bloodParticle == null) return;
+        Instantiate(bloodParticle, new System.Numerics.Vector3(at.X, at.Y, 0f), 0f);
+    }
+}

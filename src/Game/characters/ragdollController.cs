@@ -1,0 +1,199 @@
+using System.Collections;
+using System.Numerics;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// A whole stickman: its health, whether it stands, is knocked out or dead, the switch that makes
+/// every muscle hold or let go, the link to the level's counters, and the gait driver.
+/// Sits on the character's root object (tagged "Player" or "Enemy").
+/// </summary>
+public sealed class ragdollController : Behaviour
+{
+    /// <summary>Sideways kick on each driven leg body at a gait step, newtons (one physics step).</summary>
+    public const float GaitKick = 6000f;
+
+    public bool player;
+    public bool notHitIt;
+    public float maxHp = 100f;
+    public float hp;
+    /// <summary>Muscle turning rate of every limb, per second: a limb closes force × step of its gap each step.</summary>
+    public float force = 10f;
+    /// <summary>Seconds of physics time between two gait steps.</summary>
+    public float walkingTimerMax = 0.3f;
+    internal float walkingTimer;
+    public bool dead;
+    internal bool leg;
+    /// <summary>Leg bodies the gait drives: 0 and 1 are one leg, 2 and 3 the other. Entries may be null.</summary>
+    public Rigidbody2D?[] wLegs = new Rigidbody2D?[4];
+    public playerController? pControl;
+    public bool onFloor;
+    public bool knocked;
+    public bool dontStay;
+    /// <summary>Seconds between two jumps.</summary>
+    public float jumpTimerMax = 1f;
+    internal float jumpTimer;
+    internal _muscleController[] mc = Array.Empty<_muscleController>();
+    internal HingeJoint2D[] hjs = Array.Empty<HingeJoint2D>();
+    internal lvlManager? lvlm;
+    public AudioSource[] hitSound = Array.Empty<AudioSource>();
+    public bool start = true;
+
+    protected override void Start()
+    {
+        mc = GameObject.GetComponentsInChildren<_muscleController>(includeInactive: true);
+        hjs = GameObject.GetComponentsInChildren<HingeJoint2D>(includeInactive: true);
+        lvlm = Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();
+        walkingTimer = walkingTimerMax;
+        hp = maxHp;
+        if (dontStay) chRagdollState(false);
+    }
+
+    public void hpHit(float dmg)
+    {
+        hp -= dmg;
+        if (hp <= 0 && !dead)
+        {
+            chRagdollState(false);
+            if (lvlm != null)
+            {
+                if (notHitIt || player) lvlm.lose = true;
+                else lvlm.enCount--;
+            }
+            dead = true;
+        }
+        if (hitSound.Length == 0) return;
+        var s = hitSound[Random.Range(0, hitSound.Length)];
+        if (s != null && !s.IsPlaying && lvlManager.onSound) s.Play();
+    }
+
+    public void chRagdollState(bool fix)
+    {
+        for (int i = 0; i < mc.Length; i++)
+        {
+            var m = mc[i];
+            if (m == null) continue;
+            if (!fix) m.active = false;
+            else if (!m.alwaysDis) m.active = true;
+        }
+    }
+
+    public void knockOut()
+    {
+        chRagdollState(false);
+        knocked = true;
+        StartCoroutine(offTimer());
+    }
+
+    private IEnumerator offTimer()
+    {
+        yield return new WaitForSeconds(Random.Range(0.5f, 2.5f));
+        chRagdollState(true);
+        knocked = false;
+    }
+
+    public void revivePlayer()
+    {
+        for (int i = 0; i < mc.Length; i++)
+        {
+            if (mc[i] == null) continue;
+            mc[i].hp = 100f;
+            mc[i].active = true;
+        }
+        dead = false;
+        hp = 100f;
+    }
+
+    public void ha()
+    {
+        for (int i = 0; i < hjs.Length; i++)
+            if (hjs[i] != null) hjs[i].Enabled = false;
+    }
+
+    public void offObj(Rigidbody2D a)
+    {
+        for (int i = 0; i < wLegs.Length; i++)
+        {
+            if (wLegs[i] != a || a == null) continue;
+            a.Transform.SetParent(null, worldPositionStays: true);
+            wLegs[i] = null;
+        }
+    }
+
+    public void jTimer()
+    {
+        if (jumpTimer > 0) jumpTimer -= Time.DeltaTime;
+    }
+
+    public void jjump()
+    {
+        jumpTimer = jumpTimerMax;
+        pControl?.jump();
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Input.GetKey(Key.R)) chRagdollState(false);
+        if (!start) return;
+        if (hp > 0 && !knocked)
+        {
+            if (player) walkTimer();
+            else ewalkTimer();
+            if (jumpTimer > 0) jumpTimer -= Time.DeltaTime;
+        }
+        if (knocked || hp <= 0) chRagdollState(false);
+        if (hp <= 0)
+        {
+            for (int i = 0; i < mc.Length; i++)
+            {
+                var m = mc[i];
+                if (m != null && !m.GameObject.IsDestroyed) m.GameObject.Tag = GameObject.Untagged;
+            }
+        }
+    }
+
+    /// <summary>One gait step of the player, scaled by the stick; then the jump and crouch checks.</summary>
+    public void walkTimer()
+    {
+        float h = pControl?.joy?.Horizontal ?? 0f;
+        gaitStep(new Vector2(GaitKick * h, 0));
+        float v = pControl?.joy?.Vertical ?? 0f;
+        if (v > 0.5f && jumpTimer <= 0) jjump();
+        if (v < -0.5f) pControl?.crouch();
+    }
+
+    /// <summary>One gait step of an enemy: full kicks, whatever it does.</summary>
+    public void ewalkTimer() => gaitStep(new Vector2(GaitKick, 0));
+
+    private void gaitStep(Vector2 k)
+    {
+        if (walkingTimer > 0)
+        {
+            walkingTimer -= Time.DeltaTime;
+            return;
+        }
+        if (leg)
+        {
+            kickPair(0, k);
+            kickPair(2, -k);
+        }
+        else
+        {
+            kickPair(2, k);
+            kickPair(0, -k);
+        }
+        leg = !leg;
+        walkingTimer = walkingTimerMax;
+    }
+
+    private void kickPair(int first, Vector2 k)
+    {
+        if (wLegs.Length < first + 2) return;
+        var a = wLegs[first];
+        var b = wLegs[first + 1];
+        if (a == null || b == null) return;
+        a.AddForce(k);
+        b.AddForce(k);
+    }
+}

@@ -1,0 +1,297 @@
+namespace Hingefall.Game;
+
+/// <summary>
+/// The keys of the language tables, for the scene builders: put a <see cref="localizedText"/> with one of
+/// these on a label, or look one up with <see cref="localizationManager.GetLocalizedValue"/>. Each
+/// constant's comment gives the English text. Every table holds every key.
+/// </summary>
+public static class TextKeys
+{
+    /// <summary>"unlocked"</summary>
+    public const string NLevel = "nLevel";
+    /// <summary>"Stars needed:"</summary>
+    public const string NCollect = "nCollect";
+    /// <summary>"Unlocked"</summary>
+    public const string Unlocked = "unlocked";
+    /// <summary>"New offers in"</summary>
+    public const string Shopupdate = "shopupdate";
+    /// <summary>"Extra weapons:"</summary>
+    public const string BswordCur = "bswordCur";
+    /// <summary>"Reload boost:"</summary>
+    public const string BreloadCur = "breloadCur";
+    /// <summary>"You have"</summary>
+    public const string Youhave = "youhave";
+    /// <summary>"Not enough gold!"</summary>
+    public const string Buymore = "buymore";
+    /// <summary>"Loading…"</summary>
+    public const string Loading = "loading";
+    /// <summary>"Play"</summary>
+    public const string Play = "play";
+    /// <summary>"Continue"</summary>
+    public const string Continue = "continue";
+    /// <summary>"Back"</summary>
+    public const string Back = "back";
+    /// <summary>"Close"</summary>
+    public const string Close = "close";
+    /// <summary>"OK"</summary>
+    public const string Ok = "ok";
+    /// <summary>"Yes"</summary>
+    public const string Yes = "yes";
+    /// <summary>"No"</summary>
+    public const string No = "no";
+    /// <summary>"Menu"</summary>
+    public const string Menu = "menu";
+    /// <summary>"Quit"</summary>
+    public const string Quit = "quit";
+    /// <summary>"Leave the game?"</summary>
+    public const string QuitAsk = "quitAsk";
+    /// <summary>"Coins"</summary>
+    public const string Money = "money";
+    /// <summary>"Gold"</summary>
+    public const string Gold = "gold";
+    /// <summary>"Stars"</summary>
+    public const string Stars = "stars";
+    /// <summary>"Levels"</summary>
+    public const string Levels = "levels";
+    /// <summary>"Choose a level"</summary>
+    public const string SelectLevel = "selectLevel";
+    /// <summary>"Level"</summary>
+    public const string Level = "level";
+    /// <summary>"Swords"</summary>
+    public const string ModeSwords = "modeSwords";
+    /// <summary>"Knives"</summary>
+    public const string ModeKnives = "modeKnives";
+    /// <summary>"Ninja"</summary>
+    public const string ModeNinja = "modeNinja";
+    /// <summary>"Boomerang"</summary>
+    public const string ModeBoomerang = "modeBoomerang";
+    /// <summary>"Locked"</summary>
+    public const string Locked = "locked";
+    /// <summary>"Collect more stars to open this mode"</summary>
+    public const string GateHint = "gateHint";
+    /// <summary>"Throw"</summary>
+    public const string Throw = "throw";
+    /// <summary>"Enemies"</summary>
+    public const string Enemies = "enemies";
+    /// <summary>"Weapons"</summary>
+    public const string Weapons = "weapons";
+    /// <summary>"Level complete!"</summary>
+    public const string Win = "win";
+    /// <summary>"Next level"</summary>
+    public const string Next = "next";
+    /// <summary>"Play again"</summary>
+    public const string Restart = "restart";
+    /// <summary>"Reward"</summary>
+    public const string Reward = "reward";
+    /// <summary>"New best!"</summary>
+    public const string NewBest = "newBest";
+    /// <summary>"More levels coming soon!"</summary>
+    public const string LastLevel = "lastLevel";
+    /// <summary>"Bonus"</summary>
+    public const string Bonus = "bonus";
+    /// <summary>"Watch a video for a bonus"</summary>
+    public const string BonusVideo = "bonusVideo";
+    /// <summary>"Watch video"</summary>
+    public const string WatchVideo = "watchVideo";
+    /// <summary>"Level failed"</summary>
+    public const string Lose = "lose";
+    /// <summary>"Out of weapons!"</summary>
+    public const string OutOfWeapons = "outOfWeapons";
+    /// <summary>"You were killed!"</summary>
+    public const string Killed = "killed";
+    /// <summary>"Second chance"</summary>
+    public const string SecondTry = "secondTry";
+    /// <summary>"Free try"</summary>
+    public const string FreeTry = "freeTry";
+    /// <summary>"Use an extra life"</summary>
+    public const string ExtraLife = "extraLife";
+    /// <summary>"Skip level"</summary>
+    public const string Skip = "skip";
+    /// <summary>"Get gold"</summary>
+    public const string GetGold = "getGold";
+    /// <summary>"Shop"</summary>
+    public const string Shop = "shop";
+    /// <summary>"Buy"</summary>
+    public const string Buy = "buy";
+    /// <summary>"Owned"</summary>
+    public const string Owned = "owned";
+    /// <summary>"Hat"</summary>
+    public const string ItemHat = "itemHat";
+    /// <summary>"Shirt"</summary>
+    public const string ItemTorso = "itemTorso";
+    /// <summary>"Trousers"</summary>
+    public const string ItemPants = "itemPants";
+    /// <summary>"Sword"</summary>
+    public const string ItemSword = "itemSword";
+    /// <summary>"Knife"</summary>
+    public const string ItemKnife = "itemKnife";
+    /// <summary>"Chests"</summary>
+    public const string Boxes = "boxes";
+    /// <summary>"Chest"</summary>
+    public const string Box = "box";
+    /// <summary>"Free chest"</summary>
+    public const string FreeBox = "freeBox";
+    /// <summary>"Open"</summary>
+    public const string OpenBox = "openBox";
+    /// <summary>"You got:"</summary>
+    public const string BoxResult = "boxResult";
+    /// <summary>"Collection complete!"</summary>
+    public const string CollectionDone = "collectionDone";
+    /// <summary>"Watch a video to open it"</summary>
+    public const string FreeBoxHint = "freeBoxHint";
+    /// <summary>"Come back later"</summary>
+    public const string FreeBoxWait = "freeBoxWait";
+    /// <summary>"Wardrobe"</summary>
+    public const string Wardrobe = "wardrobe";
+    /// <summary>"Hats"</summary>
+    public const string Hats = "hats";
+    /// <summary>"Shirts"</summary>
+    public const string Torsos = "torsos";
+    /// <summary>"Trousers"</summary>
+    public const string Pants = "pants";
+    /// <summary>"Swords"</summary>
+    public const string Swords = "swords";
+    /// <summary>"Knives"</summary>
+    public const string Knives = "knives";
+    /// <summary>"Gold items"</summary>
+    public const string GoldItems = "goldItems";
+    /// <summary>"Unlock gold items"</summary>
+    public const string UnlockGold = "unlockGold";
+    /// <summary>"Collection"</summary>
+    public const string Collection = "collection";
+    /// <summary>"Bonuses"</summary>
+    public const string Bonuses = "bonuses";
+    /// <summary>"More weapons"</summary>
+    public const string BMoreWeapons = "bMoreWeapons";
+    /// <summary>"Faster reload"</summary>
+    public const string BFasterReload = "bFasterReload";
+    /// <summary>"Extra life"</summary>
+    public const string BExtraLife = "bExtraLife";
+    /// <summary>"Price"</summary>
+    public const string Price = "price";
+    /// <summary>"Stars needed"</summary>
+    public const string StarsNeeded = "starsNeeded";
+    /// <summary>"MAX"</summary>
+    public const string Max = "max";
+    /// <summary>"Settings"</summary>
+    public const string Settings = "settings";
+    /// <summary>"Sound"</summary>
+    public const string Sound = "sound";
+    /// <summary>"Blood"</summary>
+    public const string Blood = "blood";
+    /// <summary>"On"</summary>
+    public const string On = "on";
+    /// <summary>"Off"</summary>
+    public const string Off = "off";
+    /// <summary>"Language"</summary>
+    public const string Language = "language";
+    /// <summary>"The new language is used from the next start."</summary>
+    public const string LanguageNote = "languageNote";
+    /// <summary>"Your privacy"</summary>
+    public const string ConsentTitle = "consentTitle";
+    /// <summary>"Ads keep this game free. May our advertising partner use data from this device to show you ads that suit you? You can play either way."</summary>
+    public const string ConsentText = "consentText";
+    /// <summary>"Agree"</summary>
+    public const string ConsentYes = "consentYes";
+    /// <summary>"No, thanks"</summary>
+    public const string ConsentNo = "consentNo";
+
+    /// <summary>Every key above, in table order.</summary>
+    public static readonly string[] All =
+    {
+        NLevel,
+        NCollect,
+        Unlocked,
+        Shopupdate,
+        BswordCur,
+        BreloadCur,
+        Youhave,
+        Buymore,
+        Loading,
+        Play,
+        Continue,
+        Back,
+        Close,
+        Ok,
+        Yes,
+        No,
+        Menu,
+        Quit,
+        QuitAsk,
+        Money,
+        Gold,
+        Stars,
+        Levels,
+        SelectLevel,
+        Level,
+        ModeSwords,
+        ModeKnives,
+        ModeNinja,
+        ModeBoomerang,
+        Locked,
+        GateHint,
+        Throw,
+        Enemies,
+        Weapons,
+        Win,
+        Next,
+        Restart,
+        Reward,
+        NewBest,
+        LastLevel,
+        Bonus,
+        BonusVideo,
+        WatchVideo,
+        Lose,
+        OutOfWeapons,
+        Killed,
+        SecondTry,
+        FreeTry,
+        ExtraLife,
+        Skip,
+        GetGold,
+        Shop,
+        Buy,
+        Owned,
+        ItemHat,
+        ItemTorso,
+        ItemPants,
+        ItemSword,
+        ItemKnife,
+        Boxes,
+        Box,
+        FreeBox,
+        OpenBox,
+        BoxResult,
+        CollectionDone,
+        FreeBoxHint,
+        FreeBoxWait,
+        Wardrobe,
+        Hats,
+        Torsos,
+        Pants,
+        Swords,
+        Knives,
+        GoldItems,
+        UnlockGold,
+        Collection,
+        Bonuses,
+        BMoreWeapons,
+        BFasterReload,
+        BExtraLife,
+        Price,
+        StarsNeeded,
+        Max,
+        Settings,
+        Sound,
+        Blood,
+        On,
+        Off,
+        Language,
+        LanguageNote,
+        ConsentTitle,
+        ConsentText,
+        ConsentYes,
+        ConsentNo,
+    };
+}

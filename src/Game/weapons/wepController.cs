@@ -1,0 +1,119 @@
+using System.Collections;
+using System.Numerics;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// A weapon once the hand lets it go: it sticks into the first enemy limb it touches, a shuriken gets
+/// its push, a boomerang is pulled back after 1.5 s, and it counts as spent (one off
+/// <see cref="lvlManager.aSwords"/>) after resting or staying stuck for a second, or when removed.
+/// </summary>
+public sealed class wepController : Behaviour
+{
+    public enum wepType { Sword = 0, Knife = 1, Suriken = 2, Boomerang = 3 }
+
+    public const float ShurikenPush = 1500f;
+    /// <summary>Boomerang pull, newtons per second of frame time.</summary>
+    public const float BoomerangPull = 1000f;
+    public const float BoomerangDelay = 1.5f;
+    /// <summary>The one-second countdowns start here and fall by this much per second.</summary>
+    public const float Countdown = 30f;
+
+    public wepType wType;
+    public bool player = true;
+    public bool throwed;
+    internal FixedJoint2D? fj;
+    internal throwController? tc;
+    public GameObject? surPlayerColl;
+    public bool connected;
+    public bool active = true;
+    public float itime = Countdown;
+    internal bool boomerangNotMoving = true;
+    internal bool boomerangReturned;
+    internal bool boomerangGoingBack;
+    internal Rigidbody2D? rb;
+    internal BoxCollider? bc;
+    internal GameObject? boomerangTarget;
+
+    protected override void Start()
+    {
+        bc = GetComponent<BoxCollider>();
+        rb = GetComponent<Rigidbody2D>();
+        fj = GetComponent<FixedJoint2D>();
+        tc = Runtime.FindWithTag("Player")?.GetComponent<throwController>();
+        boomerangTarget = Runtime.FindWithTag("boomerangTarget");
+    }
+
+    protected override void OnCollisionEnter(Collision c)
+    {
+        var other = c.GameObject;
+        if (other.Tag == "enBody" && player && fj != null && !fj.Enabled)
+        {
+            if (!throwed) tc?.unpressed();
+            fj.ConnectedBody = c.Rigidbody;
+            connected = true;
+            if (wType == wepType.Suriken && bc != null) bc.Enabled = false;
+            fj.Enabled = true;
+        }
+        if (other.Tag == "edge") outOfScreen();
+    }
+
+    public void surThrow()
+    {
+        // Applied in the next physics step (continuous mode), along the weapon's own downward axis.
+        rb ??= GetComponent<Rigidbody2D>();
+        rb?.AddForce(-Transform.Up * ShurikenPush);
+        surPlayerColl?.SetActive(true);
+    }
+
+    public void outOfScreen()
+    {
+        if (active) lvlManager.aSwords--;
+        active = false;
+        Destroy(GameObject);
+    }
+
+    protected override void Update()
+    {
+        if (!active) return;
+        if (throwed)
+        {
+            if ((rb != null && rb.Speed <= 1f) || connected) itime -= Countdown * Time.DeltaTime;
+            else itime = Countdown;
+            if (wType == wepType.Boomerang)
+            {
+                if (boomerangNotMoving)
+                {
+                    StartCoroutine(returnTimer());
+                    boomerangNotMoving = false;
+                }
+                if (boomerangGoingBack) returnStep();
+            }
+        }
+        else itime = Countdown;
+        if (itime <= 0)
+        {
+            lvlManager.aSwords--;
+            active = false;
+        }
+    }
+
+    private IEnumerator returnTimer()
+    {
+        yield return new WaitForSeconds(BoomerangDelay);
+        boomerangGoingBack = true;
+    }
+
+    private void returnStep()
+    {
+        if (boomerangTarget == null || rb == null) return;
+        var t = boomerangTarget.Transform.Position;
+        var p = Transform.Position;
+        var d = new Vector2(t.X - p.X, t.Y - p.Y);
+        float len = d.Length();
+        if (len > 0.00001f) rb.AddForce(d / len * BoomerangPull * Time.DeltaTime);
+        if (MathF.Abs(t.X - p.X) <= 2f && MathF.Abs(t.Y - p.Y) <= 2f) boomerangReturned = true;
+        if (boomerangReturned) boomerangGoingBack = false;
+    }
+}

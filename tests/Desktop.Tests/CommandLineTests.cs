@@ -1,0 +1,51 @@
+namespace Hingefall.Desktop.Tests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("", true)]
+    [InlineData("--scene demo --frames 120 --screenshot out.png --data-dir /tmp/x --no-audio", true)]
+    [InlineData("--scene=demo --seed=18446744073709551615 --windowed", true)]
+    [InlineData("--headless --frames 5 --seed 0", true)]
+    [InlineData("--fullscreen --width 1920 --height 1080", true)]
+    [InlineData("--bogus", false)]
+    [InlineData("demo", false)]
+    [InlineData("--scene", false)]
+    [InlineData("--scene --frames 3", false)]
+    [InlineData("--frames 0", false)]
+    [InlineData("--frames -3", false)]
+    [InlineData("--frames 1.5", false)]
+    [InlineData("--seed -1", false)]
+    [InlineData("--width 100", false)]
+    [InlineData("--height 99999", false)]
+    [InlineData("--windowed --fullscreen", false)]
+    [InlineData("--no-audio=yes", false)]
+    public void Parses_good_command_lines_and_refuses_bad_ones(string line, bool ok)
+    {
+        var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var options = CommandLine.Parse(args, out var error);
+        Assert.Equal(ok, options != null);
+        Assert.Equal(ok, error == null);
+    }
+
+    [Fact]
+    public void Values_land_in_their_options()
+    {
+        var o = CommandLine.Parse("--scene k3 --frames 7 --seed 42 --width 800 --height 600 --fullscreen --no-audio".Split(' '), out _)!;
+        Assert.Equal(("k3", 7, 42UL, 800, 600, true, true), (o.Scene, o.Frames, o.Seed, o.Width, o.Height, o.Fullscreen, o.NoAudio));
+    }
+
+    [Fact]
+    public void A_bad_command_line_prints_the_usage_and_fails()
+    {
+        var err = new StringWriter();
+        var old = Console.Error;
+        Console.SetError(err);
+        int code;
+        try { code = HostLauncher.Run(new[] { "--frames", "many" }); }
+        finally { Console.SetError(old); }
+        Assert.NotEqual(0, code);
+        Assert.Contains("--frames needs", err.ToString());
+        Assert.Contains("Usage:", err.ToString());
+    }
+}

@@ -1,0 +1,51 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Hingefall.Bench;
+
+/// <summary>A plain stopwatch harness: warm up, then time a block of work several times and keep the median.</summary>
+internal static class Bench
+{
+    public static bool IsOptimized =>
+        typeof(Bench).Assembly.GetCustomAttribute<DebuggableAttribute>()?.IsJITOptimizerDisabled != true;
+
+    /// <summary>Microseconds per call of <paramref name="work"/> (run <paramref name="calls"/> times per repeat), median of the repeats.</summary>
+    public static double MedianMicros(Action<int> work, int calls, int repeats)
+    {
+        var samples = new double[repeats];
+        for (int r = 0; r < repeats; r++) samples[r] = TimeBlock(work, calls);
+        Array.Sort(samples);
+        return samples[repeats / 2];
+    }
+
+    /// <summary>Microseconds per call for one block of <paramref name="calls"/> calls.</summary>
+    public static double TimeBlock(Action<int> work, int calls)
+    {
+        long start = Stopwatch.GetTimestamp();
+        work(calls);
+        return Stopwatch.GetElapsedTime(start).TotalMicroseconds / calls;
+    }
+
+    /// <summary>Bytes this thread allocated per call of <paramref name="work"/>, over <paramref name="calls"/> calls.</summary>
+    public static double BytesPerCall(Action<int> work, int calls)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        work(calls);
+        return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
+    }
+
+    /// <summary>Bytes allocated by every thread per call (catches work the physics hands to other threads).</summary>
+    public static double AllThreadsBytesPerCall(Action<int> work, int calls)
+    {
+        long before = GC.GetTotalAllocatedBytes(precise: true);
+        work(calls);
+        return (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)calls;
+    }
+
+    public static double Median(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return a[a.Length / 2];
+    }
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+using Hingefall.Engine;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Joints;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Hingefall.Bench;
+
+/// <summary>
+/// The engine's physics step against a bare Aether world holding the same bodies, joints and solver
+/// settings, both measured in this run. Bodies are kept awake (no sleeping) so every step does the
+/// full work of a pile of ragdolls whose muscles keep pushing, as they do in the game.
+/// </summary>
+internal static class PhysicsBench
+{
+    private const float Step = Time.FixedStep;
+    private const int WarmupSteps = 300, AllocationSteps = 500, Repeats = 21;
+    private const double RatioTarget = 1.15;
+
+    public static void Run(TextWriter o)
+    {
+        o.WriteLine("== Physics step ==");
+        o.WriteLine($"{"stickmen",8} {"bodies",6} {"joints",6} {"engine µs/step",14} {"bare µs/step",12} {"ratio",6} " +
+                    $"{"engine B/frame",14} {"bare B/step",11} {"contacts e/b",12}");
+        foreach (int n in new[] { 1, 10, 50 }) RunOne(o, n);
+        using (var empty = new EngineCopy(0))
+        {
+            empty.Frames(WarmupSteps);
+            o.WriteLine($"a frame of one step with no bodies: {Bench.MedianMicros(empty.Frames, 2000, Repeats):0.00} µs");
+        }
+        o.WriteLine($"targets: ratio ≤ {RatioTarget:0.00}; the engine allocates no more per frame than the bare world (0 from our code)");
+    }
+
+    private static void RunOne(TextWriter o, int n)
+    {
+        using var engine = new EngineCopy(n);
+        var bare = new BareCopy(n);
+        engine.Frames(WarmupSteps);
+        bare.Steps(WarmupSteps);
+        if (engine.StepCount != WarmupSteps) throw new InvalidOperationException($"A frame ran {engine.StepCount / (double)WarmupSteps} steps, not one");
+
+        GC.Collect();
+        double engineBytes = Bench.BytesPerCall(engine.Frames, AllocationSteps);
+        double bareBytes = Bench.BytesPerCall(bare.Steps, AllocationSteps);
+        double engineAll = Bench.AllThreadsBytesPerCall(engine.Frames, AllocationSteps);
+        double bareAll = Bench.AllThreadsBytesPerCall(bare.Steps, AllocationSteps);
+
+        // Short interleaved blocks, many of them: other work on the machine then slows both copies alike.
+        int calls = Math.Max(20, 2000 / n);
+        var e = new List<double>();
+        var b = new List<double>();
+        var ratios = new List<double>();
+        GC.Collect();
+        for (int r = 0; r < Repeats; r++)
+        {
+            // Interleaved so drift of the machine's speed hits both alike.
+            double te = Bench.TimeBlock(engine.Frames, calls);
+            double tb = Bench.TimeBlock(bare.Steps, calls);
+            e.Add(te);
+            b.Add(tb);
+            ratios.Add(te / tb);
+        }
+        double ratio = Bench.Median(ratios);
+        o.WriteLine($"{n,8} {engine.BodyCount,6} {engine.JointCount,6} {Bench.Median(e),14:0.0} {Bench.Median(b),12:0.0} " +
+                    $"{ratio,6:0.00} {engineBytes,14:0.0} {bareBytes,11:0.0} {engine.ContactCount + "/" + bare.ContactCount,12}" +
+                    $"{(ratio > RatioTarget ? "  (ratio above target)" : "")}");
+        if (engineAll > engineBytes + 0.5 || bareAll > bareBytes + 0.5)
+            o.WriteLine($"  other threads allocate too: engine {engineAll:0.0} B/frame, bare {bareAll:0.0} B/step in all");
+        if (engine.BodyCount != bare.BodyCount || engine.JointCount != bare.JointCount)
+            o.WriteLine($"  mismatch: the bare world has {bare.BodyCount} bodies and {bare.JointCount} joints");
+    }
+
+    /// <summary>The stickmen as the game would make them: objects with bodies, colliders and hinges, run by frames of one step.</summary>
+    private sealed class EngineCopy : IDisposable
+    {
+        private readonly HeadlessRunner _runner;
+        private readonly Runtime _rt;
+
+        public EngineCopy(int n)
+        {
+            var build = new BuildList().Add("bench", rt => Build(rt, n));
+            _runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+            _runner.Load("bench");
+            _rt = _runner.Runtime;
+            foreach (var rb in _rt.Physics.Bodies) rb.Body!.SleepingAllowed = false;
+        }
+
+        public long StepCount => _rt.Time.StepCount;
+        public int BodyCount => _rt.Physics.Bodies.Count;
+        public int JointCount => _rt.Physics.JointCount;
+        public int ContactCount => _rt.Physics.World.ContactCount;
+
+        public void Frames(int count)
+        {
+            for (int i = 0; i < count; i++) _rt.RunFrame(Step, default);
+        }
+
+        private static void Build(Runtime rt, int n)
+        {
+            var ground = rt.CreateObject("ground");
+            ground.Tag = "floor";
+            ground.Transform.Position = new Vector3(0, -0.5f, 0);
+            ground.AddComponent(new BoxCollider { Size = new Vector2(2 * StickmanLayout.GroundHalfWidth(n), 1) });
+            for (int s = 0; s < n; s++)
+            {
+                var root = rt.CreateObject("stickman");
+                root.Tag = "Enemy";
+                root.Transform.Position = new Vector3(StickmanLayout.Origin(s, n), 0);
+                root.Transform.Rotation = StickmanLayout.Tilt(s);
+                var bodies = new Rigidbody2D[StickmanLayout.Limbs.Length];
+                for (int i = 0; i < bodies.Length; i++)
+                {
+                    var limb = StickmanLayout.Limbs[i];
+                    var go = rt.CreateObject(limb.Name, root.Transform);
+                    go.Tag = "enBody";
+                    go.Transform.LocalPosition = new Vector3(limb.Position, 0);
+                    bodies[i] = go.AddComponent(new Rigidbody2D());
+                    go.AddComponent<Collider>(limb.Shape switch
+                    {
+                        StickmanLayout.Shape.Circle => new CircleCollider { Radius = limb.Size.X },
+                        StickmanLayout.Shape.Box => new BoxCollider { Size = limb.Size },
+                        _ => new CapsuleCollider { Size = limb.Size, Vertical = true },
+                    });
+                }
+                foreach (var h in StickmanLayout.Hinges)
+                {
+                    var child = bodies[h.Child];
+                    child.GameObject.AddComponent(new HingeJoint2D
+                    {
+                        ConnectedBody = bodies[h.Parent],
+                        Anchor = h.At - StickmanLayout.Limbs[h.Child].Position,
+                        UseLimits = true,
+                        Limits = new JointAngleLimits(h.Min, h.Max),
+                    });
+                }
+            }
+        }
+
+        public void Dispose() => _runner.Dispose();
+    }
+
+    /// <summary>The same stickmen made directly in an Aether world with the engine's settings.</summary>
+    private sealed class BareCopy
+    {
+        private readonly World _world = new(new AVec(0, -9.81f));
+        private SolverIterations _iterations = new()
+        {
+            VelocityIterations = PhysicsWorld.VelocityIterations, PositionIterations = PhysicsWorld.PositionIterations,
+            TOIVelocityIterations = PhysicsWorld.VelocityIterations, TOIPositionIterations = 20,
+        };
+
+        public BareCopy(int n)
+        {
+            var ground = _world.CreateBody(new AVec(0, -0.5f), 0, BodyType.Static);
+            ground.IgnoreCCD = true;
+            Fixture(ground.CreateRectangle(2 * StickmanLayout.GroundHalfWidth(n), 1, 1, AVec.Zero));
+            for (int s = 0; s < n; s++)
+            {
+                var origin = StickmanLayout.Origin(s, n);
+                float tilt = StickmanLayout.Tilt(s);
+                var bodies = new Body[StickmanLayout.Limbs.Length];
+                for (int i = 0; i < bodies.Length; i++)
+                {
+                    var limb = StickmanLayout.Limbs[i];
+                    var p = origin + Units.Rotate(limb.Position, tilt);
+                    var body = _world.CreateBody(new AVec(p.X, p.Y), tilt * Units.DegToRad, BodyType.Dynamic);
+                    body.AngularDamping = 0.05f;
+                    body.SleepingAllowed = false;
+                    AddShape(body, limb);
+                    bodies[i] = body;
+                }
+                foreach (var h in StickmanLayout.Hinges)
+                {
+                    var a = h.At - StickmanLayout.Limbs[h.Parent].Position;
+                    var b = h.At - StickmanLayout.Limbs[h.Child].Position;
+                    var j = new RevoluteJoint(bodies[h.Parent], bodies[h.Child], new AVec(a.X, a.Y), new AVec(b.X, b.Y))
+                    {
+                        ReferenceAngle = 0,
+                        LimitEnabled = true,
+                        CollideConnected = false,
+                    };
+                    j.SetLimits(h.Min * Units.DegToRad, h.Max * Units.DegToRad);
+                    _world.Add(j);
+                }
+            }
+        }
+
+        public int BodyCount => _world.BodyList.Count - 1;
+        public int JointCount => _world.JointList.Count;
+        public int ContactCount => _world.ContactCount;
+
+        public void Steps(int count)
+        {
+            for (int i = 0; i < count; i++) _world.Step(Step, ref _iterations);
+        }
+
+        private static void AddShape(Body body, StickmanLayout.Limb limb)
+        {
+            switch (limb.Shape)
+            {
+                case StickmanLayout.Shape.Circle:
+                    Fixture(body.CreateCircle(limb.Size.X, 1, AVec.Zero));
+                    break;
+                case StickmanLayout.Shape.Box:
+                    Fixture(body.CreateRectangle(limb.Size.X, limb.Size.Y, 1, AVec.Zero));
+                    break;
+                default:
+                    // As the engine's vertical capsule: the straight part and two round ends.
+                    float r = limb.Size.X / 2, straight = limb.Size.Y - 2 * r;
+                    Fixture(body.CreateRectangle(limb.Size.X, straight, 1, AVec.Zero));
+                    Fixture(body.CreateCircle(r, 1, new AVec(0, straight / 2)));
+                    Fixture(body.CreateCircle(r, 1, new AVec(0, -straight / 2)));
+                    break;
+            }
+        }
+
+        // The engine's collider defaults.
+        private static void Fixture(Fixture f)
+        {
+            f.Friction = 0.4f;
+            f.Restitution = 0;
+        }
+    }
+}
