@@ -44,6 +44,7 @@ public sealed class PhysicsWorld
     private readonly List<Rigidbody2D> _bodies = new();
     private readonly List<Rigidbody2D> _moved = new();
     private readonly Collision _collision = new();
+    // AutoClearForces: a force given in the continuous mode acts for one step (Aether keeps forces otherwise).
     private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20, AutoClearForces = true };
     private int _nextColliderId;
 
@@ -272,8 +273,6 @@ public sealed class PhysicsWorld
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
         World.Step(dt, ref _iterations);
-        // Aether keeps accumulated forces across steps; a force given in the continuous mode acts for one step.
-        World.ClearForces();
         EndMoves();
         HoldHingeLimits();
         var particles = _rt.Registry.Particles;
