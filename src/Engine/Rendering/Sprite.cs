@@ -62,7 +62,10 @@ public sealed class SpriteRenderer : Component
     }
 }
 
-/// <summary>Sends the "became visible" and "became invisible" callbacks once a frame.</summary>
+/// <summary>
+/// Sends the "became visible" and "became invisible" callbacks once a frame. A renderer that is switched
+/// off or whose object is deactivated counts as out of view; one whose object was destroyed hears nothing more.
+/// </summary>
 internal static class Rendering
 {
     public static void UpdateVisibility(Runtime rt)
@@ -72,7 +75,8 @@ internal static class Rendering
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.Destroyed || r.Sprite == null) continue;
+            // An object on its way out does not leave the view: it just goes (no OnBecameInvisible).
+            if (r.Destroyed || r.GameObject.IsDestroyed || r.Sprite == null) continue;
             bool active = r.IsActiveAndEnabled;
             bool seen = false;
             if (active)
