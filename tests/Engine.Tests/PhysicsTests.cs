@@ -557,3 +557,23 @@ public class ChildColliderTests
         Assert.Equal(new[] { "edge" }, entered);
     }
 }
+
+public class TeleportTests
+{
+    [Fact]
+    public void A_resting_body_put_up_in_the_air_falls_again()
+    {
+        Rigidbody2D rb = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            rb = TestWorld.Box(rt, "crate", new Vector2(0, 0.5f)).rb;
+        });
+        // Long enough for the body to fall asleep.
+        run.Seconds(3);
+        rb.Transform.Position = new Vector3(4, 3, 0);
+        run.Seconds(2);
+        Assert.Equal(4f, rb.Position.X, 1);
+        Assert.Equal(0.5f, rb.Position.Y, 1);
+    }
+}

@@ -88,7 +88,8 @@ public sealed class Rigidbody2D : Component
         }
         set
         {
-            if (Body != null && _type != RigidbodyType.Static) Body.Position = Units.ToAether(value);
+            // A body put somewhere else wakes: asleep it would hang where it was put.
+            if (Body != null && _type != RigidbodyType.Static) { Body.Position = Units.ToAether(value); Body.Awake = true; }
             else Transform.Position = new Vector3(value, Transform.Position.Z);
         }
     }
@@ -99,7 +100,7 @@ public sealed class Rigidbody2D : Component
         get => Body != null ? Body.Rotation * Units.RadToDeg : Transform.Rotation;
         set
         {
-            if (Body != null && _type != RigidbodyType.Static) Body.Rotation = value * Units.DegToRad;
+            if (Body != null && _type != RigidbodyType.Static) { Body.Rotation = value * Units.DegToRad; Body.Awake = true; }
             else Transform.Rotation = value;
         }
     }
