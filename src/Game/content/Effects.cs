@@ -1,0 +1,19 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>Short-lived effects.</summary>
+public static class Effects
+{
+    /// <summary>A burst of blood drops where a limb was hit.</summary>
+    public static readonly Prefab Blood = new("blood", rt =>
+    {
+        var go = rt.CreateObject("blood");
+        go.AddComponent(new ParticleEffect
+        {
+            Count = 14, MinSpeed = 1.5f, MaxSpeed = 4.5f, Direction = 90, Spread = 100, Lifetime = 0.7f,
+            Size = 0.07f, Color = Color.FromBytes(190, 16, 24), Order = 8,
+        });
+        return go;
+    });
+}

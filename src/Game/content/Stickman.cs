@@ -1,0 +1,135 @@
+using System.Numerics;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// The stickman prefabs, player and enemy: a root that owns the body, and eleven limbs (hip, torso,
+/// head, two arms and two legs of two segments), each a rigid body with a collider, a muscle and a
+/// limited hinge to its parent. Positions are local to the root, which sits at the hip; the feet are
+/// <see cref="FootDepth"/> below it. World units are metres, masses kilograms.
+/// </summary>
+public static class Stickman
+{
+    /// <summary>From the root (hip centre) down to the soles.</summary>
+    public const float FootDepth = 1.17f;
+
+    // Body-wide tuning, found with headless runs (see tools/Bench and the gameplay tests).
+    public const float MuscleForce = 15f;
+    public const float WalkPeriod = 0.22f;
+    public const float JumpPeriod = 1.0f;
+    public const float DriveForce = 1200f;
+    public const float ArmMotorSpeed = 700f;
+    public const float ArmMotorTorque = 250f;
+    public const float ReloadTime = 0.6f;
+    public const float LimbDamping = 2f;
+    public const float FootFriction = 0.3f;
+
+    private enum Shape { Capsule, Circle }
+
+    private sealed record Limb(string Name, int Parent, Shape Shape, Vector2 Center, Vector2 Size, float Mass,
+        Vector2 Joint, float Min, float Max, float Angle, bool AlwaysDis, float Dmg, int Order);
+
+    private const int Hip = 0, Torso = 1, Head = 2, UpperArmBack = 3, LowerArmBack = 4, UpperArmThrow = 5, LowerArmThrow = 6,
+        UpperLegA = 7, LowerLegA = 8, UpperLegB = 9, LowerLegB = 10;
+
+    private static readonly Limb[] Limbs =
+    {
+        new("hip", -1, Shape.Capsule, new(0, 0), new(0.3f, 0.3f), 15, default, 0, 0, 0, false, 40, 2),
+        new("torso", Hip, Shape.Capsule, new(0, 0.45f), new(0.28f, 0.75f), 20, new(0, 0.1f), -30, 30, 0, false, 60, 2),
+        new("head", Torso, Shape.Circle, new(0, 1.07f), new(0.44f, 0.44f), 5, new(0, 0.85f), -40, 40, 0, false, 100, 2),
+        new("arm-back", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -160, 160, 12, false, 25, 1),
+        new("forearm-back", UpperArmBack, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -130, 130, 25, false, 20, 1),
+        new("arm-throw", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -175, 175, 0, true, 25, 4),
+        new("forearm-throw", UpperArmThrow, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -30, 30, 0, true, 20, 4),
+        new("thigh-a", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, 0, false, 35, 1),
+        new("shin-a", UpperLegA, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, 0, false, 30, 1),
+        new("thigh-b", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, 0, false, 35, 3),
+        new("shin-b", UpperLegB, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, 0, false, 30, 3),
+    };
+
+    public static readonly Prefab Player = new("player", rt => Build(rt, player: true));
+    public static readonly Prefab Enemy = new("enemy", rt => Build(rt, player: false));
+
+    private static GameObject Build(Runtime rt, bool player)
+    {
+        var root = rt.CreateObject(player ? "Player" : "Enemy");
+        root.Tag = player ? "Player" : "Enemy";
+        string limbTag = player ? "plBody" : "enBody";
+        var color = player ? Art.Ink : Art.EnemyInk;
+
+        var rc = root.AddComponent(new ragdollController
+        {
+            player = player, maxHp = 100, force = MuscleForce, walkingTimerMax = WalkPeriod, jumpTimerMax = JumpPeriod,
+        });
+        root.AddComponent(new ignoreColl());
+        rc.hitSound = new[] { Art.Sound(root, Art.Hit), Art.Sound(root, Art.Hit2) };
+
+        var objects = new GameObject[Limbs.Length];
+        var bodies = new Rigidbody2D[Limbs.Length];
+        var blood = Effects.Blood;
+        var wound1 = new[] { Sprite.OfWorldSize(Art.Wound1, 0.26f, 0.26f) };
+        var wound2 = new[] { Sprite.OfWorldSize(Art.Wound2, 0.3f, 0.3f) };
+        for (int i = 0; i < Limbs.Length; i++)
+        {
+            var l = Limbs[i];
+            var parent = l.Parent < 0 ? root.Transform : root.Transform;
+            var go = rt.CreateObject(l.Name, parent);
+            go.Tag = limbTag;
+            go.Transform.LocalPosition = new Vector3(l.Center, 0);
+            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = 0.5f, LinearDamping = LimbDamping });
+            if (l.Shape == Shape.Circle)
+                go.AddComponent(new CircleCollider { Radius = l.Size.X / 2 });
+            else
+                go.AddComponent(new CapsuleCollider { Size = l.Size, Vertical = true, Friction = i is LowerLegA or LowerLegB ? FootFriction : 0.5f });
+            go.AddComponent(new SpriteRenderer
+            {
+                Sprite = Sprite.OfWorldSize(l.Shape == Shape.Circle ? Art.Circle : Art.Capsule, l.Size.X, l.Size.Y),
+                Color = color, Order = l.Order,
+            });
+            var wound = rt.CreateObject("wound", go.Transform);
+            var woundRenderer = wound.AddComponent(new SpriteRenderer { Order = l.Order, Color = Color.White });
+            go.AddComponent(new _muscleController
+            {
+                angle = l.Angle, alwaysDis = l.AlwaysDis, active = !l.AlwaysDis, dmg = l.Dmg, rc = rc,
+                dmgPart = woundRenderer, dmgLvl1 = wound1, dmgLvl2 = wound2, bloodParticle = blood,
+            });
+            objects[i] = go;
+            bodies[i] = rb;
+            if (l.Parent >= 0)
+            {
+                go.AddComponent(new HingeJoint2D
+                {
+                    ConnectedBody = bodies[l.Parent], Anchor = l.Joint - l.Center, UseLimits = true,
+                    Limits = new JointAngleLimits(l.Min, l.Max),
+                });
+                go.AddComponent(new hingeController());
+            }
+        }
+        // Head drawn in front of the torso.
+        objects[Head].GetComponent<SpriteRenderer>()!.Order = 3;
+        foreach (int foot in new[] { LowerLegA, LowerLegB }) objects[foot].AddComponent(new floorCollideCheck { rc = rc });
+        rc.wLegs = new Rigidbody2D?[] { bodies[UpperLegA], bodies[LowerLegA], bodies[UpperLegB], bodies[LowerLegB] };
+        objects[Torso].AddComponent(new outCheck { character = true, rc = rc });
+
+        if (player)
+        {
+            var shoulder = objects[UpperArmThrow].GetComponent<HingeJoint2D>()!;
+            var elbow = objects[LowerArmThrow].GetComponent<HingeJoint2D>()!;
+            shoulder.Motor = new JointMotor(0, ArmMotorTorque);
+            elbow.Motor = new JointMotor(0, ArmMotorTorque * 0.4f);
+            var hand = objects[LowerArmThrow];
+            var fj = hand.AddComponent(new FixedJoint2D { Enabled = false });
+            var grabber = rt.CreateObject("grabber", hand.Transform);
+            grabber.Transform.LocalPosition = new Vector3(0, -0.23f, 0);
+            var tc = root.AddComponent(new throwController
+            {
+                th = new[] { shoulder, elbow }, force = ArmMotorSpeed, fj = fj, grabber = grabber.Transform, maxTimer = ReloadTime,
+                dir = true, throwSound = new[] { Art.Sound(root, Art.ThrowSound) },
+            });
+            var pc = objects[Hip].AddComponent(new playerController { force = DriveForce, tc = tc });
+            rc.pControl = pc;
+        }
+        return root;
+    }
+}

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>Small builders for the widgets the game's screens are made of.</summary>
+internal static class UiKit
+{
+    public static readonly Color ButtonColor = Color.FromBytes(255, 196, 60);
+    public static readonly Color PanelColor = Color.FromBytes(250, 246, 236, 240);
+
+    public static GameObject Node(Runtime rt, string name, Transform? parent) => rt.CreateObject(name, parent);
+
+    public static Image Image(Runtime rt, string name, Transform? parent, string? sprite, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, Color color)
+    {
+        var go = rt.CreateObject(name, parent);
+        return go.AddComponent(new Image
+        {
+            Sprite = sprite == null ? null : Sprite.OfWorldSize(sprite, size.X / 100f, size.Y / 100f),
+            Anchor = anchor, Pivot = pivot, Position = position, Size = size, Color = color,
+        });
+    }
+
+    public static Label Label(Runtime rt, string name, Transform? parent, string text, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize,
+        Color? color = null, TextAlign align = TextAlign.Center, bool outline = false)
+    {
+        var go = rt.CreateObject(name, parent);
+        return go.AddComponent(new Label
+        {
+            Text = text, Anchor = anchor, Pivot = pivot, Position = position, Size = size, FontSize = fontSize,
+            Color = color ?? Color.Black, Align = align, Outline = outline,
+        });
+    }
+
+    public static Button Button(Runtime rt, string name, Transform? parent, string text, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var go = rt.CreateObject(name, parent);
+        go.AddComponent(new Image { Sprite = Sprite.OfWorldSize(Art.Button, size.X / 100f, size.Y / 100f), Anchor = anchor, Pivot = new(0.5f, 0.5f), Position = position, Size = size, Color = ButtonColor });
+        var b = go.AddComponent(new Button { Anchor = anchor, Pivot = new(0.5f, 0.5f), Position = position, Size = size });
+        b.OnClick.Add(onClick);
+        Label(rt, "label", go.Transform, text, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, size - new Vector2(16, 8), MathF.Min(30, size.Y * 0.45f));
+        return b;
+    }
+}

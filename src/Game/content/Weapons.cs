@@ -1,0 +1,73 @@
+using System.Numerics;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// The player's weapon templates. Each is a bullet body (so a fast throw never passes through a limb)
+/// with a box collider, its own disabled fixed joint for sticking, a wepController and an outCheck on
+/// its sprite. The origin is the grip: the weapon hangs in the hand there.
+/// </summary>
+public static class Weapons
+{
+    public static readonly Color[] Tints =
+    {
+        Color.White, Color.FromBytes(255, 190, 190), Color.FromBytes(190, 220, 255), Color.FromBytes(200, 255, 200), Color.FromBytes(230, 200, 255),
+    };
+
+    public static readonly Prefab[] Swords = Tinted("sword", Art.Sword, wepController.wepType.Sword, 1.1f, 0.24f, 1.0f);
+    public static readonly Prefab[] GoldSwords = { Make("sword-gold", Art.SwordGold, wepController.wepType.Sword, 1.1f, 0.24f, 1.0f, Color.White) };
+    public static readonly Prefab[] Knives = Tinted("knife", Art.Knife, wepController.wepType.Knife, 0.7f, 0.16f, 0.5f);
+    public static readonly Prefab[] GoldKnives = { Make("knife-gold", Art.KnifeGold, wepController.wepType.Knife, 0.7f, 0.16f, 0.5f, Color.White) };
+    public static readonly Prefab Sword = Swords[0];
+    public static readonly Prefab Knife = Knives[0];
+
+    public static readonly Prefab Shuriken = new("shuriken", rt =>
+    {
+        var go = Body(rt, "shuriken", Art.Shuriken, new Vector2(0.36f, 0.36f), new Vector2(0.5f, 0.5f), new Vector2(0.26f, 0.26f), Vector2.Zero, 3f, Color.White);
+        var blur = rt.CreateObject("spin", go.Transform);
+        blur.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Ring, 0.46f, 0.46f), Color = Color.FromBytes(60, 60, 70, 90), Order = 4 });
+        blur.SetActive(false);
+        go.AddComponent(new wepController { wType = wepController.wepType.Suriken, player = true, surPlayerColl = blur });
+        go.AddComponent(new outCheck());
+        return go;
+    });
+
+    public static readonly Prefab Boomerang = new("boomerang", rt =>
+    {
+        var go = Body(rt, "boomerang", Art.Boomerang, new Vector2(0.7f, 0.4f), new Vector2(0.3f, 0.5f), new Vector2(0.6f, 0.2f), new Vector2(0.2f, 0), 0.8f, Color.White);
+        go.AddComponent(new wepController { wType = wepController.wepType.Boomerang, player = true });
+        go.AddComponent(new outCheck());
+        return go;
+    });
+
+    private static Prefab[] Tinted(string id, string art, wepController.wepType type, float length, float width, float mass)
+    {
+        var list = new Prefab[Tints.Length];
+        for (int i = 0; i < list.Length; i++) list[i] = Make(i == 0 ? id : id + "-" + i, art, type, length, width, mass, Tints[i]);
+        return list;
+    }
+
+    // A blade held at its hilt: the sprite's pivot sits at the grip, the blade points along +x.
+    private static Prefab Make(string id, string art, wepController.wepType type, float length, float width, float mass, Color tint) =>
+        new(id, rt =>
+        {
+            float grip = 0.16f;
+            var go = Body(rt, id, art, new Vector2(length, width), new Vector2(grip, 0.5f), new Vector2(length * 0.95f, width * 0.6f),
+                new Vector2(length * (0.5f - grip), 0), mass, tint);
+            go.AddComponent(new wepController { wType = type, player = true });
+            go.AddComponent(new outCheck());
+            return go;
+        });
+
+    private static GameObject Body(Runtime rt, string name, string art, Vector2 spriteSize, Vector2 pivot, Vector2 box, Vector2 boxOffset, float mass, Color tint)
+    {
+        var go = rt.CreateObject(name);
+        go.Tag = "plWep";
+        go.AddComponent(new Rigidbody2D { Mass = mass, IsBullet = true, AngularDamping = 0.05f });
+        go.AddComponent(new BoxCollider { Size = box, Offset = boxOffset, Friction = 0.6f });
+        go.AddComponent(new FixedJoint2D { Enabled = false });
+        go.AddComponent(new SpriteRenderer { Sprite = new Sprite(art, spriteSize * 100f, pivot, 100f), Color = tint, Order = 5 });
+        return go;
+    }
+}

@@ -1,0 +1,68 @@
+using System.Text;
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.Game.Tests.Gameplay;
+
+public class LevelFileTests
+{
+    [Theory]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" } ", "levels/3.json, line")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"ennemy\" } ] }", "levels/3.json, objects[1]: unknown prefab \"ennemy\"")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"enemy\", \"hp\": \"lots\" } ] }", "levels/3.json, objects[1] (enemy): \"hp\" must be a number")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"enemy\" } ] }", "levels/3.json, \"objects\": no \"player\" is placed")]
+    [InlineData("{ \"mode\": \"Swords\", \"objects\": [] }", "levels/3.json, \"mode\"")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\", \"colour\": 1 } ] }", "levels/3.json, objects[0] (player): \"colour\"")]
+    [InlineData("[1, 2]", "levels/3.json: the file must hold one JSON object")]
+    public void A_broken_level_file_logs_one_line_naming_the_entry_and_returns_to_the_menu(string json, string expected)
+    {
+        var assets = Path.Combine(Path.GetTempPath(), "hingefall-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(assets, "levels"));
+        try
+        {
+            File.WriteAllText(Path.Combine(assets, "levels", "3.json"), json);
+            using var h = GameBoot.Headless(new HeadlessOptions { AssetsDir = assets });
+            h.Load("3");
+            h.Frame();
+            Assert.Equal(MenuScene.Name, h.Runtime.Scenes.ActiveName);
+            var errors = h.Log.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
+            Assert.Single(errors);
+            Assert.Contains(expected, errors[0]);
+            Assert.NotNull(h.Runtime.Find("level 3"));
+        }
+        finally
+        {
+            Directory.Delete(assets, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_file_gives_only_what_differs_and_the_prefab_defaults_fill_the_rest()
+    {
+        var file = LevelFile.Parse("k2", Encoding.UTF8.GetBytes("""
+            { "mode": "Knifes", "swords": 5, "objects": [
+              { "prefab": "player", "x": -3 },
+              { "prefab": "enemy", "x": 2, "y": 1, "notHitIt": true } ] }
+            """));
+        Assert.Equal(lvlManager.LevelMode.Knifes, file.Mode);
+        Assert.Equal("k", file.Prefix);
+        Assert.Equal(5, file.Swords);
+        Assert.Equal(-3f, file.Objects[0].Num("x"));
+        Assert.Equal(0f, file.Objects[0].Num("y"));
+        Assert.True(file.Objects[1].Flag("notHitIt"));
+        Assert.Equal(100f, file.Objects[1].Num("hp"));
+    }
+
+    [Fact]
+    public void The_build_lists_the_levels_after_the_menu_in_mode_order_and_the_menu_opens_them()
+    {
+        using var h = GameBoot.Headless();
+        var names = h.Runtime.Scenes.Build.Scenes.Select(s => s.Name).Where(LevelScenes.IsLevelName).ToArray();
+        Assert.Equal(new[] { "1", "k1", "n1", "b1" }, names);
+        Assert.Equal(MenuScene.Name, h.Runtime.Scenes.Build[0].Name);
+        h.Load(MenuScene.Name);
+        h.Runtime.Find("level k1")!.GetComponent<Button>()!.Click();
+        h.Frame();
+        Assert.Equal("k1", h.Runtime.Scenes.ActiveName);
+    }
+}

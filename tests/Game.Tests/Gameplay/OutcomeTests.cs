@@ -1,0 +1,150 @@
+using System.Numerics;
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.Game.Tests.Gameplay;
+
+public class OutcomeTests
+{
+    private const string TwoEnemies = Play.PlayerAt + """, { "prefab": "enemy", "x": 4, "y": -2.8 }, { "prefab": "enemy", "x": 7, "y": -2.8 }""";
+
+    [Fact]
+    public void A_level_without_enemies_is_won_in_its_first_frame()
+    {
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
+        h.Frame();
+        var lvlm = h.Manager();
+        Assert.True(lvlm.endGame);
+        Assert.True(lvlm.panWin!.ActiveSelf);
+        Assert.False(lvlm.panLose!.ActiveSelf);
+        Assert.False(lvlm.gameBtns!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_enemy_death_counts_off_and_the_player_death_loses_with_the_killed_message()
+    {
+        using var h = Play.Inline(Play.LevelJson(TwoEnemies));
+        h.Frame();
+        var lvlm = h.Manager();
+        h.Enemies()[0].hpHit(999);
+        h.Frame();
+        Assert.Equal(1, lvlm.enCount);
+        Assert.Equal("1/2", lvlm.txtEnCount!.Text);
+        Assert.False(lvlm.endGame);
+
+        h.Player().GetComponent<ragdollController>()!.hpHit(999);
+        h.Frame();
+        Assert.True(lvlm.lose);
+        Assert.Equal(1, lvlm.enCount);
+        Assert.True(lvlm.panLose!.ActiveSelf);
+        Assert.True(lvlm.txtDth!.ActiveSelf);
+        Assert.False(lvlm.txtOutSwords!.ActiveSelf);
+        Assert.False(lvlm.panWin!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_outcome_is_handled_once()
+    {
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
+        h.Frames(30);
+        Assert.Equal(1, h.Log.Count("checkAch"));
+        Assert.Equal(1, h.Manager().dh!.sv.rateTimer);
+    }
+
+    [Fact]
+    public void Spikes_kill_the_player_who_walks_into_them()
+    {
+        using var h = Play.Level("1");
+        var lvlm = h.Manager();
+        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        Assert.True(lvlm.lose);
+        Assert.True(lvlm.txtDth!.ActiveSelf);
+        Assert.Equal(3, lvlManager.aSwords);
+    }
+
+    [Fact]
+    public void A_scripted_throw_wins_level_1_pays_unlocks_and_saves()
+    {
+        using var h = Play.Level("1");
+        var lvlm = h.Manager();
+        h.Throw(0.13f);
+        Assert.True(h.Until(() => lvlm.endGame, 400));
+        Assert.True(lvlm.panWin!.ActiveSelf);
+        Assert.False(lvlm.panLose!.ActiveSelf);
+        Assert.Equal(3, lvlm.stars);
+        Assert.Equal(3, lvlm.starsAnim!.GetInteger("Stars"));
+        Assert.True(lvlm.btnNextLvl[1]!.ActiveSelf, "level 2 is not in the build, so the alternative shows");
+        Assert.False(lvlm.btnNextLvl[0]!.ActiveSelf);
+
+        Assert.True(h.Runtime.Services.Saves.TryLoad<saveData>(dataHolder.SaveKey, out var stored));
+        Assert.Equal(2, stored.lvlDefAv);
+        Assert.Equal(3, stored.starsDef[0]);
+        Assert.InRange(stored.money, 5 + 15, 19 + 15);
+        Assert.True(lvlm.rr[1]!.ActiveSelf);
+        Assert.Equal(1, stored.throwedSwords);
+
+        h.Seconds(2.5f);
+        Assert.Equal("+ " + lvlm.m, lvlm.rewardText!.Text);
+    }
+
+    [Fact]
+    public void The_last_weapon_still_wins_while_in_flight()
+    {
+        using var h = Play.Inline(Play.LevelJson("""{ "prefab": "player", "x": -7, "y": -2.8 }, { "prefab": "enemy", "x": 4, "y": -2.8 }""", swords: 1));
+        var lvlm = h.Manager();
+        var w = h.Throw(0.13f);
+        Assert.True(h.Until(() => lvlm.endGame, 400));
+        Assert.Equal(0, lvlm.swordsCount);
+        Assert.True(lvlm.panWin!.ActiveSelf);
+        Assert.False(lvlm.panLose!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_last_weapon_missing_loses_with_the_out_of_weapons_message()
+    {
+        using var h = Play.Inline(Play.LevelJson(TwoEnemies, swords: 1));
+        var lvlm = h.Manager();
+        var w = h.Throw(0.05f);
+        Assert.True(h.Until(() => lvlm.endGame, 400));
+        Assert.False(w.active);
+        Assert.Equal(0, lvlManager.aSwords);
+        Assert.True(lvlm.panLose!.ActiveSelf);
+        Assert.True(lvlm.txtOutSwords!.ActiveSelf);
+        Assert.False(lvlm.txtDth!.ActiveSelf);
+        Assert.Equal(2, lvlm.enCount);
+    }
+
+    [Theory]
+    [InlineData("1", "menu")]
+    [InlineData("restart", "9")]
+    [InlineData("next", "9")]
+    public void Panel_buttons_lead_to_the_menu_or_replay_and_a_missing_next_level_is_never_loaded(string button, string expected)
+    {
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
+        h.Frame();
+        var lvlm = h.Manager();
+        if (button == "restart") lvlm.restart();
+        else if (button == "next") lvlm.nextLvl();
+        else lvlm.exit();
+        h.Frame();
+        Assert.Equal(expected, h.Runtime.Scenes.ActiveName);
+        if (button == "next") Assert.True(h.Log.Contains("Scene '10' is not in the build"));
+    }
+
+    [Fact]
+    public void Every_shipped_level_loads_and_counts_its_enemies_and_weapons()
+    {
+        foreach (var (scene, enemies, swords) in new[] { ("1", 1, 3), ("k1", 2, 4), ("n1", 2, 4), ("b1", 1, 3) })
+        {
+            using var h = Play.Level(scene);
+            h.Frame();
+            var lvlm = h.Manager();
+            Assert.Equal(scene, h.Runtime.Scenes.ActiveName);
+            Assert.Equal(enemies, lvlm.enMax);
+            Assert.Equal(swords, lvlManager.aSwords);
+            Assert.Equal("x " + swords, lvlm.txtSwordsCount!.Text);
+            Assert.NotNull(h.Thrower().wpn);
+            Assert.Equal(0, h.Runtime.ErrorCount);
+        }
+    }
+}
