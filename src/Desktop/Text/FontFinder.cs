@@ -23,8 +23,17 @@ internal sealed class FontFinder
     /// <summary>The best face that covers every sample character, preferring the language's own forms; null when none does.</summary>
     public FontFace? Find(string fontconfigLang, int[] sample, string? preferredHint = null)
     {
+        FontFace? firstCovering = null;
         foreach (var face in FromFontconfig(fontconfigLang, sample))
-            if (Covers(face, sample)) return face;
+        {
+            if (!Covers(face, sample)) continue;
+            if (preferredHint == null) return face;
+            // Collections answer for several regions with one file; keep to the language's own face.
+            var bytes = Read(face.Path);
+            if (bytes != null && SafeFamily(bytes, face.Index).Contains(preferredHint, StringComparison.OrdinalIgnoreCase)) return face;
+            firstCovering ??= face;
+        }
+        if (firstCovering != null) return firstCovering;
         // The folder scan reads file after file: keep none of them, only the answer.
         FontFace? fallback = null;
         string? lastPath = null;
@@ -94,7 +103,7 @@ internal sealed class FontFinder
         foreach (var (tool, args) in queries)
         {
             int taken = 0;
-            foreach (var line in Run(tool, args))
+            foreach (var line in Run(tool, args, lang))
             {
                 var bar = line.LastIndexOf('|');
                 if (bar <= 0 || !int.TryParse(line[(bar + 1)..], out int index)) continue;
@@ -108,9 +117,11 @@ internal sealed class FontFinder
 
     private bool _fontconfigMissingLogged;
 
-    private IEnumerable<string> Run(string tool, string[] args)
+    private IEnumerable<string> Run(string tool, string[] args, string lang)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The user's locale would otherwise colour every answer (a Japanese desktop asking for Korean).
+        psi.Environment["FC_LANG"] = lang;
         foreach (var a in args) psi.ArgumentList.Add(a);
         string output;
         try
