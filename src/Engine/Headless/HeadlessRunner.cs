@@ -49,7 +49,8 @@ public sealed class HeadlessRunner : IDisposable
             _ownsDataDir = true;
         }
         else DataDir = Options.DataDir;
-        AtomicFile.EnsureDirectory(DataDir);
+        // A folder that cannot be made is logged; the stores then log each failed write and the run goes on.
+        AtomicFile.TryEnsureDirectory(DataDir, Log);
         var services = new EngineServices
         {
             Clock = Clock,
