@@ -36,7 +36,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private UiRenderer _ui = null!;
     private double _lastTime;
     private int _framesDrawn;
-    private bool _quitDone, _applying;
+    private bool _drewOnce;
+    private bool _quitDone, _applying, _paused, _screenshotSaved;
     private bool _toggleHeld;
     private int _windowedWidth, _windowedHeight;
 
@@ -65,8 +66,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         Window.Title = "Hingefall";
         Window.AllowUserResizing = true;
         Window.ClientSizeChanged += OnClientSizeChanged;
-        Activated += (_, _) => _runtime?.Pause(false);
-        Deactivated += (_, _) => _runtime?.Pause(true);
+        Activated += (_, _) => SetPaused(false);
+        Deactivated += (_, _) => SetPaused(true);
     }
 
     /// <summary>The process exit code: 0, or non-zero when a requested screenshot could not be written.</summary>
@@ -107,7 +108,9 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             dt = (float)(now - _lastTime);
             _lastTime = now;
         }
-        _runtime.RunFrame(dt, input);
+        try { _runtime.RunFrame(dt, input); }
+        catch (Exception e) when (e is not OutOfMemoryException) { Report("frame", e); }
+        if (_runtime.QuitRequested) _quitDone = true; // the game already told its components
         if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();
         base.Update(gameTime);
     }
@@ -131,6 +134,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         bool last = _options.Frames is { } n && _framesDrawn >= n;
         if (last && _options.Screenshot != null) DrawWithScreenshot(_options.Screenshot);
         else DrawFrame();
+        _drewOnce = true;
         base.Draw(gameTime);
         if (last) QuitGame();
     }
@@ -138,14 +142,45 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private void DrawFrame()
     {
         var pp = GraphicsDevice.PresentationParameters;
-        _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
-        _ui.Draw(_batch, _runtime);
+        try
+        {
+            _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
+            _ui.Draw(_batch, _runtime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Report("drawing", e);
+            try { _batch.End(); } catch (InvalidOperationException) { } // a batch left open by the failure
+        }
+    }
+
+    private readonly HashSet<string> _reported = new();
+
+    /// <summary>
+    /// A failure inside the host or the engine is logged (once per kind) and the game goes on, so the
+    /// player can still quit normally and the quit still saves.
+    /// </summary>
+    private void Report(string where, Exception e)
+    {
+        if (_reported.Count < 100 && _reported.Add($"{where}:{e.GetType().Name}:{e.Message}"))
+            _log.Error($"Error in {where}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     private void DrawWithScreenshot(string file)
     {
+        using var target = RenderScreenshot(file);
+        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
+        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
+        _batch.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        _batch.End();
+    }
+
+    /// <summary>Draws the current frame into a picture and saves it as PNG (creating the folder).</summary>
+    private RenderTarget2D RenderScreenshot(string file)
+    {
+        _screenshotSaved = true;
         var pp = GraphicsDevice.PresentationParameters;
-        using var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        var target = new RenderTarget2D(GraphicsDevice, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
         GraphicsDevice.SetRenderTarget(target);
         DrawFrame();
         GraphicsDevice.SetRenderTarget(null);
@@ -162,10 +197,15 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             _log.Error($"Screenshot could not be saved to {file}: {e.Message}");
             ExitCode = 3;
         }
-        GraphicsDevice.Clear(Microsoft.Xna.Framework.Color.Black);
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque);
-        _batch.Draw(target, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
-        _batch.End();
+        return target;
+    }
+
+    private void SetPaused(bool paused)
+    {
+        // Only real changes reach the game: the first activation of the window is not a resume.
+        if (_runtime == null || paused == _paused) return;
+        _paused = paused;
+        _runtime.Pause(paused);
     }
 
     private void SetFullscreen(bool on)
@@ -240,6 +280,12 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     protected override void OnExiting(object sender, Microsoft.Xna.Framework.ExitingEventArgs args)
     {
+        // Closed before --frames ran out (or without --frames): the last frame shown is the picture.
+        if (_options.Screenshot != null && !_screenshotSaved && _drewOnce)
+        {
+            try { RenderScreenshot(_options.Screenshot).Dispose(); }
+            catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { _log.Error($"Screenshot could not be drawn: {e.Message}"); }
+        }
         if (!_quitDone)
         {
             _quitDone = true;

@@ -49,7 +49,11 @@ internal static class HostLauncher
         var build = GameBoot.CreateBuildList(services.Assets, log);
         try
         {
-            using var game = new HingefallGame(options, services, build, platform, log);
+            using var game = new HingefallGame(options, services, build, platform, log)
+            {
+                // Fonts follow the language table in use ("jp" gets a Japanese face first, "ko" a Korean one).
+                CurrentLanguage = static () => localizationManager.CurrentLanguage,
+            };
             game.Run();
             return game.ExitCode;
         }

@@ -62,7 +62,7 @@ public class DesktopServiceTests
         for (int n = 0; n < 10; n++) ids.AddRange(new[] { $"art/hat-{n}", $"art/torso-{n}", $"art/pants-{n}" });
         foreach (var id in ids)
         {
-            var px = ArtBook.Paint(id, 48, 24).ToBytes();
+            var px = ArtBook.Paint(id, 48, 24, pad: 1).ToBytes();
             int covered = 0;
             for (int i = 0; i < px.Length; i += 4)
             {

@@ -28,7 +28,7 @@ public class WindowSmokeTests
         var data = Path.Combine(tmp, "data");
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
             foreach (var a in new[] { GameDll(), "--scene", "demo", "--frames", "120", "--screenshot", png, "--data-dir", data, "--no-audio" })
                 psi.ArgumentList.Add(a);
             if (DisplayServer.Display != "") psi.Environment["DISPLAY"] = DisplayServer.Display;

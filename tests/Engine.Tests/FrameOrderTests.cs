@@ -40,7 +40,7 @@ public class FrameOrderTests
         Assert.Equal(new[] { "Start", "FixedUpdate", "OnCollisionEnter", "Update", "LateUpdate", "OnBecameVisible" }, log);
         log.Clear();
         run.Frame();
-        Assert.Equal(new[] { "FixedUpdate", "Update", "Coroutine", "LateUpdate", "OnBecameInvisible", "OnDisable", "OnDestroy" }, log);
+        Assert.Equal(new[] { "FixedUpdate", "Update", "Coroutine", "LateUpdate", "OnDisable", "OnDestroy" }, log);
         log.Clear();
         run.Frames(3);
         Assert.Empty(log);

@@ -325,6 +325,31 @@ public class PhysicsTests
         Assert.Equal(from, rb.Rotation, 2);
         run.Frame();
         Assert.Equal(expected, rb.Rotation, 1);
+        // A single move leaves the body turning as before: it does not spin on.
+        run.Frames(5);
+        Assert.Equal(expected, rb.Rotation, 1);
+        Assert.Equal(0f, rb.AngularVelocity, 2);
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType.Dynamic)]
+    [InlineData(RigidbodyType.Kinematic)]
+    public void Move_position_reaches_the_point_in_the_next_step_and_stops_there(RigidbodyType type)
+    {
+        Rigidbody2D rb = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var go = rt.CreateObject("lift");
+            go.Transform.Position = new Vector3(0, 0, 0);
+            rb = go.AddComponent(new Rigidbody2D { BodyType = type, GravityScale = 0, Velocity = new Vector2(0, 1) });
+            go.AddComponent(new BoxCollider());
+            go.AddComponent(new Probe { OnFixed = p => { if (p.Time.StepCount == 1) rb.MovePosition(new Vector2(0.5f, 1)); } });
+        }, frameTime: Time.FixedStep);
+        run.Frame();
+        Assert.Equal(0.5f, rb.Position.X, 3);
+        Assert.Equal(1f, rb.Position.Y, 3);
+        Assert.Equal(0f, rb.Velocity.X, 3);
+        Assert.Equal(1f, rb.Velocity.Y, 3);
     }
 
     [Fact]
@@ -383,5 +408,172 @@ public class PhysicsTests
         Assert.All(hits, h => Assert.Same(emitter, h));
         run.Frame();
         Assert.Null(run.Runtime.Find("blood"));
+    }
+}
+
+public class HingeAnchorTests
+{
+    private static readonly Prefab Doll = new("doll", rt => TestWorld.Ragdoll(rt, "doll", Vector2.Zero));
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(-135f)]
+    public void A_copy_placed_at_any_rotation_starts_with_hinges_at_zero_and_joined_anchor_points(float rotation)
+    {
+        using var run = TestWorld.Create(rt => TestWorld.Ground(rt, -20));
+        var doll = run.Runtime.Instantiate(Doll, new Vector3(2, 3, 0), rotation);
+        var hinges = doll.GetComponentsInChildren<HingeJoint2D>();
+        Assert.Equal(5, hinges.Length);
+        Assert.Equal(5, run.Runtime.Physics.JointCount);
+        foreach (var h in hinges) Assert.Equal(0f, h.JointAngle, 3);
+        run.Seconds(0.5f);
+        foreach (var h in hinges)
+        {
+            var own = h.GameObject.GetComponent<Rigidbody2D>()!.GetWorldPoint(h.Anchor);
+            var other = h.ConnectedBody!.GetWorldPoint(h.ConnectedAnchor);
+            Assert.True(Vector2.Distance(own, other) < 0.02f, $"{h.GameObject.Name}: {own} vs {other}");
+            Assert.InRange(h.JointAngle, h.Limits.Min - PhysicsWorld.HingeLimitSlop - 0.5f, h.Limits.Max + PhysicsWorld.HingeLimitSlop + 0.5f);
+        }
+        var head = doll.Transform.Find("head")!;
+        Assert.Equal(doll.Transform.Rotation, head.Rotation, 0);
+    }
+}
+
+public class ColliderLifetimeTests
+{
+    [Fact]
+    public void A_body_added_at_run_time_after_its_collider_carries_that_collider()
+    {
+        using var run = TestWorld.Create(TestWorld.FlatGround);
+        var go = run.Runtime.CreateObject("late");
+        go.Transform.Position = new Vector3(0, 3, 0);
+        go.AddComponent(new BoxCollider());
+        var rb = go.AddComponent(new Rigidbody2D());
+        run.Seconds(2);
+        Assert.Equal(0.5f, rb.Position.Y, 1);
+        Assert.Single(run.Runtime.Physics.Bodies);
+    }
+
+    [Fact]
+    public void Ignored_pairs_go_with_their_colliders()
+    {
+        using var run = TestWorld.Create(TestWorld.FlatGround);
+        var rt = run.Runtime;
+        var a = TestWorld.Box(rt, "a", new Vector2(0, 2)).go;
+        var b = TestWorld.Box(rt, "b", new Vector2(3, 2)).go;
+        rt.Physics.IgnoreCollision(a.GetComponent<Collider>()!, b.GetComponent<Collider>()!);
+        rt.Physics.IgnoreCollision(a.GetComponent<Collider>()!, rt.Find("ground")!.GetComponent<Collider>()!);
+        Assert.Equal(2, rt.Physics.IgnoredPairCount);
+        rt.Destroy(a);
+        run.Frame();
+        Assert.Equal(0, rt.Physics.IgnoredPairCount);
+    }
+}
+
+public class HingeReenableTests
+{
+    [Fact]
+    public void A_hinge_switched_off_and_on_keeps_its_zero_and_limits()
+    {
+        HingeJoint2D hinge = null!;
+        Rigidbody2D arm = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var post = rt.CreateObject("post");
+            post.Transform.Position = new Vector3(0, 5, 0);
+            var postRb = post.AddComponent(new Rigidbody2D { BodyType = RigidbodyType.Static });
+            var go = rt.CreateObject("arm");
+            go.Transform.Position = new Vector3(0, 5, 0);
+            arm = go.AddComponent(new Rigidbody2D());
+            go.AddComponent(new BoxCollider { Size = new Vector2(0.2f, 1), Offset = new Vector2(0, -0.5f) });
+            hinge = go.AddComponent(new HingeJoint2D { ConnectedBody = postRb, UseLimits = true, Limits = new JointAngleLimits(-20, 20) });
+        });
+        hinge.Enabled = false;
+        arm.Rotation = 60;
+        hinge.Enabled = true;
+        run.Seconds(1);
+        Assert.InRange(hinge.JointAngle, -21f, 21f);
+        Assert.InRange(arm.Rotation, -21f, 21f);
+        // The whole object off and on again: the same.
+        hinge.GameObject.SetActive(false);
+        hinge.GameObject.SetActive(true);
+        run.Seconds(0.2f);
+        Assert.InRange(arm.Rotation, -21f, 21f);
+    }
+}
+
+public class ChildColliderTests
+{
+    [Fact]
+    public void A_collider_on_a_child_moves_with_the_parent_body_where_the_child_stands()
+    {
+        Rigidbody2D rb = null!;
+        GameObject blade = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            var root = rt.CreateObject("root");
+            root.Transform.Position = new Vector3(0, 3, 0);
+            rb = root.AddComponent(new Rigidbody2D { FixedRotation = true });
+            blade = rt.CreateObject("blade", root.Transform);
+            blade.Transform.LocalPosition = new Vector3(2, 0, 0);
+            blade.Transform.LocalRotation = 90;
+            // Two long and half a unit thick, turned upright by the child's rotation.
+            blade.AddComponent(new BoxCollider { Size = new Vector2(2, 0.5f) });
+        });
+        run.Seconds(2);
+        Assert.Equal(1f, blade.Transform.Position.Y, 1);
+        Assert.Equal(1f, rb.Position.Y, 1);
+        var physics = run.Runtime.Physics;
+        Assert.Null(physics.Raycast(new Vector2(0, 3), new Vector2(0, 0.2f), out _, out _));
+        Assert.Same(blade, physics.Raycast(new Vector2(2.2f, 3), new Vector2(2.2f, 0.2f), out _, out _)?.GameObject);
+        Assert.Same(blade, physics.Raycast(new Vector2(2.3f, 1), new Vector2(1.7f, 1), out _, out _)?.GameObject);
+        Assert.Null(physics.Raycast(new Vector2(2.4f, 1), new Vector2(2.3f, 1), out _, out _));
+    }
+
+    [Fact]
+    public void A_child_collider_switched_on_later_joins_the_body_where_it_flew()
+    {
+        Rigidbody2D rb = null!;
+        GameObject edge = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var star = rt.CreateObject("star");
+            rb = star.AddComponent(new Rigidbody2D { GravityScale = 0, Velocity = new Vector2(5, 0) });
+            star.AddComponent(new CircleCollider { Radius = 0.2f });
+            edge = rt.CreateObject("edge", star.Transform);
+            edge.AddComponent(new CircleCollider { Radius = 0.5f, IsTrigger = true });
+            edge.SetActive(false);
+        });
+        run.Seconds(1);
+        edge.SetActive(true);
+        run.Frame();
+        var entered = new List<string>();
+        var wall = TestWorld.Box(run.Runtime, "wall", new Vector2(rb.Position.X + 1.5f, 0)).go;
+        wall.GetComponent<Rigidbody2D>()!.BodyType = RigidbodyType.Static;
+        wall.AddComponent(new Probe { OnTrigger = (_, c) => entered.Add(c.GameObject.Name) });
+        run.Seconds(0.3f);
+        Assert.Equal(new[] { "edge" }, entered);
+    }
+}
+
+public class TeleportTests
+{
+    [Fact]
+    public void A_resting_body_put_up_in_the_air_falls_again()
+    {
+        Rigidbody2D rb = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            rb = TestWorld.Box(rt, "crate", new Vector2(0, 0.5f)).rb;
+        });
+        // Long enough for the body to fall asleep.
+        run.Seconds(3);
+        rb.Transform.Position = new Vector3(4, 3, 0);
+        run.Seconds(2);
+        Assert.Equal(4f, rb.Position.X, 1);
+        Assert.Equal(0.5f, rb.Position.Y, 1);
     }
 }

@@ -16,6 +16,8 @@ internal static class TestWorld
         return runner;
     }
 
+    public static void FlatGround(Runtime rt) => Ground(rt);
+
     public static GameObject Ground(Runtime rt, float y = 0, float width = 40)
     {
         var g = rt.CreateObject("ground");
@@ -86,7 +88,7 @@ internal sealed class Probe : Behaviour
         _prefix = name == null ? "" : name + ":";
     }
 
-    public Action<Probe>? OnAwake, OnStart, OnFixed, OnUpdate, OnLate, OnGone;
+    public Action<Probe>? OnStart, OnFixed, OnUpdate, OnLate, OnGone;
     public Action<Probe, Collision>? OnEnter, OnExit;
     public Action<Probe, Collider>? OnTrigger;
     public Action<Probe, GameObject>? OnParticle;
@@ -105,7 +107,7 @@ internal sealed class Probe : Behaviour
 
     public void Write(string what) => _log?.Add(_prefix + what);
 
-    protected internal override void Awake() { Write("Awake"); AwakeSaw = $"Value={Value}"; OnAwake?.Invoke(this); }
+    protected internal override void Awake() { Write("Awake"); AwakeSaw = $"Value={Value}"; }
     protected internal override void OnEnable() => Write("OnEnable");
     protected internal override void Start() { Write("Start"); OnStart?.Invoke(this); }
     protected internal override void FixedUpdate() { Write("FixedUpdate"); OnFixed?.Invoke(this); }

@@ -113,3 +113,30 @@ public class WidgetInputTests
         Assert.Equal("Visible Invisible Visible", Events());
     }
 }
+
+public class VisibilityTests
+{
+    [Theory]
+    [InlineData("deactivate", "Visible Invisible")]
+    [InlineData("disable renderer", "Visible Invisible")]
+    [InlineData("destroy", "Visible")]
+    public void Going_out_of_play_counts_as_leaving_the_view_except_for_destruction(string how, string expected)
+    {
+        var log = new List<string>();
+        GameObject thing = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Camera(rt);
+            thing = rt.CreateObject("thing");
+            thing.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize("shape/rect", 1, 1) });
+            // The listener sits on the object, as a watcher of its own visibility does.
+            thing.AddComponent(new Probe(log));
+        });
+        run.Frame();
+        if (how == "deactivate") thing.SetActive(false);
+        else if (how == "disable renderer") thing.GetComponent<SpriteRenderer>()!.Enabled = false;
+        else run.Runtime.Destroy(thing);
+        run.Frames(2);
+        Assert.Equal(expected, string.Join(" ", log.Where(l => l.StartsWith("OnBecame")).Select(l => l[8..])));
+    }
+}

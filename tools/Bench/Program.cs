@@ -9,7 +9,7 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("physics", PhysicsBench.Run),
     ("save", SaveBench.Run),
     ("localization", LocalizationBench.Run),
-    // ("level", LevelBench.Run),   // levels played headless; add the section here when it lands
+    ("level", LevelBench.Run),
 };
 
 var known = sections.Select(s => s.Name).Append("all").ToArray();

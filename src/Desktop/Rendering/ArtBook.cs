@@ -20,17 +20,13 @@ internal static partial class ArtBook
         Rgba.Hex(0xf28c28), Rgba.Hex(0x2bb3a3), Rgba.Hex(0xe86aa6), Rgba.Hex(0x3a4148), Rgba.Hex(0xe9e9e9),
     };
 
-    public static Canvas Paint(string id, int width, int height)
+    public static Canvas Paint(string id, int width, int height, int pad = 0)
     {
-        var c = new Canvas(Math.Max(1, width), Math.Max(1, height));
+        var c = new Canvas(Math.Max(1, width), Math.Max(1, height), pad);
         if (!PaintShape(c, id) && !PaintWeapon(c, id) && !PaintProp(c, id) && !PaintOutfit(c, id))
             c.Fill(RoundRect(Vector2.Zero, c.P(1, 1), c.Min * 0.2f), White);
         return c;
     }
-
-    /// <summary>True for ids painted white for tinting (their colour comes from the renderer).</summary>
-    public static bool IsKnown(string id) =>
-        id.StartsWith("shape/", StringComparison.Ordinal) || id.StartsWith("ui/", StringComparison.Ordinal) || id.StartsWith("art/", StringComparison.Ordinal);
 
     private static bool PaintShape(Canvas c, string id)
     {

@@ -21,16 +21,27 @@ internal delegate float Sdf(Vector2 p);
 internal sealed class Canvas
 {
     private readonly float[] _px;
+    private readonly int _stride, _rows;
 
-    public Canvas(int width, int height)
+    /// <param name="pad">Transparent pixels around the picture, so a rotated sprite's edge is smoothed by filtering too.</param>
+    public Canvas(int width, int height, int pad = 0)
     {
         Width = width;
         Height = height;
-        _px = new float[width * height * 4];
+        Pad = pad;
+        _stride = width + 2 * pad;
+        _rows = height + 2 * pad;
+        _px = new float[_stride * _rows * 4];
     }
 
+    /// <summary>The picture's size; shapes are placed in these coordinates.</summary>
     public int Width { get; }
     public int Height { get; }
+    public int Pad { get; }
+
+    /// <summary>The stored size, padding included.</summary>
+    public int FullWidth => _stride;
+    public int FullHeight => _rows;
     public float Min => MathF.Min(Width, Height);
 
     /// <summary>A point given in 0–1 fractions of the canvas.</summary>
@@ -43,10 +54,10 @@ internal sealed class Canvas
     public void Fill(Sdf shape, Func<Vector2, Rgba> paint, float soften = 1f)
     {
         float s = MathF.Max(0.5f, soften);
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        for (int y = 0; y < _rows; y++)
+        for (int x = 0; x < _stride; x++)
         {
-            var p = new Vector2(x + 0.5f, y + 0.5f);
+            var p = new Vector2(x - Pad + 0.5f, y - Pad + 0.5f);
             float d = shape(p);
             float cover = Math.Clamp(0.5f - d / s, 0f, 1f);
             if (cover <= 0) continue;
@@ -60,20 +71,20 @@ internal sealed class Canvas
     /// <summary>Removes what lies inside the shape (holes).</summary>
     public void Cut(Sdf shape)
     {
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        for (int y = 0; y < _rows; y++)
+        for (int x = 0; x < _stride; x++)
         {
-            float d = shape(new Vector2(x + 0.5f, y + 0.5f));
+            float d = shape(new Vector2(x - Pad + 0.5f, y - Pad + 0.5f));
             float keep = 1 - Math.Clamp(0.5f - d, 0f, 1f);
             if (keep >= 1) continue;
-            int i = (y * Width + x) * 4;
+            int i = (y * _stride + x) * 4;
             for (int k = 0; k < 4; k++) _px[i + k] *= keep;
         }
     }
 
     private void Blend(int x, int y, Rgba c, float cover)
     {
-        int i = (y * Width + x) * 4;
+        int i = (y * _stride + x) * 4;
         float a = c.A * cover;
         float inv = 1 - a;
         _px[i] = c.R * a + _px[i] * inv;
@@ -88,19 +99,19 @@ internal sealed class Canvas
         if (amount >= 1) return;
         var c = new Vector2(Width / 2f, Height / 2f);
         float limit = Math.Clamp(amount, 0, 1) * MathF.Tau;
-        for (int y = 0; y < Height; y++)
-        for (int x = 0; x < Width; x++)
+        for (int y = 0; y < _rows; y++)
+        for (int x = 0; x < _stride; x++)
         {
-            var d = new Vector2(x + 0.5f, y + 0.5f) - c;
+            var d = new Vector2(x - Pad + 0.5f, y - Pad + 0.5f) - c;
             float angle = MathF.Atan2(d.X, -d.Y);
             if (angle < 0) angle += MathF.Tau;
             if (angle <= limit) continue;
-            int i = (y * Width + x) * 4;
+            int i = (y * _stride + x) * 4;
             _px[i] = _px[i + 1] = _px[i + 2] = _px[i + 3] = 0;
         }
     }
 
-    /// <summary>The pixels as premultiplied RGBA bytes.</summary>
+    /// <summary>The pixels as premultiplied RGBA bytes, padding included (<see cref="FullWidth"/> × <see cref="FullHeight"/>).</summary>
     public byte[] ToBytes()
     {
         var b = new byte[_px.Length];

@@ -16,7 +16,7 @@ internal sealed class SpriteCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly ILog _log;
-    private readonly Dictionary<(string, int, int, int), Texture2D> _textures = new();
+    private readonly Dictionary<(string, int, int, int, int), Texture2D> _textures = new();
     private bool _overflowLogged;
 
     public SpriteCache(GraphicsDevice device, ILog log)
@@ -38,14 +38,13 @@ internal sealed class SpriteCache : IDisposable
         return Math.Min(MaxSide, (int)MathF.Ceiling(stepped));
     }
 
-    /// <summary>The texture of a sprite id for a drawn size in pixels, keeping its aspect.</summary>
-    public Texture2D Get(string id, float width, float height) => Get(id, width, height, 64);
-
     /// <summary>
-    /// The same, with only a part of a radial fill drawn (<paramref name="sectorSteps"/> of 64,
-    /// clockwise from twelve o'clock).
+    /// The texture of a sprite id for a drawn size in pixels, keeping its aspect. With
+    /// <paramref name="pad"/> the texture has that many transparent pixels on every side (sprites
+    /// that rotate need them for smooth edges); the picture itself is the texture less the padding.
+    /// <paramref name="sectorSteps"/> below 64 keeps only that part of a radial fill, clockwise from twelve o'clock.
     /// </summary>
-    public Texture2D Get(string id, float width, float height, int sectorSteps)
+    public Texture2D Get(string id, float width, float height, int sectorSteps = 64, int pad = 0)
     {
         width = MathF.Max(1, MathF.Abs(width));
         height = MathF.Max(1, MathF.Abs(height));
@@ -53,12 +52,12 @@ internal sealed class SpriteCache : IDisposable
         int w, h;
         if (width >= height) { w = Step(width); h = Math.Max(2, (int)MathF.Ceiling(w * height / width)); }
         else { h = Step(height); w = Math.Max(2, (int)MathF.Ceiling(h * width / height)); }
-        var key = (id, w, h, sectorSteps);
+        var key = (id, w, h, sectorSteps, pad);
         if (_textures.TryGetValue(key, out var tex)) return tex;
         if (_textures.Count >= MaxEntries) Trim();
-        var canvas = ArtBook.Paint(id, w, h);
+        var canvas = ArtBook.Paint(id, w, h, pad);
         if (sectorSteps < 64) canvas.KeepSector(sectorSteps / 64f);
-        tex = new Texture2D(_device, w, h);
+        tex = new Texture2D(_device, canvas.FullWidth, canvas.FullHeight);
         tex.SetData(canvas.ToBytes());
         _textures[key] = tex;
         return tex;

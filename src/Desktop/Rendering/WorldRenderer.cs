@@ -32,6 +32,9 @@ internal sealed class WorldRenderer
     }
 
     private static readonly ItemOrder Ordering = new();
+
+    // Transparent pixels around world sprites: filtering then smooths the edges of rotated ones.
+    private const int Pad = 1;
     private static readonly RasterizerState Scissored = new() { ScissorTestEnable = true, CullMode = CullMode.None };
 
     private readonly GraphicsDevice _device;
@@ -116,17 +119,18 @@ internal sealed class WorldRenderer
         var scale = t.LossyScale;
         float pw = sprite.WorldSize.X * MathF.Abs(scale.X) * ppu, ph = sprite.WorldSize.Y * MathF.Abs(scale.Y) * ppu;
         if (pw < 0.25f || ph < 0.25f) return;
-        var tex = _cache.Get(sprite.Id, pw, ph);
+        var tex = _cache.Get(sprite.Id, pw, ph, pad: Pad);
+        float iw = tex.Width - 2 * Pad, ih = tex.Height - 2 * Pad;
         var p = t.Position;
         var at = cam.WorldToScreenPoint(new System.Numerics.Vector2(p.X, p.Y));
         bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
         // Flips mirror the picture about the pivot, so the pivot stays where the object is.
-        float ox = sprite.Pivot.X * tex.Width, oy = (1 - sprite.Pivot.Y) * tex.Height;
-        if (flipX) ox = tex.Width - ox;
-        if (flipY) oy = tex.Height - oy;
+        float ox = sprite.Pivot.X * iw, oy = (1 - sprite.Pivot.Y) * ih;
+        if (flipX) ox = iw - ox;
+        if (flipY) oy = ih - oy;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
         batch.Draw(tex, new XnaVector2(at.X, at.Y), null, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
-            new XnaVector2(ox, oy), new XnaVector2(pw / tex.Width, ph / tex.Height), effects, 0);
+            new XnaVector2(ox + Pad, oy + Pad), new XnaVector2(pw / iw, ph / ih), effects, 0);
     }
 
     private void DrawParticles(SpriteBatch batch, Camera cam, ParticleEffect e, float ppu)

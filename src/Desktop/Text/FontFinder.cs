@@ -23,37 +23,63 @@ internal sealed class FontFinder
     /// <summary>The best face that covers every sample character, preferring the language's own forms; null when none does.</summary>
     public FontFace? Find(string fontconfigLang, int[] sample, string? preferredHint = null)
     {
+        FontFace? firstCovering = null;
         foreach (var face in FromFontconfig(fontconfigLang, sample))
-            if (Covers(face, sample)) return face;
-        FontFace? fallback = null;
-        foreach (var face in Scanned())
         {
             if (!Covers(face, sample)) continue;
             if (preferredHint == null) return face;
-            var data = Read(face.Path);
-            string family = data == null ? "" : SafeFamily(data, face.Index);
-            if (family.Contains(preferredHint, StringComparison.OrdinalIgnoreCase)) return face;
+            // Collections answer for several regions with one file; keep to the language's own face.
+            var bytes = Read(face.Path);
+            if (bytes != null && SafeFamily(bytes, face.Index).Contains(preferredHint, StringComparison.OrdinalIgnoreCase)) return face;
+            firstCovering ??= face;
+        }
+        if (firstCovering != null) return firstCovering;
+        // The folder scan reads file after file: keep none of them, only the answer.
+        FontFace? fallback = null;
+        string? lastPath = null;
+        byte[]? data = null;
+        foreach (var face in Scanned())
+        {
+            if (face.Path != lastPath) { data = ReadOnce(face.Path); lastPath = face.Path; }
+            if (data == null || !Covers(data, face.Index, sample)) continue;
+            if (preferredHint == null) return face;
+            if (SafeFamily(data, face.Index).Contains(preferredHint, StringComparison.OrdinalIgnoreCase)) return face;
             fallback ??= face;
         }
         return fallback;
     }
 
-    /// <summary>The file's bytes, read once; null when it cannot be read.</summary>
+    /// <summary>The file's bytes, kept until <see cref="Forget"/>; null when it cannot be read.</summary>
     public byte[]? Read(string path)
     {
         if (_files.TryGetValue(path, out var cached)) return cached;
-        byte[]? data = null;
-        try { data = File.ReadAllBytes(path); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { _log.Warn($"Font {path} could not be read: {e.Message}"); }
+        var data = ReadOnce(path);
         _files[path] = data;
         return data;
+    }
+
+    /// <summary>Drops the font files read so far (the chosen faces live on in the font system).</summary>
+    public void Forget() => _files.Clear();
+
+    private byte[]? ReadOnce(string path)
+    {
+        try { return File.ReadAllBytes(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Font {path} could not be read: {e.Message}");
+            return null;
+        }
     }
 
     public bool Covers(FontFace face, int[] sample)
     {
         var data = Read(face.Path);
-        if (data == null) return false;
-        try { return face.Index < FontFile.FaceCount(data) && FontFile.Covers(data, face.Index, sample); }
+        return data != null && Covers(data, face.Index, sample);
+    }
+
+    private static bool Covers(byte[] data, int index, int[] sample)
+    {
+        try { return index < FontFile.FaceCount(data) && FontFile.Covers(data, index, sample); }
         catch (InvalidDataException) { return false; }
     }
 
@@ -77,7 +103,7 @@ internal sealed class FontFinder
         foreach (var (tool, args) in queries)
         {
             int taken = 0;
-            foreach (var line in Run(tool, args))
+            foreach (var line in Run(tool, args, lang))
             {
                 var bar = line.LastIndexOf('|');
                 if (bar <= 0 || !int.TryParse(line[(bar + 1)..], out int index)) continue;
@@ -91,9 +117,11 @@ internal sealed class FontFinder
 
     private bool _fontconfigMissingLogged;
 
-    private IEnumerable<string> Run(string tool, string[] args)
+    private IEnumerable<string> Run(string tool, string[] args, string lang)
     {
         var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // The user's locale would otherwise colour every answer (a Japanese desktop asking for Korean).
+        psi.Environment["FC_LANG"] = lang;
         foreach (var a in args) psi.ArgumentList.Add(a);
         string output;
         try
@@ -146,7 +174,7 @@ internal sealed class FontFinder
             int count = 1;
             if (f.EndsWith(".ttc", StringComparison.OrdinalIgnoreCase))
             {
-                var data = Read(f);
+                var data = ReadOnce(f);
                 try { count = data == null ? 0 : FontFile.FaceCount(data); } catch (InvalidDataException) { count = 0; }
             }
             for (int i = 0; i < count; i++) faces.Add(new FontFace(f, i));

@@ -73,6 +73,7 @@ internal sealed class TextRenderer : IDisposable
                 _log.Warn($"Font {face} could not be loaded: {e.Message}");
             }
         }
+        _finder.Forget();
         if (any) stack.System = system;
         else
         {
@@ -106,11 +107,24 @@ internal sealed class TextRenderer : IDisposable
         return data;
     }
 
+    private bool _languageFailed;
+
+    private string LanguageNow()
+    {
+        try { return CurrentLanguage() ?? "en"; }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            if (!_languageFailed) _log.Error($"The current language could not be read ({e.GetType().Name}: {e.Message}); drawing with English fonts");
+            _languageFailed = true;
+            return "en";
+        }
+    }
+
     /// <summary>Draws a label's text inside its screen rectangle; <paramref name="scale"/> is screen pixels per reference pixel.</summary>
     public void Draw(SpriteBatch batch, Label label, Rect rect, float scale, float opacity = 1f)
     {
         if (string.IsNullOrEmpty(label.Text) || rect.Width <= 0) return;
-        string lang = CurrentLanguage() ?? "en";
+        string lang = LanguageNow();
         var stack = StackFor(lang);
         var layout = LayoutFor(label, rect, scale, lang, stack);
         var c = label.Color;

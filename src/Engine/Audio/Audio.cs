@@ -8,11 +8,15 @@ public sealed class AudioSource : Component
 {
     private float _until = -1;
 
+    /// <summary>The clip to play; null plays nothing.</summary>
     public AudioClip? Clip { get; set; }
+    /// <summary>Loudness, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
+    /// <summary>True for the clip's length of frame time after <see cref="Play"/>.</summary>
     public bool IsPlaying => Clip != null && GameObject != null && Runtime.Time.TimeSinceStart < _until;
 
+    /// <summary>Plays the clip from its start (an active, enabled source only).</summary>
     public void Play()
     {
         if (Clip == null || GameObject == null || !IsActiveAndEnabled) return;
@@ -20,5 +24,6 @@ public sealed class AudioSource : Component
         Runtime.Services.Audio.Play(Clip, Volume);
     }
 
+    /// <summary>Counts the clip as finished now.</summary>
     public void Stop() => _until = -1;
 }

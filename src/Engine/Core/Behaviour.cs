@@ -7,22 +7,27 @@ namespace Hingefall.Engine;
 /// <list type="number">
 /// <item>Input snapshot for the frame (keys held, went down, came up; pointer; joystick). Widgets get
 /// their pointer events here (button press, release, click; toggle change; joystick drag).</item>
-/// <item>Fixed steps: as many 0.02 s steps as the accumulated frame time asks for. Each step:
-/// <see cref="Component.Start"/> for behaviours that have not started, <see cref="Component.FixedUpdate"/> of the enabled
-/// behaviours, one physics step, then the contact, trigger and particle-hit callbacks
-/// (<see cref="Component.OnCollisionEnter"/>, <see cref="Component.OnCollisionExit"/>, <see cref="Component.OnTriggerEnter"/>,
-/// <see cref="Component.OnParticleHit"/>), dispatched after the step from a buffer.</item>
+/// <item>Fixed steps: as many 0.02 s steps as the accumulated frame time asks for (none in some frames,
+/// two in others). Each step: <see cref="Component.Start"/> for behaviours that have not started,
+/// <see cref="Component.FixedUpdate"/> of the enabled behaviours, one physics step, then the contact,
+/// trigger and particle-hit callbacks (<see cref="Component.OnCollisionEnter"/>,
+/// <see cref="Component.OnCollisionExit"/>, <see cref="Component.OnTriggerEnter"/>,
+/// <see cref="Component.OnParticleHit"/>), dispatched after the step from a buffer. A key that went
+/// down since the last step reads as down in the first FixedUpdate after it, once.</item>
 /// <item><see cref="Component.Start"/> for behaviours created since, then <see cref="Component.Update"/>, then coroutines
 /// (next frame, <see cref="WaitForSeconds"/>, <see cref="WaitUntil"/>), then <see cref="Component.LateUpdate"/>,
 /// then <see cref="Component.OnBecameVisible"/> / <see cref="Component.OnBecameInvisible"/>.</item>
-/// <item>Deferred work: destroyed objects go (<see cref="Component.OnDisable"/>, <see cref="Component.OnDestroy"/>); a
-/// requested scene load happens; objects marked to survive scene changes stay.</item>
+/// <item>Deferred work: destroyed objects go (<see cref="Component.OnDisable"/>, <see cref="Component.OnDestroy"/>,
+/// children with their parent); a requested scene load happens; objects marked to survive scene changes stay.</item>
 /// <item>The host renders.</item>
 /// </list>
 /// <see cref="Component.Awake"/> and <see cref="Component.OnEnable"/> run when the object is created (for prefab copies and
 /// scene objects: after the whole hierarchy is built and placed), or when it first becomes active.
 /// Inside <see cref="Component.FixedUpdate"/> and the physics callbacks, <see cref="Engine.Time.DeltaTime"/> is the
-/// fixed step. Coroutines end with their behaviour's object (deactivated or destroyed).
+/// fixed step. A coroutine resumes at the earliest in the frame after it last ran (one started in
+/// Update waits for the next frame's coroutine pass); coroutines end with their behaviour's object
+/// (deactivated or destroyed). A destroyed object stops taking part at once but stays reachable until
+/// the frame's end.
 /// </summary>
 public abstract class Behaviour : Component
 {

@@ -5,14 +5,18 @@ namespace Hingefall.Engine;
 /// <summary>Waits the given seconds of frame time when yielded from a coroutine.</summary>
 public sealed class WaitForSeconds
 {
+    /// <summary>Waits the given seconds of frame time.</summary>
     public WaitForSeconds(float seconds) => Seconds = seconds;
+    /// <summary>Seconds of frame time to wait.</summary>
     public float Seconds { get; }
 }
 
 /// <summary>Waits until the condition holds; tested once per frame after Update.</summary>
 public sealed class WaitUntil
 {
+    /// <summary>Waits until <paramref name="condition"/> returns true.</summary>
     public WaitUntil(Func<bool> condition) => Condition = condition;
+    /// <summary>Tested once per frame, in the coroutine pass.</summary>
     public Func<bool> Condition { get; }
 }
 

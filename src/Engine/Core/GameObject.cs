@@ -23,13 +23,16 @@ public sealed class GameObject
         Id = runtime.NextObjectId();
     }
 
+    /// <summary>The running engine this object lives in.</summary>
     public Runtime Runtime { get; }
 
     /// <summary>A number unique within the run, in creation order.</summary>
     public int Id { get; }
 
+    /// <summary>A readable name, for <see cref="Runtime.Find"/>, <see cref="Transform.Find"/> and logs.</summary>
     public string Name { get; set; }
 
+    /// <summary>The object's placement in the hierarchy and the world.</summary>
     public Transform Transform { get; }
 
     /// <summary>True once the object has been woken (its builder finished) and until it is destroyed.</summary>
@@ -98,6 +101,7 @@ public sealed class GameObject
         return component;
     }
 
+    /// <summary>The first live component of the type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class
     {
         foreach (var c in _components)
@@ -105,6 +109,7 @@ public sealed class GameObject
         return null;
     }
 
+    /// <summary>Adds the live components of the type on this object to <paramref name="result"/> (no allocation of its own).</summary>
     public void GetComponents<T>(List<T> result) where T : class
     {
         foreach (var c in _components)
@@ -145,6 +150,7 @@ public sealed class GameObject
         return list.ToArray();
     }
 
+    /// <summary>Adds the components of the type on this object and its descendants to <paramref name="result"/>, depth first; inactive ones only with <paramref name="includeInactive"/>.</summary>
     public void CollectInChildren<T>(List<T> result, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy) return;
@@ -163,5 +169,6 @@ public sealed class GameObject
 
     internal void RemoveDestroyedComponents() => _components.RemoveAll(static c => c.Destroyed);
 
+    /// <inheritdoc/>
     public override string ToString() => $"{Name} ({Tag})";
 }

@@ -17,9 +17,11 @@ public sealed class Prefab
         _build = build;
     }
 
+    /// <summary>The readable id given at construction.</summary>
     public string Name { get; }
 
     internal GameObject Build(Runtime runtime) => _build(runtime);
 
+    /// <inheritdoc/>
     public override string ToString() => $"Prefab {Name}";
 }

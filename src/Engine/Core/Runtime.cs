@@ -16,6 +16,7 @@ public sealed class Runtime
     private float _accumulator;
     private readonly HashSet<(Type, string)> _reported = new();
 
+    /// <summary>Makes a run over the given services and build list; nothing loads until <see cref="LoadSceneNow"/>.</summary>
     public Runtime(EngineServices services, BuildList build, Screen? screen = null)
     {
         Services = services;
@@ -30,13 +31,21 @@ public sealed class Runtime
         Ui = new UiSystem(this);
     }
 
+    /// <summary>The platform services (clock, random, log, storage, assets, audio, system, extras).</summary>
     public EngineServices Services { get; }
+    /// <summary>The window or virtual screen.</summary>
     public Screen Screen { get; }
+    /// <summary>Frame and physics time.</summary>
     public Time Time { get; }
+    /// <summary>This frame's input.</summary>
     public InputState Input { get; }
+    /// <summary>The physics world: queries and pair ignoring.</summary>
     public PhysicsWorld Physics { get; }
+    /// <summary>Scene loading and the build list.</summary>
     public SceneManager Scenes { get; }
+    /// <summary>The coroutines of all behaviours.</summary>
     public CoroutineScheduler Coroutines { get; }
+    /// <summary>Widget layout and pointer handling.</summary>
     public UiSystem Ui { get; }
     internal Registry Registry { get; }
     internal Lifecycle Lifecycle { get; }

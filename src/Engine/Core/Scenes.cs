@@ -8,10 +8,13 @@ public sealed class BuildList
 {
     private readonly List<SceneDefinition> _scenes = new();
 
+    /// <summary>Number of scenes in the build.</summary>
     public int Count => _scenes.Count;
 
+    /// <summary>The scene at a build index.</summary>
     public SceneDefinition this[int index] => _scenes[index];
 
+    /// <summary>The scenes in build order.</summary>
     public IReadOnlyList<SceneDefinition> Scenes => _scenes;
 
     /// <summary>Adds a scene at the end; a second scene of the same name is refused.</summary>
@@ -42,6 +45,7 @@ public sealed class SceneManager
         Build = build;
     }
 
+    /// <summary>The scenes the game ships.</summary>
     public BuildList Build { get; }
 
     /// <summary>The name of the scene that is running, or "" before the first load.</summary>

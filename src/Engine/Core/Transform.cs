@@ -32,8 +32,10 @@ public sealed class Transform
     /// <summary>The children in creation order. Do not modify.</summary>
     public IReadOnlyList<Transform> Children => _children;
 
+    /// <summary>Number of children.</summary>
     public int ChildCount => _children.Count;
 
+    /// <summary>The child at an index, in creation order.</summary>
     public Transform GetChild(int i) => _children[i];
 
     /// <summary>Position relative to the parent, world units.</summary>

@@ -3,6 +3,7 @@ namespace Hingefall.Engine;
 /// <summary>Settings of a headless run.</summary>
 public sealed class HeadlessOptions
 {
+    /// <summary>Seed of the run's random source.</summary>
     public ulong Seed { get; init; } = 1;
     /// <summary>Seconds per frame; 1/60 by default.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
@@ -10,8 +11,11 @@ public sealed class HeadlessOptions
     public string? DataDir { get; init; }
     /// <summary>The read-only assets folder; found beside the program or up the source tree when null.</summary>
     public string? AssetsDir { get; init; }
+    /// <summary>The system language the run reports (a BCP 47 tag).</summary>
     public string Language { get; init; } = "en-US";
+    /// <summary>Virtual screen width, pixels.</summary>
     public int ScreenWidth { get; init; } = 1136;
+    /// <summary>Virtual screen height, pixels.</summary>
     public int ScreenHeight { get; init; } = 640;
     /// <summary>Rethrow exceptions from game code (tests want that).</summary>
     public bool ThrowOnError { get; init; } = true;
@@ -30,6 +34,7 @@ public sealed class HeadlessRunner : IDisposable
 {
     private readonly bool _ownsDataDir;
 
+    /// <summary>Makes a run over the build list; load a scene with <see cref="Load"/>.</summary>
     public HeadlessRunner(BuildList build, HeadlessOptions? options = null)
     {
         Options = options ?? new HeadlessOptions();
@@ -44,7 +49,8 @@ public sealed class HeadlessRunner : IDisposable
             _ownsDataDir = true;
         }
         else DataDir = Options.DataDir;
-        AtomicFile.EnsureDirectory(DataDir);
+        // A folder that cannot be made is logged; the stores then log each failed write and the run goes on.
+        AtomicFile.TryEnsureDirectory(DataDir, Log);
         var services = new EngineServices
         {
             Clock = Clock,
@@ -63,13 +69,21 @@ public sealed class HeadlessRunner : IDisposable
         Runtime = new Runtime(services, build, screen) { ThrowOnError = Options.ThrowOnError };
     }
 
+    /// <summary>The settings of this run.</summary>
     public HeadlessOptions Options { get; }
+    /// <summary>The engine being run.</summary>
     public Runtime Runtime { get; }
+    /// <summary>Every line the run logged.</summary>
     public MemoryLog Log { get; }
+    /// <summary>The clock; each frame moves it by the frame time.</summary>
     public ManualClock Clock { get; }
+    /// <summary>Counts the sounds the game played.</summary>
     public CountingAudio Audio { get; }
+    /// <summary>Records web addresses opened and quit requests.</summary>
     public RecordingPlatform Platform { get; }
+    /// <summary>The system language the game sees; may be changed between frames.</summary>
     public FixedSystemInfo System { get; }
+    /// <summary>The folder where saves and settings go.</summary>
     public string DataDir { get; }
 
     /// <summary>Loads a scene by name at once.</summary>
@@ -124,6 +138,7 @@ public sealed class HeadlessRunner : IDisposable
         return h;
     }
 
+    /// <summary>Deletes the data folder when the run made it.</summary>
     public void Dispose()
     {
         if (!_ownsDataDir) return;

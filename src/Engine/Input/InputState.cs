@@ -5,7 +5,38 @@ namespace Hingefall.Engine;
 /// <summary>The keys the game and the host know of.</summary>
 public enum Key
 {
-    None = 0, Space, R, Back, Enter, Left, Right, Up, Down, W, A, S, D, F11, LeftAlt, RightAlt,
+    /// <summary>No key.</summary>
+    None = 0,
+    /// <summary>Space: throws (the host maps the gamepad's A here too).</summary>
+    Space,
+    /// <summary>R: restarts a level.</summary>
+    R,
+    /// <summary>The back key (Escape on the desktop).</summary>
+    Back,
+    /// <summary>Enter.</summary>
+    Enter,
+    /// <summary>Arrow left.</summary>
+    Left,
+    /// <summary>Arrow right.</summary>
+    Right,
+    /// <summary>Arrow up.</summary>
+    Up,
+    /// <summary>Arrow down.</summary>
+    Down,
+    /// <summary>W.</summary>
+    W,
+    /// <summary>A.</summary>
+    A,
+    /// <summary>S.</summary>
+    S,
+    /// <summary>D.</summary>
+    D,
+    /// <summary>F11: the host's fullscreen switch.</summary>
+    F11,
+    /// <summary>Left Alt.</summary>
+    LeftAlt,
+    /// <summary>Right Alt.</summary>
+    RightAlt,
 }
 
 /// <summary>What the host read from its devices for one frame.</summary>
@@ -23,10 +54,13 @@ public struct InputFrame
     /// <summary>Stick axes from keys or a gamepad, each −1 to 1, right and up positive.</summary>
     public Vector2 Axes;
 
+    /// <summary>No key, no pointer, sticks at rest.</summary>
     public static InputFrame None => default;
 
+    /// <summary>Whether the key is held in this frame.</summary>
     public readonly bool IsHeld(Key k) => (KeysHeld & (1UL << (int)k)) != 0;
 
+    /// <summary>The same frame with the key held (or, with false, released).</summary>
     public InputFrame With(Key k, bool held = true)
     {
         if (held) KeysHeld |= 1UL << (int)k;
@@ -49,18 +83,25 @@ public sealed class InputState
 
     internal bool InStep;
 
+    /// <summary>Pointer position in screen pixels (origin top left, y down).</summary>
     public Vector2 PointerPosition => _now.Pointer;
+    /// <summary>The primary pointer button is held now.</summary>
     public bool PointerHeld => _now.PointerHeld;
+    /// <summary>The pointer button went down in this frame.</summary>
     public bool PointerWentDown => _now.PointerHeld && !_prev.PointerHeld;
+    /// <summary>The pointer button came up in this frame.</summary>
     public bool PointerCameUp => !_now.PointerHeld && _prev.PointerHeld;
 
     /// <summary>Stick axes from keys or a gamepad (the on-screen joystick adds the pointer's drag).</summary>
     public Vector2 Axes => _now.Axes;
 
+    /// <summary>The key is held now.</summary>
     public bool GetKey(Key k) => _now.IsHeld(k);
 
+    /// <summary>The key went down in this frame (inside FixedUpdate: since the previous step, in the first step only).</summary>
     public bool GetKeyDown(Key k) => ((_stepPhase ? _downStep : _downFrame) & Bit(k)) != 0;
 
+    /// <summary>The key came up in this frame (inside FixedUpdate: since the previous step, in the first step only).</summary>
     public bool GetKeyUp(Key k) => ((_stepPhase ? _upStep : _upFrame) & Bit(k)) != 0;
 
     private bool _stepPhase;

@@ -5,7 +5,9 @@ namespace Hingefall.Engine;
 /// <summary>The one place where the engine converts angles and rotates vectors.</summary>
 public static class Units
 {
+    /// <summary>Multiply degrees by this to get radians.</summary>
     public const float DegToRad = MathF.PI / 180f;
+    /// <summary>Multiply radians by this to get degrees.</summary>
     public const float RadToDeg = 180f / MathF.PI;
 
     /// <summary>Rotates a vector by an angle in degrees, counter-clockwise.</summary>

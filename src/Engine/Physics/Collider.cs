@@ -7,9 +7,11 @@ using Vector2 = System.Numerics.Vector2;
 namespace Hingefall.Engine;
 
 /// <summary>
-/// A collision shape. It belongs to the rigid body on its own object, or, without one, to a static
-/// body of its own that follows the object. Sizes are world units in the object's local frame (scale
-/// is ignored). Disabling a collider removes it from the world until it is enabled again.
+/// A collision shape. It belongs to the nearest rigid body on its own object or up its parents (a
+/// collider on a child of a moving body moves with that body, placed where the child stands when the
+/// collider is enabled), or, with none, to a static body of its own that follows the object. Sizes are
+/// world units in the object's local frame (scale is ignored). Disabling a collider removes it from
+/// the world until it is enabled again. Contact callbacks go to the collider's own object.
 /// </summary>
 public abstract class Collider : Component
 {
@@ -19,6 +21,7 @@ public abstract class Collider : Component
     internal Rigidbody2D? Owner;
     internal Body? OwnStaticBody;
     internal int ColliderId;
+    internal List<long>? IgnoredPairs;
 
     /// <summary>Offset of the shape's centre from the object's origin, local units.</summary>
     public Vector2 Offset { get; set; }
@@ -30,6 +33,7 @@ public abstract class Collider : Component
         set { _trigger = value; foreach (var f in Fixtures) f.IsSensor = value; }
     }
 
+    /// <summary>Friction coefficient, 0 (ice) and up; 0.4 by default.</summary>
     public float Friction
     {
         get => _friction;
@@ -57,13 +61,25 @@ public abstract class Collider : Component
     /// <summary>The rigid body this collider moves with, if any.</summary>
     public Rigidbody2D? AttachedRigidbody => Owner;
 
-    /// <summary>Creates the Aether fixtures of this shape on a body, at the given offset (local to the body).</summary>
+    /// <summary>Creates the Aether fixtures of this shape on a body, centred at <paramref name="offset"/> and turned by <paramref name="angle"/> degrees (both in the body's frame).</summary>
     internal abstract void CreateShapes(Body body, Vector2 offset, float angle);
 
     /// <summary>An outline for the debug view and the benchmarks' bare-world copy, local units.</summary>
     public abstract Rect LocalBounds { get; }
 
     // A pair may have been ignored before the collider woke (inside a builder): keep the id it got then.
+    /// <summary>A rectangle centred on a body-local point and turned by degrees.</summary>
+    internal static void AddBox(Body body, float width, float height, float density, Vector2 centre, float angle)
+    {
+        if (angle == 0)
+        {
+            body.CreateRectangle(width, height, density, new AVec(centre.X, centre.Y));
+            return;
+        }
+        var verts = PolygonTools.CreateRectangle(width / 2, height / 2, new AVec(centre.X, centre.Y), angle * Units.DegToRad);
+        body.CreatePolygon(verts, density);
+    }
+
     internal override void EngineAwake()
     {
         if (ColliderId == 0) ColliderId = Runtime.Physics.NextColliderId();
@@ -73,12 +89,24 @@ public abstract class Collider : Component
 
     internal override void EngineDisable() => Detach();
 
-    internal override void EngineDestroy() => Detach();
+    internal override void EngineDestroy()
+    {
+        Detach();
+        Runtime.Physics.ForgetIgnoredPairs(this);
+    }
+
+    /// <summary>A rigid body was added to this live object (or a parent) after the collider: move onto its body.</summary>
+    internal void MoveToBody()
+    {
+        if (OwnStaticBody == null) return;
+        Detach();
+        Attach();
+    }
 
     private void Attach()
     {
         if (Fixtures.Count > 0) return;
-        var rb = GameObject.GetComponent<Rigidbody2D>();
+        var rb = GameObject.GetComponentInParent<Rigidbody2D>();
         Body body;
         Vector2 offset = Offset;
         float angle = 0;
@@ -88,6 +116,15 @@ public abstract class Collider : Component
             body = rb.Body!;
             Owner = rb;
             rb.Colliders.Add(this);
+            if (rb.GameObject != GameObject)
+            {
+                // On a child: place the shape where the child stands, in the body's frame.
+                var wp = Transform.Position;
+                float bodyRot = body.Rotation * Units.RadToDeg;
+                angle = Transform.Rotation - bodyRot;
+                var local = Units.Rotate(new Vector2(wp.X, wp.Y) - Units.FromAether(body.Position), -bodyRot);
+                offset = local + Units.Rotate(Offset, angle);
+            }
         }
         else
         {
@@ -154,10 +191,11 @@ public sealed class BoxCollider : Collider
     /// <summary>Width and height, world units.</summary>
     public Vector2 Size { get; set; } = Vector2.One;
 
+    /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
 
     internal override void CreateShapes(Body body, Vector2 offset, float angle) =>
-        body.CreateRectangle(MathF.Max(Size.X, 0.01f), MathF.Max(Size.Y, 0.01f), Density, new AVec(offset.X, offset.Y));
+        AddBox(body, MathF.Max(Size.X, 0.01f), MathF.Max(Size.Y, 0.01f), Density, offset, angle);
 }
 
 /// <summary>A circle centred on <see cref="Collider.Offset"/>.</summary>
@@ -166,6 +204,7 @@ public sealed class CircleCollider : Collider
     /// <summary>Radius, world units.</summary>
     public float Radius { get; set; } = 0.5f;
 
+    /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Radius, Offset.Y - Radius, Radius * 2, Radius * 2);
 
     internal override void CreateShapes(Body body, Vector2 offset, float angle) =>
@@ -181,6 +220,7 @@ public sealed class CapsuleCollider : Collider
     /// <summary>True: the round ends are at the top and bottom.</summary>
     public bool Vertical { get; set; } = true;
 
+    /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
 
     internal override void CreateShapes(Body body, Vector2 offset, float angle)
@@ -188,11 +228,11 @@ public sealed class CapsuleCollider : Collider
         float w = MathF.Max(Size.X, 0.01f), h = MathF.Max(Size.Y, 0.01f);
         float r = (Vertical ? w : h) / 2;
         float straight = MathF.Max((Vertical ? h : w) - 2 * r, 0f);
-        var axis = Vertical ? new Vector2(0, 1) : new Vector2(1, 0);
+        var axis = Units.Rotate(Vertical ? new Vector2(0, 1) : new Vector2(1, 0), angle);
         if (straight > 0.001f)
         {
             var size = Vertical ? new Vector2(w, straight) : new Vector2(straight, h);
-            body.CreateRectangle(size.X, size.Y, Density, new AVec(offset.X, offset.Y));
+            AddBox(body, size.X, size.Y, Density, offset, angle);
         }
         var a = offset + axis * (straight / 2);
         var b = offset - axis * (straight / 2);
@@ -204,8 +244,10 @@ public sealed class CapsuleCollider : Collider
 /// <summary>A convex polygon of up to eight points, local units, counter-clockwise.</summary>
 public sealed class PolygonCollider : Collider
 {
+    /// <summary>The corners, local units, counter-clockwise, convex.</summary>
     public Vector2[] Points { get; set; } = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f) };
 
+    /// <inheritdoc/>
     public override Rect LocalBounds
     {
         get
@@ -225,11 +267,15 @@ public sealed class PolygonCollider : Collider
         if (Points.Length < 3 || Points.Length > 8)
         {
             Runtime.Services.Log.Warn($"Polygon collider on '{GameObject.Name}' needs 3 to 8 points, has {Points.Length}; using a box");
-            body.CreateRectangle(0.5f, 0.5f, Density, new AVec(offset.X, offset.Y));
+            AddBox(body, 0.5f, 0.5f, Density, offset, angle);
             return;
         }
         var verts = new Vertices(Points.Length);
-        foreach (var p in Points) verts.Add(new AVec(p.X + offset.X, p.Y + offset.Y));
+        foreach (var p in Points)
+        {
+            var q = Units.Rotate(p, angle) + offset;
+            verts.Add(new AVec(q.X, q.Y));
+        }
         body.CreatePolygon(verts, Density);
     }
 }

@@ -31,6 +31,7 @@ public sealed class Collision
     /// <summary>Number of contact points: 0 for an ending contact, else 1 or 2.</summary>
     public int ContactCount { get; internal set; }
 
+    /// <summary>Contact point <paramref name="i"/> (0 or 1, below <see cref="ContactCount"/>); the normal points from this side to the other.</summary>
     public ContactPoint GetContact(int i) => _points[i];
 
     internal void SetPoint(int i, ContactPoint p) => _points[i] = p;

@@ -19,7 +19,6 @@ public abstract class Joint2D : Component
 {
     private Rigidbody2D? _connected;
     internal Joint? Joint;
-    internal bool Dirty = true;
 
     /// <summary>The other body; null joins this body to a fixed point in the world.</summary>
     public Rigidbody2D? ConnectedBody
@@ -29,6 +28,7 @@ public abstract class Joint2D : Component
         {
             if (_connected == value) return;
             _connected = value;
+            OnReconnected();
             Rebuild();
         }
     }
@@ -46,6 +46,9 @@ public abstract class Joint2D : Component
     public bool CollideConnected { get; set; }
 
     internal Rigidbody2D? OwnBody => GameObject.GetComponent<Rigidbody2D>();
+
+    /// <summary>Called when <see cref="ConnectedBody"/> changes, before the joint is made again.</summary>
+    internal virtual void OnReconnected() { }
 
     internal override void EngineEnable() => Rebuild();
 
@@ -101,14 +104,18 @@ public abstract class Joint2D : Component
 /// <summary>
 /// A hinge: this body turns about <see cref="Joint2D.Anchor"/> against the connected body, within
 /// optional angle limits and with an optional motor. The joint angle is this body's rotation minus the
-/// connected body's, minus their difference when the joint was made (degrees, counter-clockwise).
+/// connected body's, minus their difference when the joint was first made with this connected body
+/// (degrees, counter-clockwise): switching the hinge (or its object) off and on again keeps that zero,
+/// so the limits stay where they were; a new connected body takes a new zero.
 /// </summary>
 public sealed class HingeJoint2D : Joint2D
 {
     private bool _useLimits, _useMotor;
+    private float? _referenceAngle;
     private JointAngleLimits _limits = new(-45, 45);
     private JointMotor _motor = new(0, 10000);
 
+    /// <summary>Keeps the joint angle within <see cref="Limits"/>.</summary>
     public bool UseLimits
     {
         get => _useLimits;
@@ -126,12 +133,14 @@ public sealed class HingeJoint2D : Joint2D
         }
     }
 
+    /// <summary>Drives the joint with <see cref="Motor"/>.</summary>
     public bool UseMotor
     {
         get => _useMotor;
         set { _useMotor = value; if (Joint is RevoluteJoint r) { r.MotorEnabled = value; WakeBodies(r); } }
     }
 
+    /// <summary>Target speed and torque of the motor; read and write at any time.</summary>
     public JointMotor Motor
     {
         get => _motor;
@@ -159,11 +168,14 @@ public sealed class HingeJoint2D : Joint2D
         if (j.BodyB != null) j.BodyB.Awake = true;
     }
 
+    internal override void OnReconnected() => _referenceAngle = null;
+
     internal override Joint Create(Body connected, Body own, AVec connectedAnchor, AVec ownAnchor)
     {
+        _referenceAngle ??= own.Rotation - connected.Rotation;
         var j = new RevoluteJoint(connected, own, connectedAnchor, ownAnchor)
         {
-            ReferenceAngle = own.Rotation - connected.Rotation,
+            ReferenceAngle = _referenceAngle.Value,
             LimitEnabled = _useLimits,
             MotorEnabled = _useMotor,
             MotorSpeed = _motor.MotorSpeed * Units.DegToRad,

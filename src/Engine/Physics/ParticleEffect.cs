@@ -12,8 +12,14 @@ public sealed class ParticleEffect : Component
     /// <summary>One live particle, world units.</summary>
     public struct Particle
     {
-        public Vector2 Position, Velocity;
-        public float Age, Life;
+        /// <summary>World position, units.</summary>
+        public Vector2 Position;
+        /// <summary>Units per second.</summary>
+        public Vector2 Velocity;
+        /// <summary>Seconds since the burst.</summary>
+        public float Age;
+        /// <summary>Seconds it lives in all.</summary>
+        public float Life;
     }
 
     private Particle[] _particles = Array.Empty<Particle>();
@@ -25,15 +31,19 @@ public sealed class ParticleEffect : Component
     public int Count { get; set; } = 20;
     /// <summary>Starting speed range, units per second.</summary>
     public float MinSpeed { get; set; } = 2f;
+    /// <summary>Fastest starting speed, units per second.</summary>
     public float MaxSpeed { get; set; } = 6f;
     /// <summary>Direction of the burst (degrees) and its spread either side (degrees); 180 spread is all round.</summary>
     public float Direction { get; set; } = 90f;
+    /// <summary>Spread either side of <see cref="Direction"/>, degrees; 180 is all round.</summary>
     public float Spread { get; set; } = 180f;
     /// <summary>Life of a particle, seconds.</summary>
     public float Lifetime { get; set; } = 0.8f;
+    /// <summary>Multiplies the world's gravity for the particles.</summary>
     public float GravityScale { get; set; } = 1f;
     /// <summary>Drawn size of a particle, world units.</summary>
     public float Size { get; set; } = 0.08f;
+    /// <summary>Tint of the particles.</summary>
     public Color Color { get; set; } = Color.Red;
     /// <summary>Particles meet colliders and report hits.</summary>
     public bool Collides { get; set; }
@@ -47,6 +57,7 @@ public sealed class ParticleEffect : Component
     /// <summary>The live particles; the first <see cref="AliveCount"/> entries are valid.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>Particles still alive.</summary>
     public int AliveCount => _count;
 
     internal override void EngineAwake()

@@ -42,7 +42,9 @@ public sealed class PhysicsWorld
     private readonly List<Joint2D> _pendingJoints = new();
     private readonly List<Rigidbody2D> _scaledGravity = new();
     private readonly List<Rigidbody2D> _bodies = new();
+    private readonly List<Rigidbody2D> _moved = new();
     private readonly Collision _collision = new();
+    // AutoClearForces: a force given in the continuous mode acts for one step (Aether keeps forces otherwise).
     private SolverIterations _iterations = new() { VelocityIterations = VelocityIterations, PositionIterations = PositionIterations, TOIVelocityIterations = VelocityIterations, TOIPositionIterations = 20, AutoClearForces = true };
     private int _nextColliderId;
 
@@ -95,8 +97,21 @@ public sealed class PhysicsWorld
         var key = PairKey(a, b);
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
+        if (ignore)
+        {
+            (a.IgnoredPairs ??= new List<long>(4)).Add(key);
+            (b.IgnoredPairs ??= new List<long>(4)).Add(key);
+        }
         foreach (var f in a.Fixtures) Refilter(f);
         foreach (var f in b.Fixtures) Refilter(f);
+    }
+
+    /// <summary>Forgets the ignored pairs of a collider that is going away, so the set does not grow over a long session.</summary>
+    internal void ForgetIgnoredPairs(Collider c)
+    {
+        if (c.IgnoredPairs == null) return;
+        for (int i = 0; i < c.IgnoredPairs.Count; i++) _ignored.Remove(c.IgnoredPairs[i]);
+        c.IgnoredPairs = null;
     }
 
     // Aether re-asks the filter for a fixture's contacts when its collision group changes.
@@ -107,6 +122,7 @@ public sealed class PhysicsWorld
         f.CollisionGroup = g;
     }
 
+    /// <summary>Whether collisions between the two colliders are ignored.</summary>
     public bool IsIgnored(Collider a, Collider b) => _ignored.Contains(PairKey(a, b));
 
     /// <summary>Number of ignored pairs.</summary>
@@ -225,18 +241,26 @@ public sealed class PhysicsWorld
             var rb = bodies[i];
             var body = rb.Body;
             if (body == null) continue;
+            bool moved = false;
             if (rb.PendingRotation is float target)
             {
                 rb.PendingRotation = null;
                 float gap = Units.WrapDegrees(target - body.Rotation * Units.RadToDeg);
-                body.AngularVelocity = gap * Units.DegToRad / dt;
+                float w = gap * Units.DegToRad / dt;
+                rb.MoveAngularAdded = w - body.AngularVelocity;
+                body.AngularVelocity = w;
+                moved = true;
             }
             if (rb.PendingPosition is Vector2 pos)
             {
                 rb.PendingPosition = null;
                 var p = body.Position;
-                body.LinearVelocity = new AVec((pos.X - p.X) / dt, (pos.Y - p.Y) / dt);
+                var v = new AVec((pos.X - p.X) / dt, (pos.Y - p.Y) / dt);
+                rb.MoveLinearAdded = Units.FromAether(v - body.LinearVelocity);
+                body.LinearVelocity = v;
+                moved = true;
             }
+            if (moved) _moved.Add(rb);
         }
         var g = World.Gravity;
         for (int i = 0; i < _scaledGravity.Count; i++)
@@ -249,8 +273,7 @@ public sealed class PhysicsWorld
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
         World.Step(dt, ref _iterations);
-        // Aether keeps accumulated forces across steps; a force given in the continuous mode acts for one step.
-        World.ClearForces();
+        EndMoves();
         HoldHingeLimits();
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
@@ -258,6 +281,27 @@ public sealed class PhysicsWorld
             var p = particles[i];
             if (p.IsActiveAndEnabled) p.Step(this, dt);
         }
+    }
+
+    /// <summary>
+    /// A move lasts one step: take back the velocity it added, so that a body moved once does not go on
+    /// spinning or sliding (what the contacts and joints did to it during the step stays).
+    /// </summary>
+    private void EndMoves()
+    {
+        for (int i = 0; i < _moved.Count; i++)
+        {
+            var rb = _moved[i];
+            var body = rb.Body;
+            if (body != null)
+            {
+                body.AngularVelocity -= rb.MoveAngularAdded;
+                body.LinearVelocity -= Units.ToAether(rb.MoveLinearAdded);
+            }
+            rb.MoveAngularAdded = 0;
+            rb.MoveLinearAdded = default;
+        }
+        _moved.Clear();
     }
 
     /// <summary>How far a limited hinge may stand past a limit after a step before it is turned back, degrees.</summary>

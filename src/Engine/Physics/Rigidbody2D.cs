@@ -4,8 +4,18 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Hingefall.Engine;
 
-public enum RigidbodyType { Dynamic, Kinematic, Static }
+/// <summary>How a rigid body moves.</summary>
+public enum RigidbodyType
+{
+    /// <summary>Moved by forces, gravity, contacts and joints.</summary>
+    Dynamic,
+    /// <summary>Moved only by its velocity (and moves); pushes dynamic bodies, is never pushed.</summary>
+    Kinematic,
+    /// <summary>Does not move by itself; follows its object when the object is placed.</summary>
+    Static,
+}
 
+/// <summary>How <see cref="Rigidbody2D.AddForce"/> and <see cref="Rigidbody2D.AddTorque"/> read their amount.</summary>
 public enum ForceMode
 {
     /// <summary>A force in newtons, applied over the next physics step (continuous mode).</summary>
@@ -30,8 +40,12 @@ public sealed class Rigidbody2D : Component
     internal Body? Body;
     internal float? PendingRotation;
     internal Vector2? PendingPosition;
+    // Velocity a move added for one step (radians per second, units per second), taken back after it.
+    internal float MoveAngularAdded;
+    internal Vector2 MoveLinearAdded;
     internal readonly List<Collider> Colliders = new();
 
+    /// <summary>Dynamic, kinematic or static; may change at run time.</summary>
     public RigidbodyType BodyType
     {
         get => _type;
@@ -74,7 +88,8 @@ public sealed class Rigidbody2D : Component
         }
         set
         {
-            if (Body != null && _type != RigidbodyType.Static) Body.Position = Units.ToAether(value);
+            // A body put somewhere else wakes: asleep it would hang where it was put.
+            if (Body != null && _type != RigidbodyType.Static) { Body.Position = Units.ToAether(value); Body.Awake = true; }
             else Transform.Position = new Vector3(value, Transform.Position.Z);
         }
     }
@@ -85,11 +100,12 @@ public sealed class Rigidbody2D : Component
         get => Body != null ? Body.Rotation * Units.RadToDeg : Transform.Rotation;
         set
         {
-            if (Body != null && _type != RigidbodyType.Static) Body.Rotation = value * Units.DegToRad;
+            if (Body != null && _type != RigidbodyType.Static) { Body.Rotation = value * Units.DegToRad; Body.Awake = true; }
             else Transform.Rotation = value;
         }
     }
 
+    /// <summary>World units per second; set it in a builder to start moving.</summary>
     public Vector2 Velocity
     {
         get => Body != null ? Units.FromAether(Body.LinearVelocity) : _velocity;
@@ -106,6 +122,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Speed in units per second.</summary>
     public float Speed => Velocity.Length();
 
+    /// <summary>Pushes the body at its centre of mass: a force (newtons) over the next physics step, or an impulse at once. Dynamic bodies only.</summary>
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
@@ -113,6 +130,7 @@ public sealed class Rigidbody2D : Component
         else Body.ApplyLinearImpulse(Units.ToAether(force));
     }
 
+    /// <summary>Pushes the body at a world point, which turns it too. Dynamic bodies only.</summary>
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
@@ -128,19 +146,47 @@ public sealed class Rigidbody2D : Component
         else Body.ApplyAngularImpulse(torque);
     }
 
-    /// <summary>Turns the body to this world rotation (degrees) during the next physics step, through its angular velocity.</summary>
+    /// <summary>
+    /// Turns the body the short way to this world rotation (degrees) during the next physics step, through
+    /// its angular velocity; after the step the body turns as it did before (call it every step to steer).
+    /// The last call before the step counts. A body turns at most 90° in one step.
+    /// </summary>
     public void MoveRotation(float degrees) => PendingRotation = degrees;
 
-    /// <summary>Moves the body to this world position during the next physics step, through its velocity.</summary>
+    /// <summary>
+    /// Moves the body to this world position during the next physics step, through its velocity; after
+    /// the step the body moves as it did before. The last call before the step counts. A body moves at
+    /// most 2 units in one step.
+    /// </summary>
     public void MovePosition(Vector2 position) => PendingPosition = position;
 
-    /// <summary>Turns a point local to the body into world space.</summary>
-    public Vector2 GetWorldPoint(Vector2 local) => Transform.TransformPoint(local);
+    /// <summary>Turns a point local to the body (world units, scale not applied, as colliders and anchors are) into world space.</summary>
+    public Vector2 GetWorldPoint(Vector2 local)
+    {
+        if (Body != null) return Units.FromAether(Body.GetWorldPoint(Units.ToAether(local)));
+        return Position + Units.Rotate(local, Rotation);
+    }
 
     internal override void EngineAwake()
     {
         Transform.DrivingBody = this;
         EnsureBody();
+        MoveCollidersOnto(Transform, this);
+    }
+
+    // Colliders that woke before this body (added at run time) stand on static bodies of their own.
+    private static void MoveCollidersOnto(Transform t, Rigidbody2D rb)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider c && c.OwnStaticBody != null) c.MoveToBody();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var child = children[i];
+            var other = child.GameObject.GetComponent<Rigidbody2D>();
+            if (other == null || other == rb) MoveCollidersOnto(child, rb);
+        }
     }
 
     internal void EnsureBody()

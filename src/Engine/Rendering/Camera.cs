@@ -8,6 +8,7 @@ namespace Hingefall.Engine;
 /// </summary>
 public sealed class Camera : Component
 {
+    /// <summary>The tag of the camera that <see cref="Runtime.MainCamera"/> finds.</summary>
     public const string MainCameraTag = "MainCamera";
 
     /// <summary>Half the view height, world units.</summary>
@@ -16,6 +17,7 @@ public sealed class Camera : Component
     /// <summary>The part of the screen it draws into, 0 to 1 from the bottom left.</summary>
     public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
 
+    /// <summary>The colour the host clears the view with.</summary>
     public Color Background { get; set; } = Color.FromBytes(235, 232, 224);
 
     /// <summary>Width over height of its pixel rectangle.</summary>

@@ -20,11 +20,15 @@ public sealed record Sprite(string Id, Vector2 Size, Vector2 Pivot, float Pixels
 /// <summary>Draws a sprite at its object, tinted, in draw order (lower first).</summary>
 public sealed class SpriteRenderer : Component
 {
+    /// <summary>The picture; null draws nothing.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>Tint and opacity; white leaves art in its own colours.</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>Draw order: lower first; ties go by z (larger z first), then creation.</summary>
     public int Order { get; set; }
+    /// <summary>Mirrors the picture left to right (drawing only).</summary>
     public bool FlipX { get; set; }
+    /// <summary>Mirrors the picture top to bottom (drawing only).</summary>
     public bool FlipY { get; set; }
 
     /// <summary>Whether some camera saw it at the last visibility check.</summary>
@@ -58,7 +62,10 @@ public sealed class SpriteRenderer : Component
     }
 }
 
-/// <summary>Sends the "became visible" and "became invisible" callbacks once a frame.</summary>
+/// <summary>
+/// Sends the "became visible" and "became invisible" callbacks once a frame. A renderer that is switched
+/// off or whose object is deactivated counts as out of view; one whose object was destroyed hears nothing more.
+/// </summary>
 internal static class Rendering
 {
     public static void UpdateVisibility(Runtime rt)
@@ -68,7 +75,8 @@ internal static class Rendering
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
-            if (r.Destroyed || r.Sprite == null) continue;
+            // An object on its way out does not leave the view: it just goes (no OnBecameInvisible).
+            if (r.Destroyed || r.GameObject.IsDestroyed || r.Sprite == null) continue;
             bool active = r.IsActiveAndEnabled;
             bool seen = false;
             if (active)

@@ -3,6 +3,7 @@ namespace Hingefall.Engine;
 /// <summary>The local clock as the game stores it: 100-ns ticks of local time since the start of year 1.</summary>
 public interface IClock
 {
+    /// <summary>Local time now, in 100-ns ticks since the start of year 1.</summary>
     ulong NowTicks { get; }
 }
 
@@ -19,19 +20,28 @@ public interface IRandom
 /// <summary>The engine's log: short plain lines.</summary>
 public interface ILog
 {
+    /// <summary>Writes an ordinary line.</summary>
     void Info(string line);
+    /// <summary>Writes a line about something wrong that the game got over.</summary>
     void Warn(string line);
+    /// <summary>Writes a line about a failure.</summary>
     void Error(string line);
 }
 
 /// <summary>A key-value settings store (stored strings and numbers that live outside the progress record).</summary>
 public interface ISettingsStore
 {
+    /// <summary>Whether a value is stored under the key.</summary>
     bool HasKey(string key);
+    /// <summary>The text stored under the key, or <paramref name="fallback"/>.</summary>
     string GetString(string key, string fallback = "");
+    /// <summary>The number stored under the key, or <paramref name="fallback"/>.</summary>
     int GetInt(string key, int fallback = 0);
+    /// <summary>Stores text under the key.</summary>
     void SetString(string key, string value);
+    /// <summary>Stores a number under the key.</summary>
     void SetInt(string key, int value);
+    /// <summary>Removes the key and its value.</summary>
     void DeleteKey(string key);
     /// <summary>Writes the settings to storage now.</summary>
     void Save();
@@ -40,6 +50,7 @@ public interface ISettingsStore
 /// <summary>Stores typed records under string keys (one document per key).</summary>
 public interface ISaveStore
 {
+    /// <summary>Whether a record is stored under the key.</summary>
     bool HasKey(string key);
 
     /// <summary>Reads the record under a key. False when the key is missing or nothing readable is stored.</summary>
@@ -52,6 +63,7 @@ public interface ISaveStore
 /// <summary>The game's read-only data files (levels, language tables), by path relative to the assets folder.</summary>
 public interface IAssets
 {
+    /// <summary>Whether the file exists (a path relative to the assets folder).</summary>
     bool Exists(string path);
 
     /// <summary>The file's bytes, or null when it is missing or the path leaves the assets folder.</summary>
@@ -81,5 +93,6 @@ public interface IPlatform
 /// <summary>Where sounds go. The desktop host plays them; headless runs count them.</summary>
 public interface IAudioOutput
 {
+    /// <summary>Plays a clip once at a volume from 0 to 1.</summary>
     void Play(AudioClip clip, float volume);
 }

@@ -5,6 +5,7 @@ public sealed class SeededRandom : IRandom
 {
     private uint _s0, _s1, _s2, _s3;
 
+    /// <summary>A generator whose sequence depends only on <paramref name="seed"/>.</summary>
     public SeededRandom(ulong seed)
     {
         // SplitMix64 spreads the seed over the state.
@@ -22,6 +23,7 @@ public sealed class SeededRandom : IRandom
         if ((_s0 | _s1 | _s2 | _s3) == 0) _s0 = 1;
     }
 
+    /// <summary>The next 32 random bits.</summary>
     public uint NextUInt()
     {
         uint result = RotL(_s1 * 5, 7) * 9;
@@ -34,6 +36,7 @@ public sealed class SeededRandom : IRandom
 
     private static uint RotL(uint x, int k) => (x << k) | (x >> (32 - k));
 
+    /// <inheritdoc/>
     public int Range(int min, int maxExclusive)
     {
         if (maxExclusive <= min) return min;
@@ -53,6 +56,7 @@ public sealed class SeededRandom : IRandom
         return (int)(min + (long)(m >> 32));
     }
 
+    /// <inheritdoc/>
     public float Range(float min, float max)
     {
         if (max <= min) return min;

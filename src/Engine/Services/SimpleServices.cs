@@ -8,10 +8,13 @@ public sealed class ManualClock : IClock
     /// <summary>Starts at noon of 1 June 2026, local time.</summary>
     public ManualClock() : this(new DateTime(2026, 6, 1, 12, 0, 0).Ticks) { }
 
+    /// <summary>Starts at the given 100-ns ticks.</summary>
     public ManualClock(long ticks) => NowTicks = (ulong)ticks;
 
+    /// <inheritdoc/>
     public ulong NowTicks { get; set; }
 
+    /// <summary>Moves the clock on by the given seconds (never back).</summary>
     public void Advance(double seconds) => NowTicks += (ulong)Math.Max(0, seconds * TimeSpan.TicksPerSecond);
 }
 
@@ -21,16 +24,23 @@ public sealed class MemoryLog : ILog
     private readonly List<string> _lines = new();
     private readonly TextWriter? _echo;
 
+    /// <summary>Keeps lines; echoes them to <paramref name="echo"/> when given.</summary>
     public MemoryLog(TextWriter? echo = null) => _echo = echo;
 
+    /// <summary>Every line so far, each led by its level ("info: ", "warn: ", "error: ").</summary>
     public IReadOnlyList<string> Lines => _lines;
 
+    /// <inheritdoc/>
     public void Info(string line) => Add("info", line);
+    /// <inheritdoc/>
     public void Warn(string line) => Add("warn", line);
+    /// <inheritdoc/>
     public void Error(string line) => Add("error", line);
 
+    /// <summary>Whether some line contains the fragment.</summary>
     public bool Contains(string fragment) => _lines.Exists(l => l.Contains(fragment, StringComparison.Ordinal));
 
+    /// <summary>How many lines contain the fragment.</summary>
     public int Count(string fragment) => _lines.FindAll(l => l.Contains(fragment, StringComparison.Ordinal)).Count;
 
     private void Add(string level, string line)
@@ -43,7 +53,9 @@ public sealed class MemoryLog : ILog
 /// <summary>A fixed system language.</summary>
 public sealed class FixedSystemInfo : ISystemInfo
 {
+    /// <summary>Reports the given language.</summary>
     public FixedSystemInfo(string languageTag = "en-US") => LanguageTag = languageTag;
+    /// <inheritdoc/>
     public string LanguageTag { get; set; }
 }
 
@@ -51,11 +63,15 @@ public sealed class FixedSystemInfo : ISystemInfo
 public sealed class RecordingPlatform : IPlatform
 {
     private readonly ILog _log;
+    /// <summary>Logs refused addresses to <paramref name="log"/>.</summary>
     public RecordingPlatform(ILog log) => _log = log;
 
+    /// <summary>Web addresses the game opened, in order.</summary>
     public List<string> OpenedUrls { get; } = new();
+    /// <summary>Set once the game asked to quit.</summary>
     public bool QuitRequested { get; private set; }
 
+    /// <inheritdoc/>
     public void OpenUrl(string url)
     {
         if (!UrlRules.IsWebAddress(url))
@@ -66,12 +82,14 @@ public sealed class RecordingPlatform : IPlatform
         OpenedUrls.Add(url);
     }
 
+    /// <inheritdoc/>
     public void Quit() => QuitRequested = true;
 }
 
 /// <summary>What counts as a web address that the game may open.</summary>
 public static class UrlRules
 {
+    /// <summary>An absolute http or https address with a host.</summary>
     public static bool IsWebAddress(string? url) =>
         url != null && Uri.TryCreate(url, UriKind.Absolute, out var u) &&
         (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(u.Host);
@@ -89,9 +107,12 @@ public static class UrlRules
 /// <summary>Counts the sounds played (headless).</summary>
 public sealed class CountingAudio : IAudioOutput
 {
+    /// <summary>Sounds played so far.</summary>
     public int Played { get; private set; }
+    /// <summary>The id of the last clip played.</summary>
     public string? LastClip { get; private set; }
 
+    /// <inheritdoc/>
     public void Play(AudioClip clip, float volume)
     {
         Played++;
@@ -104,8 +125,10 @@ public sealed class DirectoryAssets : IAssets
 {
     private readonly string _root;
 
+    /// <summary>Reads files under <paramref name="root"/>.</summary>
     public DirectoryAssets(string root) => _root = Path.GetFullPath(root);
 
+    /// <summary>The full path of the assets folder.</summary>
     public string Root => _root;
 
     private string? Resolve(string path)
@@ -116,8 +139,10 @@ public sealed class DirectoryAssets : IAssets
         return full.StartsWith(rootWithSep, StringComparison.Ordinal) ? full : null;
     }
 
+    /// <inheritdoc/>
     public bool Exists(string path) => Resolve(path) is { } p && File.Exists(p);
 
+    /// <inheritdoc/>
     public byte[]? ReadBytes(string path)
     {
         var p = Resolve(path);
@@ -127,6 +152,7 @@ public sealed class DirectoryAssets : IAssets
         catch (UnauthorizedAccessException) { return null; }
     }
 
+    /// <inheritdoc/>
     public IReadOnlyList<string> List(string folder)
     {
         var p = folder == "" ? _root : Resolve(folder);

@@ -11,6 +11,7 @@ public sealed class Animator : Component
     /// <summary>Raised with the name and the new value when a parameter changes.</summary>
     public event Action<string, int>? ParameterChanged;
 
+    /// <summary>Sets a parameter; raises <see cref="ParameterChanged"/> when the value changes.</summary>
     public void SetInteger(string name, int value)
     {
         if (_ints.TryGetValue(name, out var old) && old == value) return;
@@ -18,5 +19,6 @@ public sealed class Animator : Component
         ParameterChanged?.Invoke(name, value);
     }
 
+    /// <summary>A parameter's value, 0 when never set.</summary>
     public int GetInteger(string name) => _ints.TryGetValue(name, out var v) ? v : 0;
 }

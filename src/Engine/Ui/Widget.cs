@@ -2,9 +2,29 @@ using System.Numerics;
 
 namespace Hingefall.Engine;
 
-public enum TextAlign { Left, Center, Right }
+/// <summary>Horizontal placement of a label's lines.</summary>
+public enum TextAlign
+{
+    /// <summary>Lines start at the left edge.</summary>
+    Left,
+    /// <summary>Lines are centred.</summary>
+    Center,
+    /// <summary>Lines end at the right edge.</summary>
+    Right,
+}
 
-public enum FillMethod { None, Horizontal, Vertical, Radial }
+/// <summary>How an <see cref="Image"/> draws only part of itself.</summary>
+public enum FillMethod
+{
+    /// <summary>Always whole.</summary>
+    None,
+    /// <summary>From the left edge, <see cref="Image.FillAmount"/> of the width.</summary>
+    Horizontal,
+    /// <summary>From the bottom edge, <see cref="Image.FillAmount"/> of the height.</summary>
+    Vertical,
+    /// <summary>A pie clockwise from the top, <see cref="Image.FillAmount"/> of the full turn.</summary>
+    Radial,
+}
 
 /// <summary>
 /// Base of screen-space widgets. Layout is in reference pixels (a 1136 × 640 design screen, scaled to
@@ -14,7 +34,9 @@ public enum FillMethod { None, Horizontal, Vertical, Radial }
 /// </summary>
 public abstract class Widget : Component
 {
+    /// <summary>The point of the parent's rectangle (or the screen) this widget hangs from, 0 to 1 from the top left.</summary>
     public Vector2 Anchor { get; set; } = new(0.5f, 0.5f);
+    /// <summary>The point of this widget placed at the anchor, 0 to 1 from its top left.</summary>
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Offset from the anchor, reference pixels, y down.</summary>
     public Vector2 Position { get; set; }
@@ -75,7 +97,9 @@ public sealed class Label : Widget
     public string Text { get; set; } = "";
     /// <summary>Font size, reference pixels.</summary>
     public float FontSize { get; set; } = 28;
+    /// <summary>Text colour and opacity.</summary>
     public Color Color { get; set; } = Color.Black;
+    /// <summary>Placement of the lines within the width.</summary>
     public TextAlign Align { get; set; } = TextAlign.Center;
     /// <summary>Breaks the text into lines that fit the width.</summary>
     public bool Wrap { get; set; }
@@ -88,9 +112,11 @@ public sealed class Label : Widget
 /// <summary>A picture or a plain coloured rectangle, optionally filled only in part.</summary>
 public sealed class Image : Widget
 {
+    /// <summary>The picture; null draws a plain rectangle of <see cref="Color"/>.</summary>
     public Sprite? Sprite { get; set; }
     /// <summary>Tint and opacity.</summary>
     public Color Color { get; set; } = Color.White;
+    /// <summary>How <see cref="FillAmount"/> cuts the image.</summary>
     public FillMethod Fill { get; set; }
     /// <summary>0 to 1: how much of the image is drawn with a fill method.</summary>
     public float FillAmount { get; set; } = 1f;
@@ -101,9 +127,13 @@ public sealed class Image : Widget
 /// <summary>A button: press, release and click, while interactable. Its look is an <see cref="Image"/> on the same object.</summary>
 public sealed class Button : Widget
 {
+    /// <summary>A button that is not interactable ignores the pointer and <see cref="Click"/>.</summary>
     public bool Interactable { get; set; } = true;
+    /// <summary>Runs when the button is released over itself after a press.</summary>
     public UiEvent OnClick { get; } = new();
+    /// <summary>Runs when the pointer presses the button.</summary>
     public UiEvent OnPress { get; } = new();
+    /// <summary>Runs when a press ends, over the button or not.</summary>
     public UiEvent OnRelease { get; } = new();
     /// <summary>Held down by the pointer now.</summary>
     public bool IsPressed { get; private set; }
@@ -151,7 +181,9 @@ public sealed class Toggle : Widget
 {
     private bool _on;
 
+    /// <summary>A toggle that is not interactable ignores the pointer.</summary>
     public bool Interactable { get; set; } = true;
+    /// <summary>Runs with the new value whenever <see cref="IsOn"/> changes.</summary>
     public UiEvent<bool> OnValueChanged { get; } = new();
 
     /// <summary>Setting it raises the change event when the value changes.</summary>
@@ -191,7 +223,9 @@ public sealed class Joystick : Widget
     /// <summary>Rounds each axis to −1, 0 or 1.</summary>
     public bool Snap { get; set; }
 
+    /// <summary>Left (−1) to right (1).</summary>
     public float Horizontal => Value.X;
+    /// <summary>Down (−1) to up (1).</summary>
     public float Vertical => Value.Y;
 
     /// <summary>The knob's offset, −1 to 1 on each axis.</summary>
@@ -207,6 +241,7 @@ public sealed class Joystick : Widget
         }
     }
 
+    /// <summary>The pointer is dragging the knob now.</summary>
     public bool IsDragging => _dragging;
 
     internal override bool TakesPointer => true;

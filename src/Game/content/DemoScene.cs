@@ -26,8 +26,9 @@ public static class DemoScene
         Crate(rt, new Vector2(2.6f, 0.45f), 0.9f, 0);
         Crate(rt, new Vector2(3.55f, 0.45f), 0.9f, 0);
         Crate(rt, new Vector2(3.1f, 1.35f), 0.9f, 8);
-        Crate(rt, new Vector2(-3.4f, 0.35f), 0.7f, -5);
-        var torso = Stickman(rt, new Vector2(3.0f, 4.4f));
+        Crate(rt, new Vector2(-4.7f, 0.35f), 0.7f, -5);
+        Crate(rt, new Vector2(0.35f, 0.4f), 0.8f, 0);
+        var torso = Stickman(rt, new Vector2(0.2f, 4.2f));
 
         var controller = cam.AddComponent(new DemoController { Torso = torso });
         Hud(rt, controller);
@@ -48,10 +49,10 @@ public static class DemoScene
         Sprite(rt, "cloud", "art/cloud", new Vector2(-4.2f, 6.2f), new Vector2(2.6f, 1.3f), -25);
         Sprite(rt, "cloud", "art/cloud", new Vector2(1.2f, 6.8f), new Vector2(1.8f, 0.9f), -25);
         Sprite(rt, "cloud", "art/cloud", new Vector2(6.0f, 5.7f), new Vector2(2.2f, 1.1f), -25);
-        Sprite(rt, "apple", "art/apple", new Vector2(-2.2f, 0.22f), new Vector2(0.45f, 0.45f), 0);
-        Sprite(rt, "spikes", "art/spikes", new Vector2(-5.4f, 0.2f), new Vector2(1.6f, 0.4f), 0);
-        Sprite(rt, "sword", "art/sword", new Vector2(-1.0f, 0.06f), new Vector2(1.4f, 0.3f), 0).Transform.Rotation = 4;
-        Sprite(rt, "bomb", "art/bomb", new Vector2(0.6f, 0.3f), new Vector2(0.6f, 0.6f), 0);
+        Sprite(rt, "apple", "art/apple", new Vector2(-3.7f, 0.22f), new Vector2(0.45f, 0.45f), 0);
+        Sprite(rt, "spikes", "art/spikes", new Vector2(-6.1f, 0.2f), new Vector2(1.6f, 0.4f), 0);
+        Sprite(rt, "sword", "art/sword", new Vector2(1.5f, 0.06f), new Vector2(1.2f, 0.26f), 0).Transform.Rotation = 3;
+        Sprite(rt, "bomb", "art/bomb", new Vector2(-3.0f, 0.3f), new Vector2(0.6f, 0.6f), 0);
     }
 
     private static void Ground(Runtime rt)
@@ -123,7 +124,7 @@ public static class DemoScene
             for (int j = i + 1; j < colliders.Count; j++)
                 rt.Physics.IgnoreCollision(colliders[i], colliders[j]);
 
-        torso.AngularVelocity = 25;
+        torso.AngularVelocity = 12;
         torso.Velocity = new Vector2(-0.3f, 0);
         return torso;
     }
@@ -140,7 +141,7 @@ public static class DemoScene
         help.AddComponent(new Label
         {
             Text = "Arrows, WASD or the stick push the stickman · Space throws a knife · R starts again · F11 full screen",
-            FontSize = 22, Color = Color.FromBytes(30, 40, 60), Wrap = true,
+            FontSize = 20, Color = Color.FromBytes(30, 40, 60), Wrap = true,
             Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 88), Size = new Vector2(1000, 60),
         });
 
