@@ -17,8 +17,8 @@ public static class Stickman
     // Tuning, found with headless runs against the fixed gait kick (6000 N per leg body), jump factor
     // (25) and crouch factor (5). The body weighs 112 kg; legs are heavy (15 kg a segment) so a kick
     // swings them about 15 degrees instead of flinging the body.
-    /// <summary>Muscle turning rate, per second: each step a limb closes 0.3 of its gap to the pose.</summary>
-    public const float MuscleForce = 15f;
+    /// <summary>Muscle turning rate, per second: at 50 a held limb is turned all the way to its pose each step (the engine takes the turn back out of its speed afterwards, so a kick still swings it).</summary>
+    public const float MuscleForce = 50f;
     /// <summary>Seconds between gait steps.</summary>
     public const float WalkPeriod = 0.22f;
     /// <summary>Seconds between jumps while the stick is held up.</summary>
@@ -33,6 +33,8 @@ public static class Stickman
     public const float ReloadTime = 0.6f;
     /// <summary>Linear damping of every limb, per second: caps walking speed and softens falls.</summary>
     public const float LimbDamping = 2f;
+    /// <summary>Angular damping of the held limbs, per second: the muscles place limbs but do not stop them, so this lets a kick die out.</summary>
+    public const float LimbTurnDamping = 3f;
     /// <summary>Low, so the drive slides the feet rather than tipping the body over them.</summary>
     public const float FootFriction = 0.3f;
 
@@ -88,7 +90,8 @@ public static class Stickman
             var go = rt.CreateObject(l.Name, root.Transform);
             go.Tag = limbTag;
             go.Transform.LocalPosition = new Vector3(l.Center, 0);
-            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = 0.5f, LinearDamping = LimbDamping });
+            // The throwing arm swings freely on its motors; every other limb is damped so that a gait kick dies out.
+            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = l.AlwaysDis ? 0.5f : LimbTurnDamping, LinearDamping = LimbDamping });
             if (l.Shape == Shape.Circle)
                 go.AddComponent(new CircleCollider { Radius = l.Size.X / 2 });
             else
