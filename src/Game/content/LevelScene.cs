@@ -42,7 +42,7 @@ public static class LevelScene
         var dh = camObj.AddComponent(new dataHolder
         {
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
-            lvlDefMax = 1, lvlKnifeMax = 1, sv = InitialRecord.Create(),
+            lvlDefMax = 1, lvlKnifeMax = 1, sv = saveData.CreateInitial(),
         });
         var lvlm = camObj.AddComponent(new lvlManager
         {

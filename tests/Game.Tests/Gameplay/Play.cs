@@ -58,7 +58,7 @@ internal static class Play
 
     public static saveData Record(Action<saveData> change)
     {
-        var sv = InitialRecord.Create();
+        var sv = saveData.CreateInitial();
         change(sv);
         return sv;
     }
