@@ -25,16 +25,37 @@ public static class Stickman
     public const float JumpPeriod = 1.0f;
     /// <summary>Sideways drive on the hip, newtons: about 3 m/s of walking against the damping; a jump of about 0.8 m.</summary>
     public const float DriveForce = 1200f;
-    /// <summary>Swing speed of the throwing arm's motors, degrees per second.</summary>
-    public const float ArmMotorSpeed = 700f;
-    /// <summary>Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): a tap of about 0.12 s throws flat and fast, 0.2 s steep.</summary>
-    public const float ArmMotorTorque = 250f;
+    /// <summary>
+    /// Swing speed of the throwing arm's motors, degrees per second. The throw leaves along the hand's
+    /// path, so its elevation follows the arm: this speed sets how fast a longer hold turns a flat throw
+    /// into a lob (slow enough for a window of about 80 ms on a target ten metres away).
+    /// </summary>
+    public const float ArmMotorSpeed = 300f;
+    /// <summary>Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): the arm reaches its speed within a few degrees, so a tap already throws fast, without yanking the body over.</summary>
+    public const float ArmMotorTorque = 500f;
+    /// <summary>
+    /// The shoulder's swing stops here, degrees either side of hanging: the arm points a little above
+    /// forward, so a weapon let go after the stop drops instead of flying backward.
+    /// </summary>
+    public const float ShoulderLimit = 95f;
+    /// <summary>The elbow bends only this much either way, degrees: the arm swings as one lever, which keeps the hand's path (and so the aim) steady.</summary>
+    public const float ElbowLimit = 5f;
+    /// <summary>
+    /// Rotation of the hand's grip for swords, knives and boomerangs, degrees from the forearm: the
+    /// weapon points on along the arm, which puts its weight further out (a faster throw for the same
+    /// swing) and makes it turn end over end in flight. Shurikens are held across the hand (0), so the
+    /// shuriken's push, along its own downward axis, points outward from the shoulder: forward and
+    /// flat when the arm has reached its stop.
+    /// </summary>
+    public const float LongGrip = -90f;
     /// <summary>Seconds from a throw to the next weapon in the hand, without bonus.</summary>
     public const float ReloadTime = 0.6f;
     /// <summary>Linear damping of every limb, per second: caps walking speed and softens falls.</summary>
     public const float LimbDamping = 2f;
     /// <summary>Angular damping of the held limbs, per second: the muscles place limbs but do not stop them, so this lets a kick die out.</summary>
     public const float LimbTurnDamping = 3f;
+    /// <summary>Angular damping of the throwing arm, per second: the motors swing it through this, and it settles within half a second after a throw.</summary>
+    public const float ArmTurnDamping = 4f;
     /// <summary>Low, so the drive slides the feet rather than tipping the body over them.</summary>
     public const float FootFriction = 0.3f;
 
@@ -53,8 +74,8 @@ public static class Stickman
         new("head", Torso, Shape.Circle, new(0, 1.07f), new(0.44f, 0.44f), 5, new(0, 0.85f), -40, 40, 0, false, 100, 2),
         new("arm-back", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -160, 160, 12, false, 25, 1),
         new("forearm-back", UpperArmBack, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -130, 130, 25, false, 20, 1),
-        new("arm-throw", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -175, 175, 0, true, 25, 4),
-        new("forearm-throw", UpperArmThrow, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -30, 30, 0, true, 20, 4),
+        new("arm-throw", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -ShoulderLimit, ShoulderLimit, 0, true, 25, 4),
+        new("forearm-throw", UpperArmThrow, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -ElbowLimit, ElbowLimit, 0, true, 20, 4),
         new("thigh-a", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, 0, false, 35, 1),
         new("shin-a", UpperLegA, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, 0, false, 30, 1),
         new("thigh-b", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, 0, false, 35, 3),
@@ -90,8 +111,9 @@ public static class Stickman
             var go = rt.CreateObject(l.Name, root.Transform);
             go.Tag = limbTag;
             go.Transform.LocalPosition = new Vector3(l.Center, 0);
-            // The throwing arm swings freely on its motors; every other limb is damped so that a gait kick dies out.
-            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = l.AlwaysDis ? 0.5f : LimbTurnDamping, LinearDamping = LimbDamping });
+            // Every limb is damped so that a gait kick dies out; the throwing arm, which has no muscle, so that it
+            // stops swinging soon after a throw and the next swing starts from the same hanging pose.
+            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = l.AlwaysDis ? ArmTurnDamping : LimbTurnDamping, LinearDamping = LimbDamping });
             if (l.Shape == Shape.Circle)
                 go.AddComponent(new CircleCollider { Radius = l.Size.X / 2 });
             else

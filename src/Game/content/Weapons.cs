@@ -15,16 +15,23 @@ public static class Weapons
         Color.White, Color.FromBytes(255, 190, 190), Color.FromBytes(190, 220, 255), Color.FromBytes(200, 255, 200), Color.FromBytes(230, 200, 255),
     };
 
-    public static readonly Prefab[] Swords = Tinted("sword", Art.Sword, wepController.wepType.Sword, 1.1f, 0.24f, 1.0f);
-    public static readonly Prefab[] GoldSwords = { Make("sword-gold", Art.SwordGold, wepController.wepType.Sword, 1.1f, 0.24f, 1.0f, Color.White) };
-    public static readonly Prefab[] Knives = Tinted("knife", Art.Knife, wepController.wepType.Knife, 0.7f, 0.16f, 0.5f);
-    public static readonly Prefab[] GoldKnives = { Make("knife-gold", Art.KnifeGold, wepController.wepType.Knife, 0.7f, 0.16f, 0.5f, Color.White) };
+    // Kilograms. Light enough that the arm's stop at the top of its swing does not yank the thrower over.
+    public const float SwordMass = 0.5f;
+    public const float KnifeMass = 0.4f;
+    public const float BoomerangMass = 0.5f;
+    /// <summary>The shuriken's push of 1500 N for one step gives it about 15 m/s of its own.</summary>
+    public const float ShurikenMass = 2f;
+
+    public static readonly Prefab[] Swords = Tinted("sword", Art.Sword, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass);
+    public static readonly Prefab[] GoldSwords = { Make("sword-gold", Art.SwordGold, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass, Color.White) };
+    public static readonly Prefab[] Knives = Tinted("knife", Art.Knife, wepController.wepType.Knife, 0.7f, 0.16f, KnifeMass);
+    public static readonly Prefab[] GoldKnives = { Make("knife-gold", Art.KnifeGold, wepController.wepType.Knife, 0.7f, 0.16f, KnifeMass, Color.White) };
     public static readonly Prefab Sword = Swords[0];
     public static readonly Prefab Knife = Knives[0];
 
     public static readonly Prefab Shuriken = new("shuriken", rt =>
     {
-        var go = Body(rt, "shuriken", Art.Shuriken, new Vector2(0.36f, 0.36f), new Vector2(0.5f, 0.5f), new Vector2(0.26f, 0.26f), Vector2.Zero, 3f, Color.White);
+        var go = Body(rt, "shuriken", Art.Shuriken, new Vector2(0.36f, 0.36f), new Vector2(0.5f, 0.5f), new Vector2(0.26f, 0.26f), Vector2.Zero, ShurikenMass, Color.White);
         var blur = rt.CreateObject("spin", go.Transform);
         blur.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Ring, 0.46f, 0.46f), Color = Color.FromBytes(60, 60, 70, 90), Order = 4 });
         blur.SetActive(false);
@@ -35,7 +42,7 @@ public static class Weapons
 
     public static readonly Prefab Boomerang = new("boomerang", rt =>
     {
-        var go = Body(rt, "boomerang", Art.Boomerang, new Vector2(0.7f, 0.4f), new Vector2(0.3f, 0.5f), new Vector2(0.6f, 0.2f), new Vector2(0.2f, 0), 0.8f, Color.White);
+        var go = Body(rt, "boomerang", Art.Boomerang, new Vector2(0.7f, 0.4f), new Vector2(0.3f, 0.5f), new Vector2(0.6f, 0.2f), new Vector2(0.2f, 0), BoomerangMass, Color.White);
         go.AddComponent(new wepController { wType = wepController.wepType.Boomerang, player = true });
         go.AddComponent(new outCheck());
         return go;

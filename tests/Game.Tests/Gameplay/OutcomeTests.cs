@@ -59,7 +59,7 @@ public class OutcomeTests
         Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
         Assert.True(lvlm.lose);
         Assert.True(lvlm.txtDth!.ActiveSelf);
-        Assert.Equal(3, lvlManager.aSwords);
+        Assert.Equal(lvlm.swMax, lvlManager.aSwords);
     }
 
     [Fact]
@@ -88,11 +88,12 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Three_short_taps_that_fall_short_lose_level_1_for_want_of_weapons()
+    public void Short_taps_that_fall_short_lose_level_1_for_want_of_weapons()
     {
         using var h = Play.Level("1");
         var lvlm = h.Manager();
-        for (int i = 0; i < 3; i++) h.Throw(0.04f, settle: 0.8f);
+        h.Frame();
+        for (int i = 0; i < lvlm.swMax; i++) h.Throw(0.04f, settle: 0.8f);
         Assert.Equal(0, lvlm.swordsCount);
         Assert.True(h.Until(() => lvlm.endGame, 300));
         Assert.True(lvlm.txtOutSwords!.ActiveSelf);
@@ -147,7 +148,7 @@ public class OutcomeTests
     [Fact]
     public void Every_shipped_level_loads_and_counts_its_enemies_and_weapons()
     {
-        foreach (var (scene, enemies, swords) in new[] { ("1", 1, 3), ("k1", 2, 4), ("n1", 2, 4), ("b1", 1, 3) })
+        foreach (var (scene, enemies, swords) in new[] { ("1", 1, 4), ("k1", 2, 5), ("n1", 2, 5), ("b1", 1, 4) })
         {
             using var h = Play.Level(scene);
             h.Frame();

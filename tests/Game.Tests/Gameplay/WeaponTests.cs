@@ -28,7 +28,7 @@ public class WeaponTests
         Assert.InRange(took, seconds, seconds + 0.05f);
         Assert.True(image.FillAmount >= 1f);
         Assert.Equal(throwController.ReadyOpacity, image.Color.A, 3);
-        Assert.Equal(2, h.Manager().swordsCount);
+        Assert.Equal(h.Manager().swMax - 1, h.Manager().swordsCount);
     }
 
     [Fact]
@@ -37,13 +37,14 @@ public class WeaponTests
         using var h = Play.Level("1");
         var tc = h.Thrower();
         h.Throw(0.1f);
-        Assert.Equal(2, h.Manager().swordsCount);
+        int left = h.Manager().swMax - 1;
+        Assert.Equal(left, h.Manager().swordsCount);
         h.Frames(3, _ => Play.Space);
         Assert.True(tc.th[0].UseMotor);
         h.Frame();
         h.Frame();
         Assert.False(tc.th[0].UseMotor);
-        Assert.Equal(2, h.Manager().swordsCount);
+        Assert.Equal(left, h.Manager().swordsCount);
     }
 
     [Fact]
@@ -67,7 +68,8 @@ public class WeaponTests
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + """, { "prefab": "enemy", "x": -6.1, "y": -2.8, "start": false }"""));
         var lvlm = h.Manager();
-        Assert.True(h.Until(() => h.Thrower().wpn?.connected == true, 120));
+        // The player walks into the enemy until the weapon hanging from its hand touches it.
+        Assert.True(h.Until(() => h.Thrower().wpn?.connected == true, 120, _ => new InputFrame { Axes = new Vector2(1, 0) }));
         var w = h.Thrower().wpn!;
         Assert.True(w.throwed);
         Assert.Equal(2, lvlm.swordsCount);
@@ -96,9 +98,10 @@ public class WeaponTests
         Assert.False(w.GameObject.IsDestroyed);
         h.Seconds(0.2f);
         Assert.True(w.GameObject.IsDestroyed);
-        Assert.Equal(2, lvlManager.aSwords);
+        int left = h.Manager().swMax - 1;
+        Assert.Equal(left, lvlManager.aSwords);
         h.Seconds(1f);
-        Assert.Equal(2, lvlManager.aSwords);
+        Assert.Equal(left, lvlManager.aSwords);
     }
 
     [Fact]
@@ -110,7 +113,7 @@ public class WeaponTests
         rb.Position = new Vector2(0, -8f);
         h.Frames(3);
         Assert.True(w.GameObject.IsDestroyed);
-        Assert.Equal(2, lvlManager.aSwords);
+        Assert.Equal(h.Manager().swMax - 1, lvlManager.aSwords);
     }
 
     [Fact]

@@ -1,0 +1,73 @@
+using System.Numerics;
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.Game.Tests.Gameplay;
+
+/// <summary>
+/// The four first levels played with short scripted inputs: each can be won, lost for want of weapons
+/// and lost by walking into its spikes. A tuning change that moves the throw's sweet spot away from
+/// an enemy shows up here first.
+/// </summary>
+public class FirstLevelsTests
+{
+    /// <summary>Holds the throw key for this many 60 Hz frames, lets go, and waits for the reload.</summary>
+    private static void ThrowFrames(HeadlessRunner h, int frames)
+    {
+        h.Frames(frames, _ => Play.Space);
+        h.Seconds(0.9f);
+    }
+
+    // Hold times in frames, one per throw, found by playing each level: the middle of the window that hits.
+    [Theory]
+    [InlineData("1", new[] { 8 })]
+    [InlineData("k1", new[] { 7, 7 })]
+    [InlineData("n1", new[] { 12, 15 })]
+    [InlineData("b1", new[] { 7 })]
+    public void A_clean_run_wins_with_three_stars(string scene, int[] holds)
+    {
+        using var h = Play.Level(scene);
+        var lvlm = h.Manager();
+        h.Seconds(0.5f);
+        foreach (int hold in holds) ThrowFrames(h, hold);
+        Assert.True(h.Until(() => lvlm.endGame, 120), $"{scene}: {lvlm.enCount} of {lvlm.enMax} enemies left");
+        Assert.True(lvlm.panWin!.ActiveSelf);
+        Assert.False(lvlm.lose);
+        Assert.Equal(3, lvlm.stars);
+        Assert.Equal(lvlm.swMax - holds.Length, lvlm.swordsCount);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("k1")]
+    [InlineData("n1")]
+    [InlineData("b1")]
+    public void Taps_that_drop_every_weapon_lose_for_want_of_weapons(string scene)
+    {
+        using var h = Play.Level(scene);
+        var lvlm = h.Manager();
+        h.Seconds(0.5f);
+        while (lvlm.swordsCount > 0 && !lvlm.endGame) ThrowFrames(h, 2);
+        Assert.True(h.Until(() => lvlm.endGame, 300));
+        Assert.True(lvlm.panLose!.ActiveSelf);
+        Assert.True(lvlm.txtOutSwords!.ActiveSelf);
+        Assert.False(lvlm.txtDth!.ActiveSelf);
+        Assert.Equal(lvlm.enMax, lvlm.enCount);
+    }
+
+    [Theory]
+    [InlineData("1")]
+    [InlineData("k1")]
+    [InlineData("n1")]
+    [InlineData("b1")]
+    public void Walking_into_the_spikes_kills_the_player_and_loses(string scene)
+    {
+        using var h = Play.Level(scene);
+        var lvlm = h.Manager();
+        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        Assert.True(lvlm.lose);
+        Assert.True(lvlm.txtDth!.ActiveSelf);
+        Assert.Equal(lvlm.swMax, lvlManager.aSwords);
+        Assert.Equal(lvlm.enMax, lvlm.enCount);
+    }
+}
