@@ -32,7 +32,7 @@ public static class Stickman
     /// </summary>
     public const float ArmMotorSpeed = 300f;
     /// <summary>Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): the arm reaches its speed within a few degrees, so a tap already throws fast, without yanking the body over.</summary>
-    public const float ArmMotorTorque = 500f;
+    public const float ArmMotorTorque = 300f;
     /// <summary>
     /// The shoulder's swing stops here, degrees either side of hanging: the arm points a little above
     /// forward, so a weapon let go after the stop drops instead of flying backward.
@@ -55,7 +55,7 @@ public static class Stickman
     /// <summary>Angular damping of the held limbs, per second: the muscles place limbs but do not stop them, so this lets a kick die out.</summary>
     public const float LimbTurnDamping = 3f;
     /// <summary>Angular damping of the throwing arm, per second: the motors swing it through this, and it settles within half a second after a throw.</summary>
-    public const float ArmTurnDamping = 4f;
+    public const float ArmTurnDamping = 12f;
     /// <summary>Low, so the drive slides the feet rather than tipping the body over them.</summary>
     public const float FootFriction = 0.3f;
 

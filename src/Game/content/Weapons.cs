@@ -21,6 +21,11 @@ public static class Weapons
     public const float BoomerangMass = 0.5f;
     /// <summary>The shuriken's push of 1500 N for one step gives it about 15 m/s of its own.</summary>
     public const float ShurikenMass = 2f;
+    /// <summary>
+    /// Thrown weapons fall at 0.7 of the world's gravity: the arc stays readable but flattens enough
+    /// that the hold which hits an enemy ten metres away lasts about 100 ms instead of 70.
+    /// </summary>
+    public const float FlightGravity = 0.7f;
 
     public static readonly Prefab[] Swords = Tinted("sword", Art.Sword, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass);
     public static readonly Prefab[] GoldSwords = { Make("sword-gold", Art.SwordGold, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass, Color.White) };
@@ -71,7 +76,7 @@ public static class Weapons
     {
         var go = rt.CreateObject(name);
         go.Tag = "plWep";
-        go.AddComponent(new Rigidbody2D { Mass = mass, IsBullet = true, AngularDamping = 0.05f });
+        go.AddComponent(new Rigidbody2D { Mass = mass, IsBullet = true, AngularDamping = 0.05f, GravityScale = FlightGravity });
         go.AddComponent(new BoxCollider { Size = box, Offset = boxOffset, Friction = 0.6f });
         go.AddComponent(new FixedJoint2D { Enabled = false });
         go.AddComponent(new SpriteRenderer { Sprite = new Sprite(art, spriteSize * 100f, pivot, 100f), Color = tint, Order = 5 });

@@ -18,23 +18,35 @@ public class FirstLevelsTests
         h.Seconds(0.9f);
     }
 
-    // Hold times in frames, one per throw, found by playing each level: the middle of the window that hits.
+    /// <summary>Taps the stick to the left for two frames: the player turns round without walking off.</summary>
+    private static void TurnLeft(HeadlessRunner h)
+    {
+        h.Frames(2, _ => new InputFrame { Axes = new Vector2(-1, 0) });
+        h.Seconds(0.5f);
+    }
+
+    // Hold times in frames (0 = turn left), one per throw, found by playing each level: inside the window that hits.
     [Theory]
     [InlineData("1", new[] { 8 })]
-    [InlineData("k1", new[] { 7, 7 })]
-    [InlineData("n1", new[] { 12, 15 })]
+    [InlineData("k1", new[] { 7, 0, 4 })]
+    [InlineData("n1", new[] { 17, 12 })]
     [InlineData("b1", new[] { 7 })]
-    public void A_clean_run_wins_with_three_stars(string scene, int[] holds)
+    public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {
         using var h = Play.Level(scene);
         var lvlm = h.Manager();
         h.Seconds(0.5f);
-        foreach (int hold in holds) ThrowFrames(h, hold);
+        int throws = 0;
+        foreach (int step in script)
+        {
+            if (step == 0) TurnLeft(h);
+            else { ThrowFrames(h, step); throws++; }
+        }
         Assert.True(h.Until(() => lvlm.endGame, 120), $"{scene}: {lvlm.enCount} of {lvlm.enMax} enemies left");
         Assert.True(lvlm.panWin!.ActiveSelf);
         Assert.False(lvlm.lose);
         Assert.Equal(3, lvlm.stars);
-        Assert.Equal(lvlm.swMax - holds.Length, lvlm.swordsCount);
+        Assert.Equal(lvlm.swMax - throws, lvlm.swordsCount);
     }
 
     [Theory]

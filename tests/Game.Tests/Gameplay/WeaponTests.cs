@@ -68,8 +68,9 @@ public class WeaponTests
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + """, { "prefab": "enemy", "x": -6.1, "y": -2.8, "start": false }"""));
         var lvlm = h.Manager();
-        // The player walks into the enemy until the weapon hanging from its hand touches it.
-        Assert.True(h.Until(() => h.Thrower().wpn?.connected == true, 120, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        // The button is held: the arm swings the weapon into the enemy standing close in front, which throws it.
+        Assert.True(h.Until(() => h.Thrower().wpn?.connected == true, 120, _ => Play.Space));
+        Assert.False(h.Thrower().th[0].UseMotor);
         var w = h.Thrower().wpn!;
         Assert.True(w.throwed);
         Assert.Equal(2, lvlm.swordsCount);
