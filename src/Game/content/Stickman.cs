@@ -28,10 +28,15 @@ public static class Stickman
     /// <summary>
     /// Swing speed of the throwing arm's motors, degrees per second. The throw leaves along the hand's
     /// path, so its elevation follows the arm: this speed sets how fast a longer hold turns a flat throw
-    /// into a lob (slow enough for a window of about 80 ms on a target ten metres away).
+    /// into a lob: slow enough that the hold which hits a target ten metres away lasts about 100 ms.
     /// </summary>
     public const float ArmMotorSpeed = 300f;
-    /// <summary>Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): the arm reaches its speed within a few degrees, so a tap already throws fast, without yanking the body over.</summary>
+    /// <summary>
+    /// Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): the arm is at speed within a
+    /// tenth of a second, so a tap already throws flat and fast. Kept low because what the motor presses
+    /// into the stop comes back as a kick when it is switched off: at 500 the emptied arm sprang back
+    /// at 800 degrees per second and was still swinging at the next throw.
+    /// </summary>
     public const float ArmMotorTorque = 300f;
     /// <summary>
     /// The shoulder's swing stops here, degrees either side of hanging: the arm points a little above
@@ -54,7 +59,7 @@ public static class Stickman
     public const float LimbDamping = 2f;
     /// <summary>Angular damping of the held limbs, per second: the muscles place limbs but do not stop them, so this lets a kick die out.</summary>
     public const float LimbTurnDamping = 3f;
-    /// <summary>Angular damping of the throwing arm, per second: the motors swing it through this, and it settles within half a second after a throw.</summary>
+    /// <summary>Angular damping of the throwing arm, per second: the motors swing it through this, and it hangs still again before the next weapon is ready.</summary>
     public const float ArmTurnDamping = 12f;
     /// <summary>Low, so the drive slides the feet rather than tipping the body over them.</summary>
     public const float FootFriction = 0.3f;
