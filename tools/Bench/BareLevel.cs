@@ -57,8 +57,11 @@ internal sealed class BareLevel
     /// <summary>Where the copy differs from the game's world, in words; empty when it is faithful.</summary>
     public List<string> Mismatches { get; } = new();
 
-    public BareLevel(Runtime rt)
+    /// <summary>Copies the level's world as it stands now; other solver iterations than the engine's only to see what they would save.</summary>
+    public BareLevel(Runtime rt, int velocityIterations = PhysicsWorld.VelocityIterations, int positionIterations = PhysicsWorld.PositionIterations)
     {
+        _iterations.VelocityIterations = _iterations.TOIVelocityIterations = velocityIterations;
+        _iterations.PositionIterations = positionIterations;
         var source = rt.Physics;
         var from = source.World;
         World = new World(from.Gravity);
@@ -225,7 +228,7 @@ internal sealed class BareLevel
             if (!m.Active) continue;
             m.Body.AngularVelocity -= m.Added;
         }
-        HoldHingeLimits();
+        HingeLimits.Hold(World);
     }
 
     private static void Gait(Stickman s)
@@ -250,43 +253,6 @@ internal sealed class BareLevel
         if (a == null || b == null) return;
         a.ApplyForce(k);
         b.ApplyForce(k);
-    }
-
-    private const float SlopRad = PhysicsWorld.HingeLimitSlop * Units.DegToRad;
-    private const float SettleRad = 0.25f * Units.DegToRad;
-
-    // The engine turns a limb that has swung past its hinge limit back to it after the step; so does this copy.
-    private void HoldHingeLimits()
-    {
-        var joints = World.JointList;
-        for (int i = 0; i < joints.Count; i++)
-        {
-            if (joints[i] is not RevoluteJoint r || !r.LimitEnabled || !r.Enabled) continue;
-            if (!r.BodyA.Enabled || !r.BodyB.Enabled) continue;
-            float angle = r.JointAngle, target;
-            if (angle > r.UpperLimit + SlopRad) target = r.UpperLimit + SettleRad;
-            else if (angle < r.LowerLimit - SlopRad) target = r.LowerLimit - SettleRad;
-            else continue;
-            float over = angle - target;
-            if (r.BodyB.BodyType == BodyType.Dynamic) TurnBack(r.BodyB, r.BodyA, r.WorldAnchorB, -over);
-            else if (r.BodyA.BodyType == BodyType.Dynamic) TurnBack(r.BodyA, r.BodyB, r.WorldAnchorA, over);
-        }
-    }
-
-    private static void TurnBack(Body body, Body other, AVec pivot, float turn)
-    {
-        var (sin, cos) = MathF.SinCos(turn);
-        var d = body.Position - pivot;
-        body.SetTransform(new AVec(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos), body.Rotation + turn);
-        float rel = body.AngularVelocity - other.AngularVelocity;
-        if ((turn < 0 && rel > 0) || (turn > 0 && rel < 0))
-        {
-            float dw = -rel;
-            var r = body.WorldCenter - pivot;
-            var v = body.LinearVelocity;
-            body.AngularVelocity = other.AngularVelocity;
-            body.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
-        }
     }
 
     /// <summary>Stickmen of this copy whose head is well above the hip.</summary>
