@@ -18,7 +18,7 @@ internal static class LevelBench
 {
     private const float Step = Time.FixedStep, Frame = 1f / 60f;
     private const int WarmupFrames = 250, WarmupRepeats = 10, Repeats = 101, BlockSteps = 20;
-    private const int AllocationFrames = 600, RealTimeRepeats = 31, RealTimeBlock = 60;
+    private const int AllocationFrames = 300, AllocationWindows = 4, RealTimeRepeats = 31, RealTimeBlock = 60;
     private const double RatioTarget = 1.15, RealTimeTarget = 500;
 
     // Aether's own step timer reads stopwatch ticks as if they were TimeSpan ticks.
@@ -102,13 +102,14 @@ internal static class LevelBench
             standingBare += bare.Standing();
         }
         double gameMicros = Bench.Median(game), bareMicros = Bench.Median(world), ratio = Bench.Median(ratios);
+        var (ratioLow, ratioHigh) = Bench.MiddleHalf(ratios);
         double gameAetherMicros = Bench.Median(gameAether), bareAetherMicros = Bench.Median(worldAether);
         double visibilityMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) Rendering.UpdateVisibility(rt); }, 200, 21);
 
         // Real use: frames of 1/60 s over 0.02 s physics steps (five steps every six frames).
         GC.Collect();
-        double bytes = Bench.BytesPerCall(Frames60, AllocationFrames);
-        double bareBytes = Bench.BytesPerCall(n => { for (int i = 0; i < n; i++) bare.Step(); }, AllocationFrames);
+        var (bytes, bytesOnce) = Bench.SteadyBytesPerCall(Frames60, AllocationFrames, AllocationWindows);
+        var (bareBytes, _) = Bench.SteadyBytesPerCall(n => { for (int i = 0; i < n; i++) bare.Step(); }, AllocationFrames, AllocationWindows);
         double frameMicros = Bench.MedianMicros(Frames60, RealTimeBlock, RealTimeRepeats);
         double realTime = Frame * 1e6 / frameMicros;
         // However lean our code, a frame costs at least 5/6 of a bare Aether step.
@@ -121,12 +122,13 @@ internal static class LevelBench
         o.WriteLine($"over the measured steps: touching contacts {touchingGame / Repeats:0.0} (bare {touchingBare / Repeats:0.0}), " +
                     $"stickmen standing {standingGame / Repeats:0.0} (bare {standingBare / Repeats:0.0}) of {bare.StickmanCount}");
         o.WriteLine($"whole game {gameMicros:0.0} µs/step (Aether's step {gameAetherMicros:0.0} of it), " +
-                    $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00}" +
+                    $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
         o.WriteLine($"our code per step: game {gameMicros - gameAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
                     $"visibility check {visibilityMicros:0.0} µs per frame");
         o.WriteLine($"allocated per frame at 60 fps after settling: {bytes:0.0} B" + (bytes > 0.5 ? "  (target 0)" : "") +
-                    $" (bare world {bareBytes:0.0} B per step)");
+                    $" (bare world {bareBytes:0.0} B per step)" +
+                    (bytesOnce > 0 ? $"; {bytesOnce} B once in {AllocationWindows * AllocationFrames} frames" : ""));
         o.WriteLine($"headless at 60 fps: {frameMicros:0.0} µs per frame, {realTime:0}× real time" +
                     (realTime < RealTimeTarget ? "  (below target)" : "") +
                     $"; Aether's step alone allows at most {ceiling:0}× ({bareAetherMicros:0} µs per 0.02 s step)");
