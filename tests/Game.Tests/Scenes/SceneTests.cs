@@ -42,13 +42,19 @@ public sealed class SceneTests : IDisposable
     }
 
     [Theory]
-    [InlineData("de-DE", "ge", false, "Schwerter")]
-    [InlineData("uk-UA", "ru", true, "Мечи")]
-    [InlineData("fr-FR", "en", false, "Swords")]
-    public void First_launch_of_the_menu_stores_the_language_and_the_first_record(string system, string code, bool consent, string swords)
+    [InlineData("de-DE", "ge", false, "Schwerter", false)]
+    [InlineData("uk-UA", "ru", true, "Мечи", false)]
+    [InlineData("uk-UA", "ru", true, "Мечи", true)]
+    [InlineData("fr-FR", "en", false, "Swords", true)]
+    public void First_launch_of_the_menu_stores_the_language_and_the_first_record(string system, string code, bool consent, string swords, bool throughLoadingScreen)
     {
         using var run = Run(system);
-        run.Load(MenuScene.Name);
+        if (throughLoadingScreen)
+        {
+            run.Load(GameBoot.FirstScene);
+            Assert.True(run.Until(() => run.Runtime.Scenes.ActiveName == MenuScene.Name, 600), "the loading screen never opened the menu");
+        }
+        else run.Load(MenuScene.Name);
         run.Frames(2);
 
         var services = run.Runtime.Services;
