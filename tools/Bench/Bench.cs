@@ -34,12 +34,39 @@ internal static class Bench
         return (GC.GetAllocatedBytesForCurrentThread() - before) / (double)calls;
     }
 
+    /// <summary>
+    /// Bytes this thread allocated per call in the least of <paramref name="windows"/> windows of
+    /// <paramref name="calls"/> calls (what every call allocates), and the bytes beyond that in all
+    /// windows together (what was allocated once, such as a buffer growing).
+    /// </summary>
+    public static (double PerCall, long Once) SteadyBytesPerCall(Action<int> work, int calls, int windows)
+    {
+        long least = long.MaxValue, total = 0;
+        for (int w = 0; w < windows; w++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            work(calls);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            least = Math.Min(least, bytes);
+            total += bytes;
+        }
+        return (least / (double)calls, total - least * windows);
+    }
+
     /// <summary>Bytes allocated by every thread per call (catches work the physics hands to other threads).</summary>
     public static double AllThreadsBytesPerCall(Action<int> work, int calls)
     {
         long before = GC.GetTotalAllocatedBytes(precise: true);
         work(calls);
         return (GC.GetTotalAllocatedBytes(precise: true) - before) / (double)calls;
+    }
+
+    /// <summary>The first and third quartiles: half the samples lie between them.</summary>
+    public static (double Low, double High) MiddleHalf(List<double> values)
+    {
+        var a = values.ToArray();
+        Array.Sort(a);
+        return (a[a.Length / 4], a[a.Length * 3 / 4]);
     }
 
     public static double Median(List<double> values)

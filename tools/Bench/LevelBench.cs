@@ -1,22 +1,28 @@
+using System.Diagnostics;
 using System.Text;
 using Hingefall.Engine;
 using Hingefall.Game;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Joints;
 
 namespace Hingefall.Bench;
 
 /// <summary>
 /// A level of ten enemies and the player run through the whole game (every component, the screen and
-/// the physics), against a bare Aether world holding copies of the same bodies, fixtures and joints,
-/// both measured in this run. Also the bytes the game allocates per frame once the level has settled,
-/// and how many times faster than real time the level runs headless.
+/// the physics), against a bare Aether world holding copies of the same bodies, fixtures and joints
+/// that is driven in plain Aether the way the game drives its bodies (muscles, gait kicks, limit
+/// correction), so both worlds stand and touch alike. Both are measured in this run, in short
+/// interleaved blocks. Also the bytes the game allocates per frame once the level has settled, and
+/// how many times faster than real time the level runs headless at 60 frames a second.
 /// </summary>
 internal static class LevelBench
 {
-    private const float Step = Time.FixedStep;
-    private const int WarmupFrames = 250, AllocationFrames = 500, Repeats = 201, BlockFrames = 5;
+    private const float Step = Time.FixedStep, Frame = 1f / 60f;
+    private const int WarmupFrames = 250, WarmupRepeats = 10, Repeats = 101, BlockSteps = 20;
+    private const int AllocationFrames = 300, AllocationWindows = 4, RealTimeRepeats = 31, RealTimeBlock = 60;
     private const double RatioTarget = 1.15, RealTimeTarget = 500;
+
+    // Aether's own step timer reads stopwatch ticks as if they were TimeSpan ticks.
+    private static readonly double AetherTickMicros = 1e6 / Stopwatch.Frequency;
 
     private static string LevelJson()
     {
@@ -27,6 +33,12 @@ internal static class LevelBench
         return sb.ToString();
     }
 
+    /// <summary>Microseconds of a timed block per step, and how much of it Aether's own step took.</summary>
+    private struct Block
+    {
+        public double Micros, AetherMicros;
+    }
+
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Level: ten enemies and the player ==");
@@ -35,45 +47,97 @@ internal static class LevelBench
         using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
         runner.Load("9");
         var rt = runner.Runtime;
-        void Frames(int n)
-        {
-            for (int i = 0; i < n; i++) rt.RunFrame(Step, default);
-        }
-        // Kept awake, as the bare copy is, so both do the full work every step.
-        foreach (var rb in rt.Physics.Bodies) rb.Body!.SleepingAllowed = false;
-        Frames(WarmupFrames);
+        var gameWorld = rt.Physics.World;
+        for (int i = 0; i < WarmupFrames; i++) rt.RunFrame(Step, default);
         if (rt.Time.StepCount != WarmupFrames) throw new InvalidOperationException("A frame did not run exactly one physics step");
 
-        GC.Collect();
-        double bytes = Bench.BytesPerCall(Frames, AllocationFrames);
+        // Frames of exactly one step each, so a game frame and a bare step do the same physics.
+        Block GameBlock(int steps)
+        {
+            long aether = 0, start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++)
+            {
+                rt.RunFrame(Step, default);
+                aether += gameWorld.UpdateTime.Ticks;
+            }
+            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+        }
+
+        // The bare copy starts from the game's settled state, then both go on side by side.
+        var bare = new BareLevel(rt);
+        Block BareBlock(int steps)
+        {
+            long aether = 0, start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++)
+            {
+                bare.Step();
+                aether += bare.World.UpdateTime.Ticks;
+            }
+            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+        }
 
         var game = new List<double>();
         var world = new List<double>();
+        var gameAether = new List<double>();
+        var worldAether = new List<double>();
         var ratios = new List<double>();
-        BareCopy bare = null!;
-        for (int r = 0; r < Repeats; r++)
+        double touchingGame = 0, touchingBare = 0, standingGame = 0, standingBare = 0;
+        GC.Collect();
+        for (int r = 0; r < WarmupRepeats + Repeats; r++)
         {
-            // The bare world starts each short block from the game's current state: without muscles its
-            // stickmen would fold up and touch differently from the game's after a while.
-            bare = new BareCopy(rt.Physics);
-            bare.Steps(1);
-            Frames(1);
-            double tb = Bench.TimeBlock(bare.Steps, BlockFrames);
-            double tg = Bench.TimeBlock(Frames, BlockFrames);
-            game.Add(tg);
-            world.Add(tb);
-            ratios.Add(tg / tb);
+            // Interleaved, and the order swapped every block, so drift of the machine's speed and the
+            // cache left warm by the first of a pair hit both alike.
+            Block tg, tb;
+            if (r % 2 == 0) { tg = GameBlock(BlockSteps); tb = BareBlock(BlockSteps); }
+            else { tb = BareBlock(BlockSteps); tg = GameBlock(BlockSteps); }
+            if (r < WarmupRepeats) continue;
+            game.Add(tg.Micros);
+            world.Add(tb.Micros);
+            gameAether.Add(tg.AetherMicros);
+            worldAether.Add(tb.AetherMicros);
+            ratios.Add(tg.Micros / tb.Micros);
+            touchingGame += Touching(gameWorld);
+            touchingBare += Touching(bare.World);
+            standingGame += bare.StandingInSource();
+            standingBare += bare.Standing();
         }
-        double gameMicros = Bench.Median(game), ratio = Bench.Median(ratios);
-        double realTime = Step * 1e6 / gameMicros;
+        double gameMicros = Bench.Median(game), bareMicros = Bench.Median(world), ratio = Bench.Median(ratios);
+        var (ratioLow, ratioHigh) = Bench.MiddleHalf(ratios);
+        double gameAetherMicros = Bench.Median(gameAether), bareAetherMicros = Bench.Median(worldAether);
+        double visibilityMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) Rendering.UpdateVisibility(rt); }, 200, 21);
+
+        // Real use: frames of 1/60 s over 0.02 s physics steps (five steps every six frames).
+        GC.Collect();
+        var (bytes, bytesOnce) = Bench.SteadyBytesPerCall(Frames60, AllocationFrames, AllocationWindows);
+        var (bareBytes, _) = Bench.SteadyBytesPerCall(n => { for (int i = 0; i < n; i++) bare.Step(); }, AllocationFrames, AllocationWindows);
+        double frameMicros = Bench.MedianMicros(Frames60, RealTimeBlock, RealTimeRepeats);
+        double realTime = Frame * 1e6 / frameMicros;
+        // However lean our code, a frame costs at least 5/6 of a bare Aether step.
+        double ceiling = Step * 1e6 / bareAetherMicros;
+
         var lvlm = rt.MainCamera!.GameObject.GetComponent<lvlManager>()!;
-        o.WriteLine($"bodies {rt.Physics.Bodies.Count} (bare copy {bare.BodyCount}), joints {rt.Physics.JointCount} (bare {bare.JointCount}), " +
-                    $"touching contacts {Touching(rt.Physics.World)} (bare {Touching(bare.World)}), enemies standing {lvlm.enCount} of {lvlm.enMax}");
-        o.WriteLine($"whole game {gameMicros:0.0} µs/step, bare world {Bench.Median(world):0.0} µs/step, ratio {ratio:0.00}" +
+        o.WriteLine($"bodies {rt.Physics.Bodies.Count} with rigid bodies, {gameWorld.BodyList.Count} in the world (bare {bare.World.BodyList.Count}), " +
+                    $"joints {rt.Physics.JointCount} (bare {bare.World.JointList.Count}), enemies alive {lvlm.enCount} of {lvlm.enMax}");
+        foreach (var line in bare.Mismatches) o.WriteLine("  mismatch: " + line);
+        o.WriteLine($"over the measured steps: touching contacts {touchingGame / Repeats:0.0} (bare {touchingBare / Repeats:0.0}), " +
+                    $"stickmen standing {standingGame / Repeats:0.0} (bare {standingBare / Repeats:0.0}) of {bare.StickmanCount}");
+        o.WriteLine($"whole game {gameMicros:0.0} µs/step (Aether's step {gameAetherMicros:0.0} of it), " +
+                    $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
-        o.WriteLine($"allocated per frame after settling: {bytes:0.0} B" + (bytes > 0.5 ? "  (target 0)" : ""));
-        o.WriteLine($"headless speed: {realTime:0}× real time" + (realTime < RealTimeTarget ? "  (below target)" : ""));
+        o.WriteLine($"our code per step: game {gameMicros - gameAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
+                    $"visibility check {visibilityMicros:0.0} µs per frame");
+        o.WriteLine($"allocated per frame at 60 fps after settling: {bytes:0.0} B" + (bytes > 0.5 ? "  (target 0)" : "") +
+                    $" (bare world {bareBytes:0.0} B per step)" +
+                    (bytesOnce > 0 ? $"; {bytesOnce} B once in {AllocationWindows * AllocationFrames} frames" : ""));
+        o.WriteLine($"headless at 60 fps: {frameMicros:0.0} µs per frame, {realTime:0}× real time" +
+                    (realTime < RealTimeTarget ? "  (below target)" : "") +
+                    $"; Aether's step alone allows at most {ceiling:0}× ({bareAetherMicros:0} µs per 0.02 s step)");
         o.WriteLine($"targets: ratio ≤ {RatioTarget:0.00}; 0 B per frame; ≥ {RealTimeTarget:0}× real time");
+
+        void Frames60(int n)
+        {
+            for (int i = 0; i < n; i++) rt.RunFrame(Frame, default);
+        }
     }
 
     private static int Touching(World w)
@@ -82,89 +146,5 @@ internal static class LevelBench
         foreach (var c in w.ContactList)
             if (c.IsTouching) n++;
         return n;
-    }
-
-    /// <summary>Copies of the level's Aether bodies (statics too), fixtures and joints in a world of their own, kept awake.</summary>
-    private sealed class BareCopy
-    {
-        private readonly World _world;
-        private SolverIterations _iterations = new()
-        {
-            VelocityIterations = PhysicsWorld.VelocityIterations, PositionIterations = PhysicsWorld.PositionIterations,
-            TOIVelocityIterations = PhysicsWorld.VelocityIterations, TOIPositionIterations = 20, AutoClearForces = true,
-        };
-
-        public BareCopy(PhysicsWorld source)
-        {
-            var from = source.World;
-            _world = new World(from.Gravity);
-            // A limb keeps out of collisions with the rest of its own stickman, as the game's pair filter does.
-            _world.ContactManager.ContactFilter = static (a, b) => !(a.Tag is short ga && b.Tag is short gb && ga != 0 && ga == gb);
-            var map = new Dictionary<Body, Body>();
-            // Each stickman's number, kept on its fixtures for the filter above (set before the first body: the world reads it then).
-            var groups = new Dictionary<ragdollController, short>();
-            foreach (var b in from.BodyList)
-            {
-                var c = _world.CreateBody(b.Position, b.Rotation, b.BodyType);
-                c.LinearVelocity = b.LinearVelocity;
-                c.AngularVelocity = b.AngularVelocity;
-                c.LinearDamping = b.LinearDamping;
-                c.AngularDamping = b.AngularDamping;
-                c.IsBullet = b.IsBullet;
-                c.IgnoreCCD = b.IgnoreCCD;
-                c.FixedRotation = b.FixedRotation;
-                c.SleepingAllowed = false;
-                short group = 0;
-                if (b.Tag is Rigidbody2D rb && rb.GetComponentInParent<ragdollController>() is { } owner)
-                {
-                    if (!groups.TryGetValue(owner, out group)) groups[owner] = group = (short)-(groups.Count + 1);
-                }
-                foreach (var f in b.FixtureList)
-                {
-                    var nf = c.CreateFixture(f.Shape.Clone());
-                    nf.Friction = f.Friction;
-                    nf.Restitution = f.Restitution;
-                    nf.IsSensor = f.IsSensor;
-                    nf.Tag = group;
-                }
-                map[b] = c;
-            }
-            // The player's weapon in the hand counts as part of the player, as the game ignores those pairs too.
-            foreach (var b in from.BodyList)
-                if (b.Tag is Rigidbody2D rb && rb.GetComponent<wepController>() != null && rb.GetComponent<wepController>()!.throwed == false)
-                    foreach (var f in map[b].FixtureList) f.Tag = groups.FirstOrDefault(g => g.Key.player).Value;
-            foreach (var j in from.JointList)
-            {
-                Joint copy;
-                switch (j)
-                {
-                    case RevoluteJoint r:
-                        var rj = new RevoluteJoint(map[r.BodyA], map[r.BodyB], r.LocalAnchorA, r.LocalAnchorB)
-                        {
-                            ReferenceAngle = r.ReferenceAngle, LimitEnabled = r.LimitEnabled, MotorEnabled = r.MotorEnabled,
-                            MotorSpeed = r.MotorSpeed, MaxMotorTorque = r.MaxMotorTorque,
-                        };
-                        rj.SetLimits(r.LowerLimit, r.UpperLimit);
-                        copy = rj;
-                        break;
-                    case WeldJoint w:
-                        copy = new WeldJoint(map[w.BodyA], map[w.BodyB], w.LocalAnchorA, w.LocalAnchorB) { ReferenceAngle = w.ReferenceAngle };
-                        break;
-                    default:
-                        continue;
-                }
-                copy.CollideConnected = j.CollideConnected;
-                _world.Add(copy);
-            }
-        }
-
-        public int BodyCount => _world.BodyList.Count;
-        public int JointCount => _world.JointList.Count;
-        public World World => _world;
-
-        public void Steps(int count)
-        {
-            for (int i = 0; i < count; i++) _world.Step(Step, ref _iterations);
-        }
     }
 }

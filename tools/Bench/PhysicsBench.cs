@@ -8,20 +8,22 @@ namespace Hingefall.Bench;
 
 /// <summary>
 /// The engine's physics step against a bare Aether world holding the same bodies, joints and solver
-/// settings, both measured in this run. Bodies are kept awake (no sleeping) so every step does the
+/// settings (and the engine's correction of hinges past their limits), both measured in this run. Bodies are kept awake (no sleeping) so every step does the
 /// full work of a pile of ragdolls whose muscles keep pushing, as they do in the game.
 /// </summary>
 internal static class PhysicsBench
 {
     private const float Step = Time.FixedStep;
-    private const int WarmupSteps = 300, AllocationSteps = 500, Repeats = 21;
+    private const int WarmupSteps = 300, AllocationSteps = 250, AllocationWindows = 4, WarmupRepeats = 6, Repeats = 151;
+    // About this long per timed block, microseconds (one engine step of n stickmen costs roughly 65 × n).
+    private const int BlockMicros = 10_000;
     private const double RatioTarget = 1.15;
 
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Physics step ==");
         o.WriteLine($"{"stickmen",8} {"bodies",6} {"joints",6} {"engine µs/step",14} {"bare µs/step",12} {"ratio",6} " +
-                    $"{"engine B/frame",14} {"bare B/step",11} {"contacts e/b",12}");
+                    $"{"middle half",11} {"engine B/frame",14} {"bare B/step",11} {"contacts e/b",12}");
         foreach (int n in new[] { 1, 10, 50 }) RunOne(o, n);
         using (var empty = new EngineCopy(0))
         {
@@ -39,31 +41,38 @@ internal static class PhysicsBench
         bare.Steps(WarmupSteps);
         if (engine.StepCount != WarmupSteps) throw new InvalidOperationException($"A frame ran {engine.StepCount / (double)WarmupSteps} steps, not one");
 
+        // Steady state: the least of several windows. A buffer that Aether grows once, when the pile reaches
+        // a new number of contacts, shows in one window; an allocation every frame shows in all of them.
         GC.Collect();
-        double engineBytes = Bench.BytesPerCall(engine.Frames, AllocationSteps);
-        double bareBytes = Bench.BytesPerCall(bare.Steps, AllocationSteps);
+        var (engineBytes, engineOnce) = Bench.SteadyBytesPerCall(engine.Frames, AllocationSteps, AllocationWindows);
+        var (bareBytes, bareOnce) = Bench.SteadyBytesPerCall(bare.Steps, AllocationSteps, AllocationWindows);
         double engineAll = Bench.AllThreadsBytesPerCall(engine.Frames, AllocationSteps);
         double bareAll = Bench.AllThreadsBytesPerCall(bare.Steps, AllocationSteps);
 
-        // Short interleaved blocks, many of them: other work on the machine then slows both copies alike.
-        int calls = Math.Max(20, 2000 / n);
+        // Short blocks, interleaved and in alternating order, many of them: other work on the machine then
+        // slows both copies alike, and the median of the pairs' ratios ignores the pairs a burst of it hit.
+        int calls = Math.Max(2, BlockMicros / (n * 65));
         var e = new List<double>();
         var b = new List<double>();
         var ratios = new List<double>();
         GC.Collect();
-        for (int r = 0; r < Repeats; r++)
+        for (int r = 0; r < WarmupRepeats + Repeats; r++)
         {
-            // Interleaved so drift of the machine's speed hits both alike.
-            double te = Bench.TimeBlock(engine.Frames, calls);
-            double tb = Bench.TimeBlock(bare.Steps, calls);
+            double te, tb;
+            if (r % 2 == 0) { te = Bench.TimeBlock(engine.Frames, calls); tb = Bench.TimeBlock(bare.Steps, calls); }
+            else { tb = Bench.TimeBlock(bare.Steps, calls); te = Bench.TimeBlock(engine.Frames, calls); }
+            if (r < WarmupRepeats) continue;
             e.Add(te);
             b.Add(tb);
             ratios.Add(te / tb);
         }
         double ratio = Bench.Median(ratios);
+        var (lo, hi) = Bench.MiddleHalf(ratios);
         o.WriteLine($"{n,8} {engine.BodyCount,6} {engine.JointCount,6} {Bench.Median(e),14:0.0} {Bench.Median(b),12:0.0} " +
-                    $"{ratio,6:0.00} {engineBytes,14:0.0} {bareBytes,11:0.0} {engine.ContactCount + "/" + bare.ContactCount,12}" +
+                    $"{ratio,6:0.00} {lo.ToString("0.00") + "–" + hi.ToString("0.00"),11} {engineBytes,14:0.0} {bareBytes,11:0.0} {engine.ContactCount + "/" + bare.ContactCount,12}" +
                     $"{(ratio > RatioTarget ? "  (ratio above target)" : "")}");
+        if (engineOnce > 0 || bareOnce > 0)
+            o.WriteLine($"  once, not every frame: engine {engineOnce} B, bare {bareOnce} B over {AllocationWindows * AllocationSteps} steps");
         if (engineAll > engineBytes + 0.5 || bareAll > bareBytes + 0.5)
             o.WriteLine($"  other threads allocate too: engine {engineAll:0.0} B/frame, bare {bareAll:0.0} B/step in all");
         if (engine.BodyCount != bare.BodyCount || engine.JointCount != bare.JointCount)
@@ -146,7 +155,7 @@ internal static class PhysicsBench
         private SolverIterations _iterations = new()
         {
             VelocityIterations = PhysicsWorld.VelocityIterations, PositionIterations = PhysicsWorld.PositionIterations,
-            TOIVelocityIterations = PhysicsWorld.VelocityIterations, TOIPositionIterations = 20,
+            TOIVelocityIterations = PhysicsWorld.VelocityIterations, TOIPositionIterations = 20, AutoClearForces = true,
         };
 
         public BareCopy(int n)
@@ -191,7 +200,11 @@ internal static class PhysicsBench
 
         public void Steps(int count)
         {
-            for (int i = 0; i < count; i++) _world.Step(Step, ref _iterations);
+            for (int i = 0; i < count; i++)
+            {
+                _world.Step(Step, ref _iterations);
+                HingeLimits.Hold(_world);
+            }
         }
 
         private static void AddShape(Body body, StickmanLayout.Limb limb)

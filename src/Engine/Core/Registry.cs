@@ -18,6 +18,8 @@ internal sealed class Registry
     public readonly List<Component> PendingStart = new();
     public readonly List<SpriteRenderer> Renderers = new();
     public readonly List<Camera> Cameras = new();
+    /// <summary>Scratch for the visibility pass: the active cameras' view rectangles.</summary>
+    public Rect[] ViewRects = new Rect[4];
     public readonly List<Widget> Widgets = new();
     public readonly List<ParticleEffect> Particles = new();
     public bool NeedsCompaction;

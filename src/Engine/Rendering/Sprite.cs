@@ -49,11 +49,14 @@ public sealed class SpriteRenderer : Component
             float rot = Transform.Rotation;
             var p = Transform.Position;
             var c = new Vector2(p.X, p.Y);
+            // One sine and cosine for the four corners (the same numbers Units.Rotate gives for each).
+            float sin = 0, cos = 1;
+            if (rot != 0) (sin, cos) = MathF.SinCos(rot * Units.DegToRad);
             float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
             for (int i = 0; i < 4; i++)
             {
                 var corner = new Vector2((i & 1) == 0 ? lo.X : hi.X, (i & 2) == 0 ? lo.Y : hi.Y);
-                var w = c + Units.Rotate(corner, rot);
+                var w = rot == 0 ? c + corner : c + new Vector2(corner.X * cos - corner.Y * sin, corner.X * sin + corner.Y * cos);
                 minX = MathF.Min(minX, w.X); maxX = MathF.Max(maxX, w.X);
                 minY = MathF.Min(minY, w.Y); maxY = MathF.Max(maxY, w.Y);
             }
@@ -68,10 +71,26 @@ public sealed class SpriteRenderer : Component
 /// </summary>
 internal static class Rendering
 {
+    // The view rectangles of the active cameras, worked out once per pass rather than once per renderer.
+    private static int CollectViews(Registry reg)
+    {
+        int n = 0;
+        var cams = reg.Cameras;
+        for (int k = 0; k < cams.Count; k++)
+        {
+            var cam = cams[k];
+            if (!cam.IsActiveAndEnabled) continue;
+            if (n == reg.ViewRects.Length) Array.Resize(ref reg.ViewRects, n * 2);
+            reg.ViewRects[n++] = cam.ViewRect;
+        }
+        return n;
+    }
+
     public static void UpdateVisibility(Runtime rt)
     {
-        var cams = rt.Registry.Cameras;
-        var list = rt.Registry.Renderers;
+        var reg = rt.Registry;
+        var list = reg.Renderers;
+        int views = CollectViews(reg);
         for (int i = 0; i < list.Count; i++)
         {
             var r = list[i];
@@ -82,11 +101,8 @@ internal static class Rendering
             if (active)
             {
                 var b = r.WorldBounds;
-                for (int k = 0; k < cams.Count; k++)
-                {
-                    var cam = cams[k];
-                    if (cam.IsActiveAndEnabled && cam.ViewRect.Overlaps(b)) { seen = true; break; }
-                }
+                for (int k = 0; k < views; k++)
+                    if (reg.ViewRects[k].Overlaps(b)) { seen = true; break; }
             }
             if (seen == r.IsVisible) continue;
             r.IsVisible = seen;
@@ -98,6 +114,8 @@ internal static class Rendering
                 if (seen) rt.Invoke(c, static x => x.OnBecameVisible(), "OnBecameVisible");
                 else rt.Invoke(c, static x => x.OnBecameInvisible(), "OnBecameInvisible");
             }
+            // A callback may have moved, switched or made a camera.
+            views = CollectViews(reg);
         }
     }
 }

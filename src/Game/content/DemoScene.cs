@@ -20,6 +20,7 @@ public static class DemoScene
         cam.Tag = Camera.MainCameraTag;
         cam.Transform.Position = new Vector3(0, 3.2f, -10);
         cam.AddComponent(new Camera { OrthographicSize = 4.2f, Background = Color.FromBytes(168, 214, 240) });
+        ScreenSetup.AddScaler(cam);
 
         Scenery(rt);
         Ground(rt);

@@ -66,7 +66,7 @@ internal sealed class LevelHud
     {
         var pan = UiKit.Image(rt, "panWin", hud, Art.Panel, Center, Center, Vector2.Zero, new(600, 460), UiKit.PanelColor);
         var t = pan.Transform;
-        UiKit.Label(rt, "title", t, "Level complete!", new(0.5f, 0), new(0.5f, 0), new(0, 24), new(540, 56), 44, Art.Ink);
+        UiKit.Text(rt, "title", t, TextKeys.Win, new(0.5f, 0), new(0.5f, 0), new(0, 24), new(540, 56), 44, Art.Ink);
         var anim = pan.GameObject.AddComponent(new Animator());
         var starImages = new Image[3];
         for (int i = 0; i < 3; i++)
@@ -85,10 +85,10 @@ internal sealed class LevelHud
         gold.GameObject.SetActive(false);
         money.GameObject.SetActive(false);
 
-        lvlm.btnNextLvl[0] = UiKit.Button(rt, "btnNextLvl", t, "Next level", new(0.5f, 1), new(0, -122), new(300, 72), lvlm.nextLvl).GameObject;
-        lvlm.btnNextLvl[1] = UiKit.Button(rt, "btnMoreSoon", t, "All levels played", new(0.5f, 1), new(0, -122), new(300, 72), lvlm.exit).GameObject;
-        UiKit.Button(rt, "btnRestart", t, "Again", new(0.5f, 1), new(-110, -44), new(200, 64), lvlm.restart);
-        UiKit.Button(rt, "btnMenu", t, "Levels", new(0.5f, 1), new(110, -44), new(200, 64), lvlm.exit);
+        lvlm.btnNextLvl[0] = UiKit.KeyButton(rt, "btnNextLvl", t, TextKeys.Next, new(0.5f, 1), new(0, -122), new(300, 72), lvlm.nextLvl).GameObject;
+        lvlm.btnNextLvl[1] = UiKit.KeyButton(rt, "btnMoreSoon", t, TextKeys.LastLevel, new(0.5f, 1), new(0, -122), new(300, 72), lvlm.exit).GameObject;
+        UiKit.KeyButton(rt, "btnRestart", t, TextKeys.Restart, new(0.5f, 1), new(-110, -44), new(200, 64), lvlm.restart);
+        UiKit.KeyButton(rt, "btnMenu", t, TextKeys.Levels, new(0.5f, 1), new(110, -44), new(200, 64), lvlm.exit);
         lvlm.panWin = pan.GameObject;
         pan.GameObject.SetActive(false);
     }
@@ -97,13 +97,13 @@ internal sealed class LevelHud
     {
         var pan = UiKit.Image(rt, "panLose", hud, Art.Panel, Center, Center, Vector2.Zero, new(600, 400), UiKit.PanelColor);
         var t = pan.Transform;
-        UiKit.Label(rt, "title", t, "Level failed", new(0.5f, 0), new(0.5f, 0), new(0, 28), new(540, 56), 44, Art.EnemyInk);
-        lvlm.txtOutSwords = UiKit.Label(rt, "txtOutSwords", t, "Out of weapons!", new(0.5f, 0), new(0.5f, 0), new(0, 110), new(540, 48), 34, Art.Ink).GameObject;
-        lvlm.txtDth = UiKit.Label(rt, "txtDth", t, "You were killed!", new(0.5f, 0), new(0.5f, 0), new(0, 162), new(540, 48), 34, Art.Ink).GameObject;
+        UiKit.Text(rt, "title", t, TextKeys.Lose, new(0.5f, 0), new(0.5f, 0), new(0, 28), new(540, 56), 44, Art.EnemyInk);
+        lvlm.txtOutSwords = UiKit.Text(rt, "txtOutSwords", t, TextKeys.OutOfWeapons, new(0.5f, 0), new(0.5f, 0), new(0, 110), new(540, 48), 34, Art.Ink).GameObject;
+        lvlm.txtDth = UiKit.Text(rt, "txtDth", t, TextKeys.Killed, new(0.5f, 0), new(0.5f, 0), new(0, 162), new(540, 48), 34, Art.Ink).GameObject;
         lvlm.txtOutSwords.SetActive(false);
         lvlm.txtDth.SetActive(false);
-        UiKit.Button(rt, "btnRestart", t, "Try again", new(0.5f, 1), new(-120, -60), new(220, 72), lvlm.restart);
-        UiKit.Button(rt, "btnMenu", t, "Levels", new(0.5f, 1), new(120, -60), new(220, 72), lvlm.exit);
+        UiKit.KeyButton(rt, "btnRestart", t, TextKeys.Restart, new(0.5f, 1), new(-120, -60), new(220, 72), lvlm.restart);
+        UiKit.KeyButton(rt, "btnMenu", t, TextKeys.Levels, new(0.5f, 1), new(120, -60), new(220, 72), lvlm.exit);
         lvlm.panLose = pan.GameObject;
         pan.GameObject.SetActive(false);
     }

@@ -32,6 +32,29 @@ internal static class UiKit
         });
     }
 
+    /// <summary>
+    /// A label that shows the table text of <paramref name="key"/>. It starts with the English text, which
+    /// stays when no localization manager runs (a level scene loaded on its own).
+    /// </summary>
+    public static Label Text(Runtime rt, string name, Transform? parent, string key, Vector2 anchor, Vector2 pivot, Vector2 position, Vector2 size, float fontSize,
+        Color? color = null, TextAlign align = TextAlign.Center, bool outline = false)
+    {
+        var label = Label(rt, name, parent, EnglishText.Of(key), anchor, pivot, position, size, fontSize, color, align, outline);
+        Localize(label, key);
+        return label;
+    }
+
+    /// <summary>Binds an existing label to a table key.</summary>
+    public static void Localize(Label label, string key) => label.GameObject.AddComponent(new localizedText { key = key });
+
+    /// <summary>A button whose caption is the table text of <paramref name="key"/> (see <see cref="Text"/>).</summary>
+    public static Button KeyButton(Runtime rt, string name, Transform? parent, string key, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
+    {
+        var b = Button(rt, name, parent, EnglishText.Of(key), anchor, position, size, onClick);
+        Localize(b.GameObject.GetComponentInChildren<Label>()!, key);
+        return b;
+    }
+
     public static Button Button(Runtime rt, string name, Transform? parent, string text, Vector2 anchor, Vector2 position, Vector2 size, Action onClick)
     {
         var go = rt.CreateObject(name, parent);

@@ -10,18 +10,22 @@ public static class StartupScene
 
     public static bool IsAvailable => true;
 
+    private static readonly Color Backdrop = Color.FromBytes(28, 32, 44);
+
     public static void Build(Runtime rt)
     {
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
-        cam.AddComponent(new Camera { OrthographicSize = 5 });
+        // The backdrop widget covers the design screen; the camera's background fills any window margin around it.
+        cam.AddComponent(new Camera { OrthographicSize = 5, Background = Backdrop });
+        ScreenSetup.AddScaler(cam);
 
         // The manager is made here so that the table is loaded while this screen shows; the menu's
         // own manager later hands it the menu's holder for the first save of a new installation.
         localizationManager.EnsureInScene(rt);
 
         var bg = rt.CreateObject("Background");
-        bg.AddComponent(new Image { Size = new Vector2(1136, 640), Color = Color.FromBytes(28, 32, 44) });
+        bg.AddComponent(new Image { Size = new Vector2(1136, 640), Color = Backdrop });
 
         var title = rt.CreateObject("Title", bg.Transform);
         title.AddComponent(new Label

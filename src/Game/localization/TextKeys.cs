@@ -55,6 +55,8 @@ public static class TextKeys
     public const string Levels = "levels";
     /// <summary>"Choose a level"</summary>
     public const string SelectLevel = "selectLevel";
+    /// <summary>"No levels found"</summary>
+    public const string NoLevels = "noLevels";
     /// <summary>"Level"</summary>
     public const string Level = "level";
     /// <summary>"Swords"</summary>
@@ -223,6 +225,7 @@ public static class TextKeys
         Stars,
         Levels,
         SelectLevel,
+        NoLevels,
         Level,
         ModeSwords,
         ModeKnives,

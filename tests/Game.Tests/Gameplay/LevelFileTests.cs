@@ -21,6 +21,11 @@ public class LevelFileTests
         try
         {
             File.WriteAllText(Path.Combine(assets, "levels", "3.json"), json);
+            // The menu it returns to speaks from the real language tables.
+            var tables = Path.Combine(DirectoryAssets.FindDefaultRoot(), "localization");
+            Directory.CreateDirectory(Path.Combine(assets, "localization"));
+            foreach (var table in Directory.GetFiles(tables, "*.json"))
+                File.Copy(table, Path.Combine(assets, "localization", Path.GetFileName(table)));
             using var h = GameBoot.Headless(new HeadlessOptions { AssetsDir = assets });
             h.Load("3");
             h.Frame();

@@ -111,7 +111,8 @@ public class WeaponTests
         using var h = Play.Level("1");
         var w = h.Throw(0.1f);
         var rb = w.GetComponent<Rigidbody2D>()!;
-        rb.Position = new Vector2(0, -8f);
+        float bottomEdge = h.Runtime.FindAllWithTag("edge").Min(e => e.Transform.Position.Y);
+        rb.Position = new Vector2(0, bottomEdge);
         h.Frames(3);
         Assert.True(w.GameObject.IsDestroyed);
         Assert.Equal(h.Manager().swMax - 1, lvlManager.aSwords);
