@@ -24,6 +24,7 @@ public abstract class Component
     internal bool Started;
     internal bool EnabledCalled;
     internal bool Destroyed;
+    internal bool ListensToView;
     internal int ComponentIndex;
 
     /// <summary>Enabled components take part in the frame; a disabled one sleeps until enabled again.</summary>

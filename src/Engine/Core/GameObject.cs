@@ -26,6 +26,9 @@ public sealed class GameObject
     /// <summary>The running engine this object lives in.</summary>
     public Runtime Runtime { get; }
 
+    /// <summary>Awake components of this object that override the view events.</summary>
+    internal int ViewListeners;
+
     /// <summary>A number unique within the run, in creation order.</summary>
     public int Id { get; }
 

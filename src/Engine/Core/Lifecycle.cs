@@ -142,6 +142,7 @@ internal sealed class Lifecycle
                 _rt.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
             }
             _rt.Invoke(c, static x => x.EngineDestroy(), "EngineDestroy");
+            if (c.ListensToView) { c.ListensToView = false; go.ViewListeners--; }
             c.Destroyed = true;
         }
         _rt.Registry.NeedsCompaction = true;

@@ -6,7 +6,7 @@ namespace Hingefall.Engine;
 internal sealed class Registry
 {
     [Flags]
-    private enum Phases { None = 0, Fixed = 1, Update = 2, Late = 4 }
+    private enum Phases { None = 0, Fixed = 1, Update = 2, Late = 4, View = 8 }
 
     private static readonly Dictionary<Type, Phases> PhaseCache = new();
 
@@ -54,6 +54,12 @@ internal sealed class Registry
         if ((p & Phases.Fixed) != 0) FixedList.Add(c);
         if ((p & Phases.Update) != 0) UpdateList.Add(c);
         if ((p & Phases.Late) != 0) LateList.Add(c);
+        if ((p & Phases.View) != 0)
+        {
+            // Only objects with a component that listens to the view events need the visibility pass.
+            c.ListensToView = true;
+            c.GameObject.ViewListeners++;
+        }
         PendingStart.Add(c);
     }
 
@@ -80,6 +86,7 @@ internal sealed class Registry
             if (Overrides(t, nameof(Component.FixedUpdate))) p |= Phases.Fixed;
             if (Overrides(t, nameof(Component.Update))) p |= Phases.Update;
             if (Overrides(t, nameof(Component.LateUpdate))) p |= Phases.Late;
+            if (Overrides(t, nameof(Component.OnBecameVisible)) || Overrides(t, nameof(Component.OnBecameInvisible))) p |= Phases.View;
             PhaseCache[t] = p;
             return p;
         }

@@ -31,7 +31,7 @@ public sealed class SpriteRenderer : Component
     /// <summary>Mirrors the picture top to bottom (drawing only).</summary>
     public bool FlipY { get; set; }
 
-    /// <summary>Whether some camera saw it at the last visibility check.</summary>
+    /// <summary>Whether some camera saw it at the last visibility check; kept only for objects with a component that listens to the view events (always false otherwise).</summary>
     public bool IsVisible { get; internal set; }
 
     internal override void EngineAwake() => Runtime.Registry.Renderers.Add(this);
@@ -96,6 +96,8 @@ internal static class Rendering
             var r = list[i];
             // An object on its way out does not leave the view: it just goes (no OnBecameInvisible).
             if (r.Destroyed || r.GameObject.IsDestroyed || r.Sprite == null) continue;
+            // Nobody on this object listens: skip the bounds work (most sprites are limbs and scenery).
+            if (r.GameObject.ViewListeners == 0) { r.IsVisible = false; continue; }
             bool active = r.IsActiveAndEnabled;
             bool seen = false;
             if (active)
