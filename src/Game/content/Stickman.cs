@@ -21,10 +21,14 @@ public static class Stickman
     public const float MuscleForce = 50f;
     /// <summary>Seconds between gait steps.</summary>
     public const float WalkPeriod = 0.22f;
-    /// <summary>Seconds between jumps while the stick is held up.</summary>
-    public const float JumpPeriod = 1.0f;
-    /// <summary>Sideways drive on the hip, newtons: about 3 m/s of walking against the damping; a jump of about 0.8 m.</summary>
-    public const float DriveForce = 1200f;
+    /// <summary>Seconds between jumps while the stick is held up: a jump is about 1.5 s in the air, so the next one starts from the ground instead of stacking on the first.</summary>
+    public const float JumpPeriod = 1.6f;
+    /// <summary>
+    /// Sideways drive on the hip, newtons, also the base of the jump: 3000 gives a hip rise of about
+    /// 1.4 m, enough to clear a row of spikes from a run. The player's own damping
+    /// (<see cref="PlayerDamping"/>) holds walking to about 3.3 m/s against it.
+    /// </summary>
+    public const float DriveForce = 3000f;
     /// <summary>
     /// Swing speed of the throwing arm's motors, degrees per second. The throw leaves along the hand's
     /// path, so its elevation follows the arm: this speed sets how fast a longer hold turns a flat throw
@@ -55,8 +59,14 @@ public static class Stickman
     public const float LongGrip = -90f;
     /// <summary>Seconds from a throw to the next weapon in the hand, without bonus.</summary>
     public const float ReloadTime = 0.6f;
-    /// <summary>Linear damping of every limb, per second: caps walking speed and softens falls.</summary>
+    /// <summary>Linear damping of every enemy limb, per second: caps walking speed and softens falls.</summary>
     public const float LimbDamping = 2f;
+    /// <summary>
+    /// Linear damping of the player's limbs, per second. Paired with <see cref="DriveForce"/>: the strong
+    /// drive a real jump needs would run the body at over 6 m/s at enemy damping and trip it; at 6 the
+    /// walk settles at about 3.3 m/s with the torso upright, and the legs' gait swings die out sooner.
+    /// </summary>
+    public const float PlayerDamping = 6f;
     /// <summary>Angular damping of the held limbs, per second: the muscles place limbs but do not stop them, so this lets a kick die out.</summary>
     public const float LimbTurnDamping = 3f;
     /// <summary>Angular damping of the throwing arm, per second: the motors swing it through this, and it hangs still again before the next weapon is ready.</summary>
@@ -118,7 +128,7 @@ public static class Stickman
             go.Transform.LocalPosition = new Vector3(l.Center, 0);
             // Every limb is damped so that a gait kick dies out; the throwing arm, which has no muscle, so that it
             // stops swinging soon after a throw and the next swing starts from the same hanging pose.
-            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = l.AlwaysDis ? ArmTurnDamping : LimbTurnDamping, LinearDamping = LimbDamping });
+            var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = l.AlwaysDis ? ArmTurnDamping : LimbTurnDamping, LinearDamping = player ? PlayerDamping : LimbDamping });
             if (l.Shape == Shape.Circle)
                 go.AddComponent(new CircleCollider { Radius = l.Size.X / 2 });
             else

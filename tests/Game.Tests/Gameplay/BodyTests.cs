@@ -48,6 +48,40 @@ public class BodyTests
     }
 
     [Fact]
+    public void A_jump_lifts_the_hip_clear_of_the_spikes_and_a_run_and_jump_crosses_them_alive()
+    {
+        using (var h = Play.Level("1"))
+        {
+            var hip = h.Player().Limb("hip");
+            h.Seconds(1f);
+            float ground = hip.Position.Y, top = ground;
+            for (int i = 0; i < 60; i++)
+            {
+                h.Frame(new InputFrame { Axes = new Vector2(0, 1) });
+                top = MathF.Max(top, hip.Position.Y);
+            }
+            Assert.True(top - ground >= 0.9f, $"the hip rose only {top - ground:F2} m");
+        }
+
+        // Level 1's spikes span x -2.7 to -1.3; the player starts at -5.5, runs right and jumps a stride before them.
+        using (var h = Play.Level("1"))
+        {
+            var p = h.Player();
+            var hip = p.Limb("hip");
+            var rc = p.GetComponent<ragdollController>()!;
+            h.Seconds(0.5f);
+            var run = new InputFrame { Axes = new Vector2(1, 0) };
+            Assert.True(h.Until(() => hip.Position.X > -4.2f, 120, _ => run));
+            h.Frames(6, _ => new InputFrame { Axes = new Vector2(1, 1) });
+            Assert.True(h.Until(() => hip.Position.X > 0f, 180, _ => run), $"stopped at x {hip.Position.X:F2}");
+            h.Seconds(1f);
+            Assert.True(rc.hp > 0, "the spikes caught the player");
+            Assert.False(h.Manager().lose);
+            Assert.InRange(Units.WrapDegrees(p.Limb("torso").Rotation), -30, 30);
+        }
+    }
+
+    [Fact]
     public void A_limb_passes_full_damage_then_a_third_then_a_twelfth_then_nothing()
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + """, { "prefab": "enemy", "x": 4, "y": -2.8, "hp": 1000, "start": false }"""));

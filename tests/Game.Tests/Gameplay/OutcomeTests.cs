@@ -106,7 +106,7 @@ public class OutcomeTests
     {
         using var h = Play.Inline(Play.LevelJson("""{ "prefab": "player", "x": -7, "y": -2.8 }, { "prefab": "enemy", "x": 4, "y": -2.8 }""", swords: 1));
         var lvlm = h.Manager();
-        var w = h.Throw(0.13f);
+        var w = h.Throw(0.09f);
         Assert.True(h.Until(() => lvlm.endGame, 400));
         Assert.Equal(0, lvlm.swordsCount);
         Assert.True(lvlm.panWin!.ActiveSelf);
