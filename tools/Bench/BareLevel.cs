@@ -228,7 +228,7 @@ internal sealed class BareLevel
             if (!m.Active) continue;
             m.Body.AngularVelocity -= m.Added;
         }
-        HingeLimits.Hold(World);
+        PhysicsWorld.HoldHingeLimits(World);
     }
 
     private static void Gait(Stickman s)

@@ -203,7 +203,7 @@ internal static class PhysicsBench
             for (int i = 0; i < count; i++)
             {
                 _world.Step(Step, ref _iterations);
-                HingeLimits.Hold(_world);
+                PhysicsWorld.HoldHingeLimits(_world);
             }
         }
 

@@ -274,7 +274,7 @@ public sealed class PhysicsWorld
         }
         World.Step(dt, ref _iterations);
         EndMoves();
-        HoldHingeLimits();
+        HoldHingeLimits(World);
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {
@@ -314,11 +314,12 @@ public sealed class PhysicsWorld
     /// <summary>
     /// Aether engages a hinge limit only once the angle has reached it, so a limb driven hard can swing
     /// far past its limit within one step and come back over several. After the step, turn such a body
-    /// back about the hinge point to the limit and stop its turning further out.
+    /// back about the hinge point to the limit and stop its turning further out. Works on any Aether
+    /// world, so the benchmarks' bare baselines do exactly the same work.
     /// </summary>
-    private void HoldHingeLimits()
+    internal static void HoldHingeLimits(World world)
     {
-        var joints = World.JointList;
+        var joints = world.JointList;
         for (int i = 0; i < joints.Count; i++)
         {
             if (joints[i] is not RevoluteJoint r || !r.LimitEnabled || !r.Enabled) continue;
