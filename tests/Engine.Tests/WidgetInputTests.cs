@@ -37,6 +37,44 @@ public class WidgetInputTests
     }
 
     [Fact]
+    public void The_draw_order_follows_panels_switched_and_moved_between_frames()
+    {
+        GameObject? back = null, front = null;
+        Button? hidden = null;
+        using var run = TestWorld.Create(rt =>
+        {
+            back = rt.CreateObject("back");
+            back.AddComponent(new Image());
+            front = rt.CreateObject("front");
+            front.AddComponent(new Image());
+            var panel = rt.CreateObject("panel");
+            hidden = panel.AddComponent(new Button { Size = new Vector2(200, 80) });
+            panel.SetActive(false);
+        });
+        run.Frame();
+        var ui = run.Runtime.Ui;
+        Assert.DoesNotContain(hidden!, ui.DrawList);
+        Assert.Null(ui.HitTest(Centre));
+
+        hidden!.GameObject.SetActive(true);
+        Assert.Contains(hidden, ui.DrawList);
+        Assert.Same(hidden, ui.HitTest(Centre));
+
+        // Moving "back" under "front" puts it above front in the draw order.
+        var backImage = back!.GetComponent<Image>()!;
+        var frontImage = front!.GetComponent<Image>()!;
+        Assert.True(IndexOf(ui.DrawList, backImage) < IndexOf(ui.DrawList, frontImage));
+        back.Transform.SetParent(front.Transform);
+        Assert.True(IndexOf(ui.DrawList, backImage) > IndexOf(ui.DrawList, frontImage));
+    }
+
+    private static int IndexOf(IReadOnlyList<Widget> list, Widget w)
+    {
+        for (int i = 0; i < list.Count; i++) if (list[i] == w) return i;
+        return -1;
+    }
+
+    [Fact]
     public void A_toggle_flips_on_a_click_and_raises_its_event()
     {
         var (run, toggle) = One(new Toggle());

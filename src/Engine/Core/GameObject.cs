@@ -167,7 +167,10 @@ public sealed class GameObject
 
     internal void OnParentChanged(bool wasActive)
     {
-        if (IsLive && !IsDestroyed) Runtime.Lifecycle.OnActiveChanged(this, wasActive);
+        if (!IsLive || IsDestroyed) return;
+        // Widgets draw in hierarchy order, so a move can reorder them without any widget switching.
+        Runtime.Ui.MarkDirty();
+        Runtime.Lifecycle.OnActiveChanged(this, wasActive);
     }
 
     internal void RemoveDestroyedComponents() => _components.RemoveAll(static c => c.Destroyed);

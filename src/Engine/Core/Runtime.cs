@@ -278,7 +278,6 @@ public sealed class Runtime
         }
         Registry.Compact();
         Input.EndFrame();
-        Ui.MarkDirty();
     }
 
     private void FixedStep()

@@ -10,6 +10,7 @@ public sealed class UiSystem
 
     private readonly Runtime _rt;
     private readonly List<Widget> _drawList = new();
+    // Set when a widget wakes, switches on or off, goes, or its object moves in the hierarchy.
     private bool _dirty = true;
     private Widget? _captured;
 
@@ -67,7 +68,6 @@ public sealed class UiSystem
 
     internal void ProcessPointer()
     {
-        _dirty = true;
         var input = _rt.Input;
         var p = input.PointerPosition;
         if (input.PointerWentDown)
