@@ -17,20 +17,37 @@ internal sealed class LevelBuild
 /// The prefabs a level file can place, each with its parameters and their defaults. A file gives only
 /// the values that differ; the type of each default is the type the file must use.
 /// </summary>
-internal static class LevelPrefabs
+internal static partial class LevelPrefabs
 {
     public const string PlayerId = "player";
 
     internal sealed record Definition(Dictionary<string, object> Defaults, Action<LevelBuild, PlacedObject> Place);
 
-    private static Dictionary<string, object> P(params (string Key, object Value)[] values)
+    internal static Dictionary<string, object> P(params (string Key, object Value)[] values)
     {
         var d = new Dictionary<string, object>(StringComparer.Ordinal) { ["x"] = 0f, ["y"] = 0f };
         foreach (var (k, v) in values) d[k] = v;
         return d;
     }
 
-    private static readonly Dictionary<string, Definition> All = new(StringComparer.Ordinal)
+    private static readonly Dictionary<string, Definition> All = Build();
+
+    // Each family of prefabs adds its own entries from its own file (LevelPrefabs.Enemies.cs,
+    // LevelPrefabs.Props.cs, ...), so the families grow without touching one another.
+    static partial void AddCharacters(Dictionary<string, Definition> all);
+    static partial void AddProps(Dictionary<string, Definition> all);
+    static partial void AddScenery(Dictionary<string, Definition> all);
+
+    private static Dictionary<string, Definition> Build()
+    {
+        var all = Core();
+        AddCharacters(all);
+        AddProps(all);
+        AddScenery(all);
+        return all;
+    }
+
+    private static Dictionary<string, Definition> Core() => new(StringComparer.Ordinal)
     {
         [PlayerId] = new(P(("faceRight", true)), PlacePlayer),
         ["enemy"] = new(P(("hp", 100f), ("dontStay", false), ("notHitIt", false), ("start", true)), PlaceEnemy),
