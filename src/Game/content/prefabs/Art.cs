@@ -3,7 +3,7 @@ using Hingefall.Engine;
 namespace Hingefall.Game;
 
 /// <summary>The sprite ids and sound clips the game's content refers to.</summary>
-internal static class Art
+internal static partial class Art
 {
     public const string Rect = "shape/rect", RoundRect = "shape/roundrect", Circle = "shape/circle", Capsule = "shape/capsule";
     public const string Sword = "art/sword", SwordGold = "art/sword-gold", Knife = "art/knife", KnifeGold = "art/knife-gold";
