@@ -12,7 +12,7 @@ public sealed class NinjaGuard : Behaviour
     /// <summary>Guard rotation of the sword, world degrees (0 points the blade to the right).</summary>
     public float angle;
     /// <summary>Share of the gap closed per second.</summary>
-    public float rate = 5f;
+    public float rate = 20f;
     public ragdollController? rc;
     private Rigidbody2D? _rb;
 

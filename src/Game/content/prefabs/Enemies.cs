@@ -12,7 +12,7 @@ public static class Enemies
     public static readonly Color NinjaInk = Color.FromBytes(34, 38, 58);
 
     /// <summary>Sword of the ninja: length and width in world units, kilograms.</summary>
-    public const float SwordLength = 1.15f, SwordWidth = 0.16f, SwordMass = 0.6f;
+    public const float SwordLength = 1.15f, SwordWidth = 0.16f, SwordMass = 5f;
     /// <summary>The sword's guard: the blade points forward and this many degrees up.</summary>
     public const float GuardAngle = 35f;
     /// <summary>World rotation of the sword arm's upper and lower segment for a ninja facing right, degrees (mirrored facing left).</summary>
