@@ -21,7 +21,7 @@ internal static class HeadlessRun
         if (o.DataDir != null)
         {
             if (DataPaths.IsWritable(o.DataDir, out var why)) dataDir = Path.GetFullPath(o.DataDir);
-            else Console.Error.WriteLine($"warn: Data folder {o.DataDir} cannot be written ({why}); using a temporary folder");
+            else Console.Error.WriteLine("warn: " + LogText.OneLine($"Data folder {o.DataDir} cannot be written ({why}); using a temporary folder"));
         }
         int frames = o.Frames ?? DefaultFrames;
         // Without --data-dir a headless run keeps its files in a temporary folder and never touches the player's saves.
