@@ -13,7 +13,7 @@ namespace Hingefall.Engine;
 /// <see cref="Time.FixedStep"/>. Contact callbacks from inside the step are buffered and dispatched
 /// after it, so game code never runs while the world is locked.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>Solver settings, set here and nowhere else.</summary>
     public const int VelocityIterations = 8, PositionIterations = 3;
@@ -234,6 +234,7 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         FlushPending();
+        RemoveNonFinite();
         float dt = Time.FixedStep;
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -275,6 +276,7 @@ public sealed class PhysicsWorld
         World.Step(dt, ref _iterations);
         EndMoves();
         HoldHingeLimits(World);
+        RemoveNonFinite();
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {

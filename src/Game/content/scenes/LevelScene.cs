@@ -28,6 +28,9 @@ public static class LevelScene
         LevelFile file;
         try
         {
+            long size = rt.Services.Assets.SizeOf("levels/" + name + ".json");
+            if (size > LevelFile.MaxFileBytes)
+                throw new LevelFileException($"levels/{name}.json: {size} bytes, more than the {LevelFile.MaxFileBytes} a level file may have; not read");
             var bytes = rt.Services.Assets.ReadBytes("levels/" + name + ".json")
                 ?? throw new LevelFileException($"levels/{name}.json: the file cannot be read");
             file = LevelFile.Parse(name, bytes);
