@@ -22,7 +22,7 @@ internal static class HeadlessRun
         if (o.DataDir != null)
         {
             if (DataPaths.IsWritable(o.DataDir, out var why)) dataDir = Path.GetFullPath(o.DataDir);
-            else Console.Error.WriteLine($"warn: Data folder {o.DataDir} cannot be written ({why}); using a temporary folder");
+            else Console.Error.WriteLine("warn: " + LogText.OneLine($"Data folder {o.DataDir} cannot be written ({why}); using a temporary folder"));
         }
         Replay? replay = null;
         if (o.Replay != null)

@@ -14,7 +14,7 @@ internal static class HostLauncher
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Hingefall: {error}");
+            Console.Error.WriteLine("Hingefall: " + LogText.OneLine(error));
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
