@@ -48,13 +48,15 @@ public sealed class LevelFile
     public float View { get; private init; } = 6f;
     public float CameraX { get; private init; }
     public float CameraY { get; private init; }
+    /// <summary>The look of the level: sky, ground colours and horizon.</summary>
+    public LevelTheme Theme { get; private init; } = LevelTheme.Day;
     public IReadOnlyList<PlacedObject> Objects { get; private init; } = Array.Empty<PlacedObject>();
 
     public static readonly string[] Prefixes = { "", "k", "n", "b" };
 
     private static readonly HashSet<string> TopKeys = new(StringComparer.Ordinal)
     {
-        "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "objects",
+        "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "objects",
     };
 
     /// <summary>The largest level file that is read, bytes (a level of a hundred objects takes a few kilobytes).</summary>
@@ -132,6 +134,7 @@ public sealed class LevelFile
                 View = Positive(file, root, "view", 6f),
                 CameraX = Number(file, root, "cameraX", 0),
                 CameraY = Number(file, root, "cameraY", 0),
+                Theme = ThemeOf(file, root),
                 Objects = objects,
             };
         }
@@ -194,6 +197,15 @@ public sealed class LevelFile
 
     // Names and texts echoed in a message, cut so that one message stays one short line.
     private static string Short(string s) => s.Length <= 40 ? s : s[..40] + "…";
+
+    private static LevelTheme ThemeOf(string file, JsonElement root)
+    {
+        if (!root.TryGetProperty("theme", out var v)) return LevelTheme.Day;
+        string names = string.Join(", ", LevelTheme.All.Select(t => "\"" + t.Name + "\""));
+        if (v.ValueKind != JsonValueKind.String || LevelTheme.Find(Text(v, $"{file}, \"theme\"")) is not { } theme)
+            throw new LevelFileException($"{file}, \"theme\": must be one of {names}");
+        return theme;
+    }
 
     private static int Int(string file, JsonElement root, string key, int fallback)
     {
