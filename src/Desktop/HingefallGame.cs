@@ -86,6 +86,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _input = new DesktopInput(Window.Handle);
+        Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();

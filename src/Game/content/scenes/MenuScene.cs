@@ -58,9 +58,11 @@ public static class MenuScene
                     new(0, 0), new Vector2(400 + k * 100, y + 40), new(84, 84), () => rt.Scenes.Load(scene));
                 var number = b.GameObject.GetComponentInChildren<Label>()!;
                 number.Position = new Vector2(0, -12);
+                // The stars sit on a dark strip, so that gold stands out on the yellow button.
+                var strip = b.GameObject.Add("stars", new Image { SpriteId = Art.RoundRect, Color = Ink.WithAlpha(0.9f), Anchor = Layout.Bottom, Pivot = Layout.Bottom, Position = new(0, -6), Size = new(80, 30) });
                 var stars = new Image[3];
                 for (int s = 0; s < 3; s++)
-                    stars[s] = UiKit.Image(rt, "star" + s, b.Transform, Art.StarEmpty, new(0.5f, 1), new(0.5f, 1), new((s - 1) * 24, -8), new(22, 22), Color.White);
+                    stars[s] = strip.Add("star" + s, new Image { SpriteId = Art.StarEmpty, Anchor = Layout.Center, Position = new((s - 1) * 25, 0), Size = new(25, 25) });
                 list.Add(scene, stars);
             }
             y += 96;
