@@ -20,6 +20,7 @@ public static class MenuScene
     public static void Build(Runtime rt)
     {
         AdManager.Ensure(rt);
+        Medalmanager.AddTo(rt);
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent(new Camera { OrthographicSize = 5, Background = Color.FromBytes(206, 230, 245) });
@@ -107,6 +108,8 @@ internal sealed class LevelListMenu : Behaviour
     {
         if (dh == null) return;
         dh.load();
+        AdManager.instance?.HideBanner();
+        if (dh.sv.consentAsked) AdManager.RaiseInitializeAd(dh.sv.consent);
         foreach (var (scene, images) in _levels)
         {
             int n = StarsOf(dh.sv, scene);
