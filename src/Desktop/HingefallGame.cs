@@ -80,6 +80,12 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>The process exit code: 0, or non-zero when a requested screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Records or plays the input (--record, --replay); null for a normal play.</summary>
+    public Replays.InputTape? Tape { get; init; }
+
+    /// <summary>The clock of a taped play, moved on by each fixed frame.</summary>
+    public ManualClock? TapeClock { get; init; }
+
     /// <summary>The game's current language code for the fonts; wired by the localization layer.</summary>
     public Func<string> CurrentLanguage { get; set; } = static () => "en";
 
@@ -116,6 +122,13 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             double now = _clock.Elapsed.TotalSeconds;
             dt = (float)(now - _lastTime);
             _lastTime = now;
+        }
+        if (Tape != null)
+        {
+            // A taped play is frame for frame the recorded one: the tape's input and its fixed frame time.
+            input = Tape.Next(input);
+            dt = Tape.FrameTime;
+            TapeClock?.Advance(dt);
         }
         // A host window (advert, dialog, panel) takes the input; the game's time stands still under it, and
         // afterwards the game sees no key or click of it: its input stays as it was until all is let go.

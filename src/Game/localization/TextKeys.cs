@@ -198,6 +198,11 @@ public static class TextKeys
     /// <summary>"No, thanks"</summary>
     public const string ConsentNo = "consentNo";
 
+    /// <summary>"Paused"</summary>
+    public const string Paused = "paused";
+    /// <summary>"Throw preview"</summary>
+    public const string Preview = "preview";
+
     /// <summary>"Advert"</summary>
     public const string AdTag = "adTag";
     /// <summary>"Reward in"</summary>
@@ -363,6 +368,8 @@ public static class TextKeys
         ConsentText,
         ConsentYes,
         ConsentNo,
+        Paused,
+        Preview,
         AdTag,
         AdRewardIn,
         AdRewardDone,
