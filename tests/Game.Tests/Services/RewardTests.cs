@@ -117,6 +117,7 @@ public sealed class RewardTests : IDisposable
     public void A_stray_finished_callback_grants_nothing()
     {
         using var h = Svc.Level();
+        AdManager.RaiseInitializeAd(true);
         var lvlm = h.Lose(byDeath: false);
         h.Ads().SendStrayFinished();
         h.Frames(2);

@@ -47,6 +47,7 @@ internal static class Svc
         if (byDeath) h.Player().GetComponent<ragdollController>()!.hpHit(999);
         else lvlManager.aSwords = 0;
         h.Frame();
+        h.Seconds(1); // the beat before the panel
         Assert.True(lvlm.endGame && lvlm.panLose!.ActiveSelf, "the level should be lost");
         return lvlm;
     }
@@ -57,6 +58,7 @@ internal static class Svc
         var lvlm = h.Manager();
         foreach (var e in h.Enemies()) e.hpHit(999);
         h.Frame();
+        h.Seconds(1);
         Assert.True(lvlm.endGame && lvlm.panWin!.ActiveSelf, "the level should be won");
         return lvlm;
     }
