@@ -139,7 +139,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         }
         // A host window (advert, dialog, panel) takes the input; the game's time stands still under it, and
         // afterwards the game sees no key or click of it: its input stays as it was until all is let go.
-        var pp = GraphicsDevice.PresentationParameters;
+        pp = GraphicsDevice.PresentationParameters;
         bool modal = _overlay.Update(dt, pp.BackBufferWidth, pp.BackBufferHeight, input);
         if (modal) _holdInput = true;
         else if (_holdInput && input.KeysHeld == 0 && !input.PointerHeld) _holdInput = false;
