@@ -41,6 +41,7 @@ internal sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string line)
     {
+        line = LogText.OneLine(line);
         lock (_lock)
         {
             _console.WriteLine($"{level}: {line}");
