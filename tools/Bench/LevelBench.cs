@@ -38,6 +38,32 @@ internal static class LevelBench
         public double Micros, AetherMicros;
     }
 
+    /// <summary>Whole-game µs per step and the bare copy's Aether µs per step, interleaved blocks, medians (for comparing builds).</summary>
+    public static (double Game, double BareAether) Quick()
+    {
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
+        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+        runner.Load("9");
+        var rt = runner.Runtime;
+        for (int i = 0; i < WarmupFrames; i++) rt.RunFrame(Step, default);
+        var bare = new BareLevel(rt);
+        var game = new List<double>();
+        var aether = new List<double>();
+        for (int r = 0; r < WarmupRepeats + Repeats; r++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < BlockSteps; i++) rt.RunFrame(Step, default);
+            double g = Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockSteps;
+            long ticks = bare.StepTicks;
+            for (int i = 0; i < BlockSteps; i++) bare.Step();
+            if (r < WarmupRepeats) continue;
+            game.Add(g);
+            aether.Add((bare.StepTicks - ticks) * TickMicros / BlockSteps);
+        }
+        return (Bench.Median(game), Bench.Median(aether));
+    }
+
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Level: ten enemies and the player ==");

@@ -117,6 +117,18 @@ internal static class PileBench
         public void Dispose() => _runner.Dispose();
     }
 
+    /// <summary>µs per step of a settled pile of n kept awake (for comparing builds).</summary>
+    public static double QuickAwake(int n)
+    {
+        using var pile = new Pile(n);
+        pile.Frames(SettleSteps);
+        pile.KeepAwake(true);
+        pile.Frames(MeasureSteps);
+        var times = new List<double>();
+        for (int r = 0; r < Repeats; r++) times.Add(Bench.TimeBlock(pile.Frames, MeasureSteps / 2));
+        return Bench.Median(times);
+    }
+
     private static void RunOne(TextWriter o, int n)
     {
         using var pile = new Pile(n);

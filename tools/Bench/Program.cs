@@ -11,7 +11,14 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("localization", LocalizationBench.Run),
     ("level", LevelBench.Run),
     ("pile", PileBench.Run),
+    ("aether", AetherBench.Run),
 };
+
+if (section == AetherBench.ChildSection)
+{
+    AetherBench.RunChild(Console.Out);
+    return 0;
+}
 
 var known = sections.Select(s => s.Name).Append("all").ToArray();
 if (!known.Contains(section))
