@@ -180,6 +180,7 @@ public static class Stickman
             });
             var pc = objects[Hip].AddComponent(new playerController { force = DriveForce, tc = tc });
             rc.pControl = pc;
+            Outfits.Dress(root);
         }
         return root;
     }

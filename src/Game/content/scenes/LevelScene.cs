@@ -58,6 +58,7 @@ public static class LevelScene
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
             lvlDefMax = 1, lvlKnifeMax = 1, sv = saveData.CreateInitial(),
         });
+        Outfits.AddCatalogue(camObj);
         var lvlm = camObj.AddComponent(new lvlManager
         {
             gm = file.Mode, prefix = file.Prefix, swordsCount = file.Swords, sAdd = file.StarAllowance,

@@ -29,6 +29,7 @@ public static class MenuScene
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
             lvlDefMax = 1, lvlKnifeMax = 1, sv = saveData.CreateInitial(),
         });
+        Outfits.AddCatalogue(cam);
         var list = cam.AddComponent(new LevelListMenu { dh = dh });
         // After the holder: on a first launch the manager saves the holder's record and settles consent.
         localizationManager.EnsureInScene(rt, dh);
