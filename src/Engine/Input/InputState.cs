@@ -37,6 +37,10 @@ public enum Key
     LeftAlt,
     /// <summary>Right Alt.</summary>
     RightAlt,
+    /// <summary>Tab: moves the menu's focus on (with Shift, back).</summary>
+    Tab,
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }
 
 /// <summary>What the host read from its devices for one frame.</summary>

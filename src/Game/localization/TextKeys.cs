@@ -197,6 +197,8 @@ public static class TextKeys
     public const string ConsentYes = "consentYes";
     /// <summary>"No, thanks"</summary>
     public const string ConsentNo = "consentNo";
+    /// <summary>"Strike a pose"</summary>
+    public const string PreviewPose = "previewPose";
 
     /// <summary>Every key above, in table order.</summary>
     public static readonly string[] All =
@@ -296,5 +298,6 @@ public static class TextKeys
         ConsentText,
         ConsentYes,
         ConsentNo,
+        PreviewPose,
     };
 }

@@ -82,33 +82,40 @@ internal static class ItemCategories
             if (!owned.Contains(id)) into.Add(id);
     }
 
-    /// <summary>The catalogue's ordinary pictures of a category.</summary>
-    public static Sprite?[] Ordinary(clothManager? cm, int c) => cm == null ? Array.Empty<Sprite?>() : c switch
+    /// <summary>
+    /// The whole-item pictures of a category for slots, boxes and buttons (the shirt with its sleeves,
+    /// the trousers whole), ordinary or gold, made once. The catalogue's body pieces are what a stickman
+    /// wears; these are what a player picks from.
+    /// </summary>
+    public static Sprite[] Icons(int c, bool gold)
     {
-        Hat => cm.hats,
-        Torso => cm.torso,
-        Pants => cm.pants,
-        Sword => cm.sword,
-        Knife => cm.knife,
-        _ => Array.Empty<Sprite?>(),
-    };
+        if (c is < 0 or >= Count) return Array.Empty<Sprite>();
+        return (gold ? GoldIcons : PlainIcons)[c] ??= MakeIcons(c, gold);
+    }
 
-    /// <summary>The catalogue's gold pictures of a category.</summary>
-    public static Sprite?[] Gold(clothManager? cm, int c) => cm == null ? Array.Empty<Sprite?>() : c switch
+    private static readonly Sprite[]?[] PlainIcons = new Sprite[Count][], GoldIcons = new Sprite[Count][];
+
+    private static Sprite[] MakeIcons(int c, bool gold)
     {
-        Hat => cm.ghats,
-        Torso => cm.gtorso,
-        Pants => cm.gpants,
-        Sword => cm.gsword,
-        Knife => cm.gknife,
-        _ => Array.Empty<Sprite?>(),
-    };
+        int n = gold ? ItemCatalogue.GoldCount(c) : ItemCatalogue.OrdinaryCount(c);
+        var list = new Sprite[n];
+        for (int i = 0; i < n; i++)
+            list[i] = Sprite.OfWorldSize(ItemCatalogue.IconId(c, gold ? GoldBase + i : i)!, ItemCatalogue.IconAspect(c), 1);
+        return list;
+    }
+
+    /// <summary>The ordinary pictures of a category.</summary>
+    public static Sprite[] Ordinary(int c) => Icons(c, false);
 
     /// <summary>The picture of an item id (ordinary or gold), or null when the id lies outside its list.</summary>
-    public static Sprite? Picture(clothManager? cm, int c, int id)
+    public static Sprite? Picture(int c, int id)
     {
-        var list = id >= GoldBase ? Gold(cm, c) : Ordinary(cm, c);
+        if (id < 0) return null;
+        var list = Icons(c, id >= GoldBase);
         int i = id >= GoldBase ? id - GoldBase : id;
-        return i >= 0 && i < list.Length ? list[i] : null;
+        return i < list.Length ? list[i] : null;
     }
+
+    /// <summary>The icons of the permanent bonuses, by bonus id.</summary>
+    public static readonly Sprite[] BonusIcons = Array.ConvertAll(ItemCatalogue.BonusIcons, id => Sprite.OfWorldSize(id, 1, 1));
 }

@@ -97,11 +97,11 @@ public sealed partial class menuManager : Behaviour
         EnsureLoaded();
         loadSI();
         lvlLinesUpdate();
-        hatsIco = ItemCategories.Ordinary(cM, 0);
-        torsoIco = ItemCategories.Ordinary(cM, 1);
-        pantsIco = ItemCategories.Ordinary(cM, 2);
-        swordIco = ItemCategories.Ordinary(cM, 3);
-        knifeIco = ItemCategories.Ordinary(cM, 4);
+        hatsIco = ItemCategories.Ordinary(0);
+        torsoIco = ItemCategories.Ordinary(1);
+        pantsIco = ItemCategories.Ordinary(2);
+        swordIco = ItemCategories.Ordinary(3);
+        knifeIco = ItemCategories.Ordinary(4);
         boxU();
         if (sv.consentAsked) AdManager.RaiseInitializeAd(sv.consent);
         else consentPan?.SetActive(true);
@@ -156,7 +156,7 @@ public sealed partial class menuManager : Behaviour
         if (sv.reloadBonus > 9 && bonMax.Length > 1) bonMax[1]?.SetActive(true);
         if (swordPreview != null)
         {
-            var pic = ItemCategories.Picture(cM, ItemCategories.Sword, sv.curSword);
+            var pic = ItemCategories.Picture(ItemCategories.Sword, sv.curSword);
             if (pic != null && !ReferenceEquals(swordPreview.Sprite, pic)) swordPreview.Sprite = pic;
         }
     }

@@ -59,7 +59,7 @@ public sealed class selectItem : Behaviour
         ShowChosen(ItemCategories.Current(dh.sv, type) == id);
         if (id != 0 && ico != null)
         {
-            var pic = ItemCategories.Picture(cm, type, id);
+            var pic = ItemCategories.Picture(type, id);
             if (pic != null && !ReferenceEquals(ico.Sprite, pic)) ico.Sprite = pic;
         }
     }
@@ -71,7 +71,7 @@ public sealed class selectItem : Behaviour
         ShowChosen(ItemCategories.Current(dh.sv, type) == id);
         if (ico != null)
         {
-            var pic = ItemCategories.Picture(cm, type, id);
+            var pic = ItemCategories.Picture(type, id);
             if (pic != null && !ReferenceEquals(ico.Sprite, pic)) ico.Sprite = pic;
         }
     }

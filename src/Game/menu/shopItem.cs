@@ -28,6 +28,8 @@ public sealed class shopItem : Behaviour
     public Animator? anim;
     /// <summary>Where the "sold" mark is shown for an offer already bought.</summary>
     public GameObject? soldMark;
+    /// <summary>The slot's buy button, shown only while the offer can be bought.</summary>
+    public GameObject? buyBtn;
 
     /// <summary>Kinds' price ranges in gold, both ends included, by kind 0 to 4.</summary>
     public static readonly (int Min, int Max)[] Prices = { (3, 7), (5, 10), (5, 10), (7, 10), (10, 15) };
@@ -60,7 +62,7 @@ public sealed class shopItem : Behaviour
         {
             if (ico[k] == null) continue;
             Sprite? pic = empty;
-            if (show && k == type) pic = type == 4 ? BonusPicture(id) : ItemCategories.Picture(cm, type, id) ?? empty;
+            if (show && k == type) pic = type == 4 ? BonusPicture(id) : ItemCategories.Picture(type, id) ?? empty;
             ico[k]!.Sprite = pic;
             ico[k]!.GameObject.SetActive(show && k == type);
         }
@@ -68,7 +70,7 @@ public sealed class shopItem : Behaviour
         GameObject.SetActive(show);
     }
 
-    private Sprite? BonusPicture(int bonus) => cm != null && bonus >= 0 && bonus < cm.bonus.Length ? cm.bonus[bonus] : empty;
+    private Sprite? BonusPicture(int bonus) => bonus >= 0 && bonus < ItemCategories.BonusIcons.Length ? ItemCategories.BonusIcons[bonus] : empty;
 
     /// <summary>Draws the price of the current offer, then shows it.</summary>
     public void newItem()
@@ -95,6 +97,7 @@ public sealed class shopItem : Behaviour
         canBuy = Buyable();
         txtCost?.GameObject.SetActive(canBuy);
         soldMark?.SetActive(!canBuy);
+        buyBtn?.SetActive(canBuy);
     }
 
     protected override void Update() => checkcheck();
