@@ -200,6 +200,11 @@ public static class TextKeys
     /// <summary>"Strike a pose"</summary>
     public const string PreviewPose = "previewPose";
 
+    /// <summary>"Paused"</summary>
+    public const string Paused = "paused";
+    /// <summary>"Throw preview"</summary>
+    public const string Preview = "preview";
+
     /// <summary>Every key above, in table order.</summary>
     public static readonly string[] All =
     {
@@ -298,6 +303,8 @@ public static class TextKeys
         ConsentText,
         ConsentYes,
         ConsentNo,
+        Paused,
+        Preview,
         PreviewPose,
     };
 }

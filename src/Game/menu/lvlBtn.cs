@@ -42,13 +42,13 @@ public sealed class lvlBtn : Behaviour
         num = (int.TryParse(GameObject.Name.Trim(charsToTrim), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0) + 1;
     }
 
-    /// <summary>The available-level counter and the star array the buttons of a prefix show (Boomerang shows the Ninja array).</summary>
+    /// <summary>The available-level counter and the star array the buttons of a prefix show; each mode shows its own array.</summary>
     public static (int Counter, int[]? Stars) ModeRecord(saveData sv, string prefix) => prefix switch
     {
         "" => (sv.lvlDefAv, sv.starsDef),
         "k" => (sv.lvlKnifeav, sv.starsKnife),
         "n" => (sv.lvlMav, sv.starsM),
-        "b" => (sv.lvlMMav, sv.starsM),
+        "b" => (sv.lvlMMav, sv.starsMM),
         _ => (-1, null),
     };
 
@@ -66,6 +66,13 @@ public sealed class lvlBtn : Behaviour
         if (!Open) return;
         if (txt != null) txt.Text = NumberText.Of(num);
         if (starsIco != null && starsList.Length > 0) starsIco.Sprite = starsList[StarsShown(stars, num)];
+    }
+
+    /// <summary>The stars a level scene's button shows.</summary>
+    public static int StarsOf(saveData sv, string scene)
+    {
+        if (!LevelScenes.IsLevelName(scene)) return 0;
+        return StarsShown(ModeRecord(sv, menuManager.Prefixes[LevelScenes.ModeOf(scene)]).Stars, LevelScenes.NumberOf(scene));
     }
 
     /// <summary>The star picture's index: a level's best stars, or 0 (empty) for a value outside 0 to 3 or a level past the array.</summary>

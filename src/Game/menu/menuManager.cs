@@ -123,25 +123,8 @@ public sealed partial class menuManager : Behaviour
         AdManager.instance?.HideBanner();
     }
 
-    /// <summary>Stars of the Default, Knifes and Ninja arrays; the Boomerang levels show the Ninja array and add nothing.</summary>
-    public static int StarTotal(saveData sv)
-    {
-        int total = 0;
-        total += Sum(sv.starsDef);
-        total += Sum(sv.starsKnife);
-        total += Sum(sv.starsM);
-        return total;
-    }
-
-    // A damaged record may hold any number; only 0 to 3 is a star rating.
-    private static int Sum(int[]? a)
-    {
-        int s = 0;
-        if (a == null) return 0;
-        for (int i = 0; i < a.Length; i++)
-            if (a[i] is > 0 and <= 3) s += a[i];
-        return s;
-    }
+    /// <summary>The star total of all four modes, each level counting 0 to 3.</summary>
+    public static int StarTotal(saveData sv) => StarCount.Total(sv);
 
     protected override void Update()
     {
@@ -246,7 +229,7 @@ public sealed partial class menuManager : Behaviour
     }
 
     /// <summary>Quits the application (the holder saves on the way out).</summary>
-    public void appExit() => Runtime.Services.Platform.Quit();
+    public void appExit() => Runtime.Quit();
 
     internal static string localized(string key)
     {

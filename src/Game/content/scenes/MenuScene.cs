@@ -45,7 +45,7 @@ public static class MenuScene
         localizationManager.EnsureInScene(rt, dh);
 
         var ui = rt.Group("Menu");
-        var bm = ui.AddComponent(new backBtnManager());
+        var bm = cam.AddComponent(new backBtnManager());
         var focus = ui.AddComponent(new MenuFocus());
         mm.bm = bm;
         var parts = new MenuParts(ui, mm, bm, focus);
@@ -63,8 +63,6 @@ public static class MenuScene
         var result = BoxResultPanel.Build(parts);
         mm.panShop = result;
         var quit = QuitPanel.Build(parts);
-        quit.AddComponent(new StackOnOpen { bm = bm });
-        bm.closeA = quit;
         ConsentPanel.Build(parts);
         TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit));
 

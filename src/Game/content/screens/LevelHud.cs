@@ -27,6 +27,11 @@ internal sealed class LevelHud
         LosePanel.Build(hud, lvlm);
         BuyMorePanel.Build(hud, lvlm);
 
+        // The back key goes through the panel stack; the level's closing panel is the pause panel.
+        var bbm = lvlm.GameObject.AddComponent(new backBtnManager());
+        bbm.closeA = PausePanel.Build(hud, lvlm, bbm).GameObject;
+        lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
+
         return new LevelHud { Joystick = joy };
     }
 
