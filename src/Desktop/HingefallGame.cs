@@ -25,7 +25,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private readonly DesktopPlatform _platform;
     private readonly ILog _log;
     private readonly GraphicsDeviceManager _graphics;
-    private readonly DesktopInput _input = new();
+    private DesktopInput _input = new();
     private readonly Stopwatch _clock = new();
 
     private Runtime _runtime = null!;
@@ -85,6 +85,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     protected override void Initialize()
     {
         base.Initialize();
+        _input = new DesktopInput(Window.Handle);
         _runtime = new Runtime(_services, _build);
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
@@ -103,6 +104,12 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     protected override void Update(GameTime gameTime)
     {
+        // The window may open at another size than asked (a small screen, a tiling window manager) without
+        // a size event before the first frame: follow the real client size from the first frame on.
+        var client = Window.ClientBounds;
+        var pp = GraphicsDevice.PresentationParameters;
+        if (client.Width > 0 && client.Height > 0 && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
+            OnClientSizeChanged(this, EventArgs.Empty);
         var input = _input.Read(IsActive);
         HandleWindowKeys(input);
 

@@ -23,6 +23,14 @@ internal sealed class DesktopInput
 
     private const float StickDeadZone = 0.2f;
     private System.Numerics.Vector2 _lastPointer;
+    private readonly SdlPointer? _sdl;
+    private readonly ClickLatch _clicks = new();
+
+    /// <param name="window">The game window's SDL handle; zero reads the mouse through MonoGame only.</param>
+    public DesktopInput(IntPtr window = default)
+    {
+        if (window != IntPtr.Zero) _sdl = SdlPointer.TryCreate(window, _clicks);
+    }
 
     /// <summary>The input of this frame. The mouse counts only while the window is active.</summary>
     public InputFrame Read(bool windowActive)
@@ -55,8 +63,9 @@ internal sealed class DesktopInput
         if (windowActive)
         {
             var mouse = Mouse.GetState();
-            _lastPointer = new System.Numerics.Vector2(mouse.X, mouse.Y);
-            frame.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+            _lastPointer = _sdl?.Position() ?? new System.Numerics.Vector2(mouse.X, mouse.Y);
+            // A click that began and ended between two frames still counts as a press of one frame.
+            frame.PointerHeld = _clicks.Read(mouse.LeftButton == ButtonState.Pressed, ref _lastPointer);
             if (mouse.XButton1 == ButtonState.Pressed) frame = frame.With(EngineKey.Back);
         }
         frame.Pointer = _lastPointer;

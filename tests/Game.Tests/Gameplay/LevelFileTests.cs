@@ -16,6 +16,9 @@ public class LevelFileTests
     [InlineData("{ \"mode\": \"Swords\", \"objects\": [] }", "levels/3.json, \"mode\"")]
     [InlineData("{ \"objects\": [ { \"prefab\": \"player\", \"colour\": 1 } ] }", "levels/3.json, objects[0] (player): \"colour\"")]
     [InlineData("[1, 2]", "levels/3.json: the file must hold one JSON object")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"ninja\", \"parrySound\": \"\" } ] }", "levels/3.json, objects[1] (ninja): \"parrySound\" must name the parry sound")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"follower\", \"death\": \"\" } ] }", "levels/3.json, objects[1] (follower): \"death\" must name the object left at death")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"wanderer\", \"death\": \"ghost\" } ] }", "levels/3.json, objects[1] (wanderer): \"death\" must name")]
     public void A_broken_level_file_logs_one_line_naming_the_entry_and_returns_to_the_menu(string json, string expected)
     {
         var assets = Path.Combine(Path.GetTempPath(), "hingefall-levels-" + Guid.NewGuid().ToString("N"));

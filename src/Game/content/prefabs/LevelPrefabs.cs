@@ -21,7 +21,8 @@ internal static partial class LevelPrefabs
 {
     public const string PlayerId = "player";
 
-    internal sealed record Definition(Dictionary<string, object> Defaults, Action<LevelBuild, PlacedObject> Place);
+    /// <param name="Check">Refuses values that parse but cannot be built (a name that names nothing): the reason, or null.</param>
+    internal sealed record Definition(Dictionary<string, object> Defaults, Action<LevelBuild, PlacedObject> Place, Func<PlacedObject, string?>? Check = null);
 
     internal static Dictionary<string, object> P(params (string Key, object Value)[] values)
     {
