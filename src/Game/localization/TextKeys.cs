@@ -197,6 +197,8 @@ public static class TextKeys
     public const string ConsentYes = "consentYes";
     /// <summary>"No, thanks"</summary>
     public const string ConsentNo = "consentNo";
+    /// <summary>"Strike a pose"</summary>
+    public const string PreviewPose = "previewPose";
 
     /// <summary>"Paused"</summary>
     public const string Paused = "paused";
@@ -370,6 +372,7 @@ public static class TextKeys
         ConsentNo,
         Paused,
         Preview,
+<<<<<<< HEAD
         AdTag,
         AdRewardIn,
         AdRewardDone,
@@ -403,5 +406,8 @@ public static class TextKeys
         AchThrow500Desc,
         AchThrow1000,
         AchThrow1000Desc,
+=======
+        PreviewPose,
+>>>>>>> main
     };
 }
