@@ -372,7 +372,7 @@ public static class TextKeys
         ConsentNo,
         Paused,
         Preview,
-<<<<<<< HEAD
+        PreviewPose,
         AdTag,
         AdRewardIn,
         AdRewardDone,
@@ -406,8 +406,5 @@ public static class TextKeys
         AchThrow500Desc,
         AchThrow1000,
         AchThrow1000Desc,
-=======
-        PreviewPose,
->>>>>>> main
     };
 }

@@ -76,7 +76,6 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         rt.CreateObject("AdManager").AddComponent(new AdManager());
     }
 
-<<<<<<< HEAD
     /// <summary>Raises <see cref="OnInitializeAd"/>: the menu does this at every start once consent is settled.</summary>
     public static void RaiseInitializeAd(bool consent) => OnInitializeAd?.Invoke(consent);
 
@@ -147,26 +146,5 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
         OnMoneyBonus = null;
         OnSecondChanseActivated = null;
         RewardType = 0;
-=======
-    public void ShowBanner() => Log.Info("ShowBanner");
-
-    public void HideBanner() => Log.Info("HideBanner");
-
-    /// <summary>Which reward the next finished rewarded video grants (3: a free box).</summary>
-    public static int RewardType;
-
-    /// <summary>Reward: open a free box.</summary>
-    public static event Action? OnOpenFreeBox;
-
-    /// <summary>Raised by the menu with the player's consent, to initialise the advertising service.</summary>
-    public static event Action<bool>? OnInitializeAd;
-
-    public static void RaiseInitializeAd(bool consent) => OnInitializeAd?.Invoke(consent);
-
-    public void ShowRewardedVideo()
-    {
-        Log.Info("ShowRewardedVideo");
-        if (RewardType == 3) OnOpenFreeBox?.Invoke();
->>>>>>> main
     }
 }

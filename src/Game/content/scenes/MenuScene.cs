@@ -67,75 +67,8 @@ public static class MenuScene
         ConsentPanel.Build(parts);
         TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit));
 
-<<<<<<< HEAD
-        BuildLanguageSwitcher(rt, root.Transform);
-        QuitPanel.Build(rt, cam);
-    }
-
-    /// <summary>
-    /// The current language's name between a previous and a next button; the name itself also steps on.
-    /// The choice is stored at once and speaks from the next start, which the note under it says.
-    /// </summary>
-    private static void BuildLanguageSwitcher(Runtime rt, Transform parent)
-    {
-        // Bottom right, clear of the level rows.
-        var node = UiKit.Node(rt, "language", parent);
-        var corner = new Vector2(1, 1);
-        UiKit.Text(rt, "languageTitle", node.Transform, TextKeys.Language, corner, new(0.5f, 1), new(-190, -86), new(300, 40), 28, Ink);
-        var switcher = node.AddComponent(new chLang());
-        var note = UiKit.Text(rt, "languageNote", node.Transform, TextKeys.LanguageNote, corner, corner, new(-24, -128), new(640, 32), 22, Ink.WithAlpha(0.7f), TextAlign.Right);
-        note.GameObject.SetActive(false);
-        void Step(bool plus)
-        {
-            switcher.chLangBtn(plus);
-            note.GameObject.SetActive(true);
-        }
-        UiKit.Button(rt, "languagePrev", node.Transform, "<", corner, new(-322, -50), new(56, 56), () => Step(false));
-        var name = UiKit.Button(rt, "languageName", node.Transform, LanguageCodes.DisplayNames[0], corner, new(-190, -50), new(196, 56), () => Step(true));
-        UiKit.Button(rt, "languageNext", node.Transform, ">", corner, new(-58, -50), new(56, 56), () => Step(true));
-        switcher.lng = name.GameObject.GetComponentInChildren<Label>();
-    }
-}
-
-/// <summary>Loads the menu's record as the menu starts and shows each level's stars from it.</summary>
-internal sealed class LevelListMenu : Behaviour
-{
-    public dataHolder? dh;
-    private readonly List<(string Scene, Image[] Stars)> _levels = new();
-
-    public void Add(string scene, Image[] stars) => _levels.Add((scene, stars));
-
-    protected override void Start()
-    {
-        if (dh == null) return;
-        dh.load();
-        AdManager.instance?.HideBanner();
-        if (dh.sv.consentAsked) AdManager.RaiseInitializeAd(dh.sv.consent);
-        foreach (var (scene, images) in _levels)
-        {
-            int n = StarsOf(dh.sv, scene);
-            for (int i = 0; i < images.Length; i++)
-                if (i < n) images[i].Sprite = Sprite.OfWorldSize(Art.Star, images[i].Size.X / 100f, images[i].Size.Y / 100f);
-        }
-    }
-
-    /// <summary>The stars of a level in the record, from its mode's own array.</summary>
-    internal static int StarsOf(saveData sv, string scene)
-    {
-        int[]? arr = LevelScenes.ModeOf(scene) switch
-        {
-            0 => sv.starsDef,
-            1 => sv.starsKnife,
-            2 => sv.starsM,
-            3 => sv.starsMM,
-            _ => null,
-        };
-        int i = LevelScenes.NumberOf(scene) - 1;
-        return arr != null && i >= 0 && i < arr.Length ? Math.Clamp(arr[i], 0, 3) : 0;
-=======
         focus.ring = ui.Add("focusRing", new Image { SpriteId = Art.FocusRing, Color = Color.FromBytes(40, 120, 230) });
         focus.ring.GameObject.SetActive(false);
         ui.AddComponent(new ButtonSounds { click = Art.Sound(ui, Art.Click) });
->>>>>>> main
     }
 }
