@@ -63,7 +63,7 @@ public class LevelFileTests
     {
         using var h = GameBoot.Headless();
         var names = h.Runtime.Scenes.Build.Scenes.Select(s => s.Name).Where(LevelScenes.IsLevelName).ToArray();
-        Assert.Equal(new[] { "1", "k1", "n1", "b1" }, names);
+        Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8", "k1", "n1", "b1" }, names);
         Assert.Equal(MenuScene.Name, h.Runtime.Scenes.Build[0].Name);
         h.Load(MenuScene.Name);
         h.Runtime.Find("level k1")!.GetComponent<Button>()!.Click();

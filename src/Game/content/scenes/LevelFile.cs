@@ -149,7 +149,9 @@ public sealed class LevelFile
                     ? p.Value.GetString()! : throw new LevelFileException($"{at}: \"{p.Name}\" must be a string"),
             };
         }
-        return new PlacedObject(prefab, index, values);
+        var placed = new PlacedObject(prefab, index, values);
+        if (def.Check?.Invoke(placed) is string why) throw new LevelFileException($"{at}: {why}");
+        return placed;
     }
 
     private static int Int(string file, JsonElement root, string key, int fallback)
