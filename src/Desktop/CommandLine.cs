@@ -16,6 +16,10 @@ internal sealed record LaunchOptions
     public int Width { get; init; } = 1136;
     public int Height { get; init; } = 640;
     public bool Help { get; init; }
+    /// <summary>Write the play's input to this replay file when the game ends.</summary>
+    public string? Record { get; init; }
+    /// <summary>Play this replay file's input instead of the devices'.</summary>
+    public string? Replay { get; init; }
 }
 
 /// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
@@ -35,6 +39,9 @@ internal static class CommandLine
           --width W           window width in pixels (320 to 16384)
           --height H          window height in pixels (240 to 16384)
           --headless          run without a window (120 frames unless --frames) and print a summary
+          --record FILE       write the play's input to FILE (a fresh progress record is used, in
+                              a temporary folder unless --data-dir, so the play can be replayed)
+          --replay FILE       play FILE's input: its scene, seed and screen size, to the same end
           --help              show this text
         """;
 
@@ -87,6 +94,15 @@ internal static class CommandLine
                     if (file.Contains('\0')) return Fail(out error, "--screenshot is not a usable path");
                     o = o with { Screenshot = file };
                     break;
+                case "--record":
+                case "--replay":
+                {
+                    if (Value() is not { Length: > 0 } path) return Fail(out error, $"{arg} needs a file name");
+                    if (path.Contains('\0')) return Fail(out error, $"{arg} is not a usable path");
+                    o = arg == "--record" ? o with { Record = path } : o with { Replay = path };
+                    if (o.Record != null && o.Replay != null) return Fail(out error, "choose either --record or --replay");
+                    break;
+                }
                 case "--width":
                 case "--height":
                 {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Hingefall.Desktop.Platform;
+using Hingefall.Desktop.Replays;
 using Hingefall.Engine;
 using Hingefall.Game;
 
@@ -21,9 +22,20 @@ internal static class HeadlessRun
         if (o.DataDir != null)
         {
             if (DataPaths.IsWritable(o.DataDir, out var why)) dataDir = Path.GetFullPath(o.DataDir);
-            else Console.Error.WriteLine($"warn: Data folder {o.DataDir} cannot be written ({why}); using a temporary folder");
+            else Console.Error.WriteLine("warn: " + LogText.OneLine($"Data folder {o.DataDir} cannot be written ({why}); using a temporary folder"));
         }
-        int frames = o.Frames ?? DefaultFrames;
+        Replay? replay = null;
+        if (o.Replay != null)
+        {
+            replay = InputTape.Load(o.Replay, out var bad);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"Hingefall: {bad}");
+                return 2;
+            }
+            o = o with { Scene = replay.Scene, Seed = replay.Seed, Width = replay.ScreenWidth, Height = replay.ScreenHeight };
+        }
+        int frames = o.Frames ?? replay?.Frames ?? DefaultFrames;
         // Without --data-dir a headless run keeps its files in a temporary folder and never touches the player's saves.
         using var runner = GameBoot.Headless(new HeadlessOptions
         {
@@ -32,15 +44,37 @@ internal static class HeadlessRun
             ThrowOnError = false,
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
+            FrameTime = replay?.FrameTime ?? 1f / 60f,
         });
         runner.Load(o.Scene ?? GameBoot.FirstScene);
-        runner.Frames(frames);
+        var recording = o.Record != null ? InputTape.Record(o.Scene ?? GameBoot.FirstScene, o.Seed ?? 1, o.Width, o.Height) : null;
+        runner.Frames(frames, i =>
+        {
+            var input = replay?.InputAt(i) ?? default;
+            recording?.Next(input);
+            return input;
+        });
+        ulong state = runner.StateHash();
         runner.Runtime.Quit();
+        var rt = runner.Runtime;
+        string stateText = state.ToString("x16", CultureInfo.InvariantCulture);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: scene {rt.Scenes.ActiveName}, {frames} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {rt.ErrorCount} errors, state {stateText}"));
+        int code = rt.ErrorCount > 0 ? 1 : 0;
+        if (recording != null)
+        {
+            recording.Replay.Result["state"] = stateText;
+            if (!recording.Save(o.Record!, runner.Log)) code = 1;
+        }
+        if (replay != null && o.Frames == null && replay.Result.TryGetValue("state", out var recorded) && recorded != stateText)
+        {
+            // A replay that no longer ends where it was recorded: physics, tuning or a level changed under it.
+            Console.Error.WriteLine($"warn: replay ended in state {stateText}, recorded as {recorded}");
+            code = 1;
+        }
+        // Warnings and errors only; the detail stays in the run's log.
         foreach (var line in runner.Log.Lines)
             if (!line.StartsWith("info:", StringComparison.Ordinal)) Console.Error.WriteLine(line);
-        var rt = runner.Runtime;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: scene {rt.Scenes.ActiveName}, {frames} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {rt.ErrorCount} errors, state {runner.StateHash():x16}"));
-        return rt.ErrorCount > 0 ? 1 : 0;
+        return code;
     }
 }

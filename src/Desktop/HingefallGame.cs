@@ -73,6 +73,12 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>The process exit code: 0, or non-zero when a requested screenshot could not be written.</summary>
     public int ExitCode { get; private set; }
 
+    /// <summary>Records or plays the input (--record, --replay); null for a normal play.</summary>
+    public Replays.InputTape? Tape { get; init; }
+
+    /// <summary>The clock of a taped play, moved on by each fixed frame.</summary>
+    public ManualClock? TapeClock { get; init; }
+
     /// <summary>The game's current language code for the fonts; wired by the localization layer.</summary>
     public Func<string> CurrentLanguage { get; set; } = static () => "en";
 
@@ -107,6 +113,13 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             double now = _clock.Elapsed.TotalSeconds;
             dt = (float)(now - _lastTime);
             _lastTime = now;
+        }
+        if (Tape != null)
+        {
+            // A taped play is frame for frame the recorded one: the tape's input and its fixed frame time.
+            input = Tape.Next(input);
+            dt = Tape.FrameTime;
+            TapeClock?.Advance(dt);
         }
         try { _runtime.RunFrame(dt, input); }
         catch (Exception e) when (e is not OutOfMemoryException) { Report("frame", e); }

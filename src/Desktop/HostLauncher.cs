@@ -1,5 +1,6 @@
 using Hingefall.Desktop.Audio;
 using Hingefall.Desktop.Platform;
+using Hingefall.Desktop.Replays;
 using Hingefall.Engine;
 using Hingefall.Game;
 
@@ -13,7 +14,7 @@ internal static class HostLauncher
         var options = CommandLine.Parse(args, out var error);
         if (options == null)
         {
-            Console.Error.WriteLine($"Hingefall: {error}");
+            Console.Error.WriteLine("Hingefall: " + LogText.OneLine(error));
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
@@ -24,18 +25,52 @@ internal static class HostLauncher
         }
         if (options.Headless) return HeadlessRun.Run(options);
 
+        Replay? replay = null;
+        if (options.Replay != null)
+        {
+            replay = InputTape.Load(options.Replay, out var bad);
+            if (replay == null)
+            {
+                Console.Error.WriteLine($"Hingefall: {bad}");
+                return 2;
+            }
+            options = options with { Scene = replay.Scene, Seed = replay.Seed, Width = replay.ScreenWidth, Height = replay.ScreenHeight };
+        }
+        // A recorded or replayed play starts from a fresh progress record, so it plays the same
+        // everywhere, and never touches the player's own saves unless --data-dir says where.
+        string? tapeDir = null;
+        if ((options.Record != null || replay != null) && options.DataDir == null)
+        {
+            tapeDir = Directory.CreateTempSubdirectory("hingefall-replay-").FullName;
+            options = options with { DataDir = tapeDir };
+        }
+        try { return RunWindow(options, replay); }
+        finally
+        {
+            if (tapeDir != null)
+                try { Directory.Delete(tapeDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int RunWindow(LaunchOptions options, Replay? replay)
+    {
         var notes = new List<string>();
         var paths = DataPaths.Resolve(options.DataDir, notes);
         using var log = new FileLog(paths.LogDir);
         foreach (var note in notes) log.Warn(note);
-        ulong seed = options.Seed ?? (ulong)DateTime.Now.Ticks ^ (ulong)Environment.ProcessId << 32;
+        ulong seed = options.Seed ?? ((ulong)DateTime.Now.Ticks ^ (ulong)Environment.ProcessId << 32);
+        InputTape? tape = replay != null ? InputTape.Play(replay)
+            : options.Record != null ? InputTape.Record(options.Scene ?? GameBoot.FirstScene, seed, options.Width, options.Height)
+            : null;
+        // Recorded and replayed plays run on a clock that moves with the fixed frames, not the wall's.
+        var tapeClock = tape != null ? new ManualClock() : null;
         log.Info($"Hingefall starting: data in {paths.DataDir}, log {log.Path ?? "(console only)"}, random seed {seed}");
 
         var platform = new DesktopPlatform(log);
         using var audio = new DesktopAudio(log, options.NoAudio);
         var services = new EngineServices
         {
-            Clock = new WallClock(),
+            Clock = tapeClock ?? (IClock)new WallClock(),
             Random = new SeededRandom(seed),
             Log = log,
             Settings = new FileSettingsStore(paths.DataDir, log),
@@ -53,8 +88,11 @@ internal static class HostLauncher
             {
                 // Fonts follow the language table in use ("jp" gets a Japanese face first, "ko" a Korean one).
                 CurrentLanguage = static () => localizationManager.CurrentLanguage,
+                Tape = tape,
+                TapeClock = tapeClock,
             };
             game.Run();
+            if (options.Record != null && tape != null && !tape.Save(options.Record, log)) return 1;
             return game.ExitCode;
         }
         catch (Exception e) when (e is not OutOfMemoryException)

@@ -20,6 +20,10 @@ public class CommandLineTests
     [InlineData("--height 99999", false)]
     [InlineData("--windowed --fullscreen", false)]
     [InlineData("--no-audio=yes", false)]
+    [InlineData("--scene 1 --record play.json", true)]
+    [InlineData("--replay play.json --headless", true)]
+    [InlineData("--record", false)]
+    [InlineData("--record a.json --replay b.json", false)]
     public void Parses_good_command_lines_and_refuses_bad_ones(string line, bool ok)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -47,5 +51,32 @@ public class CommandLineTests
         Assert.NotEqual(0, code);
         Assert.Contains("--frames needs", err.ToString());
         Assert.Contains("Usage:", err.ToString());
+    }
+
+    [Fact]
+    public void A_headless_recording_replays_to_the_state_it_recorded_and_a_changed_one_fails()
+    {
+        string dir = Directory.CreateTempSubdirectory("hingefall-replay-test-").FullName;
+        try
+        {
+            string file = Path.Combine(dir, "play.json");
+            var quiet = new StringWriter();
+            var oldOut = Console.Out;
+            Console.SetOut(quiet);
+            try
+            {
+                Assert.Equal(0, HostLauncher.Run(new[] { "--headless", "--scene", "k1", "--frames", "90", "--seed", "7", "--record", file }));
+                var replay = Engine.Replay.Parse(File.ReadAllBytes(file));
+                Assert.Equal(("k1", 7UL, 90), (replay.Scene, replay.Seed, replay.Frames));
+                Assert.Equal(0, HostLauncher.Run(new[] { "--headless", "--replay", file }));
+
+                // A play that no longer ends where it was recorded (here: cut a frame short) is reported.
+                File.WriteAllText(file, File.ReadAllText(file).Replace("\"frames\": 90", "\"frames\": 89"));
+                Assert.Equal(1, HostLauncher.Run(new[] { "--headless", "--replay", file }));
+                Assert.Equal(2, HostLauncher.Run(new[] { "--headless", "--replay", Path.Combine(dir, "missing.json") }));
+            }
+            finally { Console.SetOut(oldOut); }
+        }
+        finally { Directory.Delete(dir, recursive: true); }
     }
 }

@@ -185,7 +185,7 @@ public class PhysicsTests
             var go = rt.CreateObject("capsule");
             go.Transform.Position = new Vector3(0.3f, 2.5f, 0);
             rb = go.AddComponent(new Rigidbody2D { FixedRotation = true });
-            // Three fixtures (a box and two circles), one collider.
+            // One eight-cornered fixture, one collider.
             go.AddComponent(new CapsuleCollider { Size = new Vector2(0.5f, 1f) });
             go.AddComponent(new Probe
             {
@@ -475,6 +475,53 @@ public class ColliderLifetimeTests
         rt.Destroy(a);
         run.Frame();
         Assert.Equal(0, rt.Physics.IgnoredPairCount);
+    }
+}
+
+public class CollisionSetTests
+{
+    [Fact]
+    public void A_set_ignored_among_itself_passes_through_itself_lands_on_the_ground_and_a_restored_pair_collides_again()
+    {
+        using var run = TestWorld.Create(TestWorld.FlatGround);
+        var rt = run.Runtime;
+        var boxes = new List<Collider>();
+        for (int i = 0; i < 3; i++) boxes.Add(TestWorld.Box(rt, "b" + i, new Vector2(0, 0.5f + 0.6f * i)).go.GetComponent<Collider>()!);
+        var stranger = TestWorld.Box(rt, "stranger", new Vector2(0, 3.2f)).go.GetComponent<Collider>()!;
+        rt.Physics.IgnoreCollisionsAmong(boxes);
+        Assert.Equal(3, rt.Physics.IgnoredPairCount);
+        run.Seconds(1.5f);
+        // The set sinks into one box on the ground; the stranger stands on top of it.
+        foreach (var b in boxes) Assert.Equal(0.5f, b.AttachedRigidbody!.Position.Y, 1);
+        Assert.Equal(1.5f, stranger.AttachedRigidbody!.Position.Y, 1);
+
+        rt.Physics.IgnoreCollision(boxes[0], boxes[2], ignore: false);
+        Assert.False(rt.Physics.IsIgnored(boxes[0], boxes[2]));
+        Assert.True(rt.Physics.IsIgnored(boxes[0], boxes[1]));
+        run.Seconds(1.5f);
+        float gap = MathF.Abs(boxes[0].AttachedRigidbody!.Position.Y - boxes[2].AttachedRigidbody!.Position.Y)
+            + MathF.Abs(boxes[0].AttachedRigidbody!.Position.X - boxes[2].AttachedRigidbody!.Position.X);
+        Assert.True(gap > 0.8f, $"the restored pair still overlaps ({gap:F2})");
+    }
+
+    [Fact]
+    public void A_capsule_is_one_fixture_with_the_mass_asked_for_and_stands_on_its_end()
+    {
+        Rigidbody2D rb = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            var go = rt.CreateObject("shin");
+            go.Transform.Position = new Vector3(0, 1, 0);
+            rb = go.AddComponent(new Rigidbody2D { Mass = 15 });
+            go.AddComponent(new CapsuleCollider { Size = new Vector2(0.15f, 0.54f) });
+        });
+        run.Seconds(1.5f);
+        Assert.Single(rb.Body!.FixtureList);
+        Assert.Equal(15f, rb.Mass, 3);
+        // Half its length above the ground, plus the two polygons' skins.
+        Assert.InRange(rb.Position.Y, 0.26f, 0.3f);
+        Assert.InRange(Units.WrapDegrees(rb.Rotation), -1f, 1f);
     }
 }
 

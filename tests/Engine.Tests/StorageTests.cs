@@ -47,14 +47,14 @@ public sealed class StorageTests : IDisposable
     {
         var path = Path.Combine(_dir, "data.json");
         AtomicFile.Write(path, "old"u8);
-        // A folder standing where the backup must go makes the write fail after the temporary file is written.
-        Directory.CreateDirectory(path + ".bak");
-        Directory.CreateDirectory(Path.Combine(path + ".bak", "inside"));
+        // A folder standing where the file itself must go makes the last rename fail.
+        var blocked = Path.Combine(_dir, "blocked.json");
+        Directory.CreateDirectory(Path.Combine(blocked, "inside"));
 
-        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(path, "new"u8, backupPath: path + ".bak"));
+        Assert.ThrowsAny<IOException>(() => AtomicFile.Write(blocked, "new"u8, backupPath: blocked + ".bak"));
 
         Assert.Equal("old", File.ReadAllText(path));
-        Assert.False(File.Exists(AtomicFile.TempPathOf(path)));
+        Assert.Equal(new[] { "data.json" }, FilesIn());
     }
 
     [Fact]

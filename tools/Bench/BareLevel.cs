@@ -29,6 +29,8 @@ internal sealed class BareLevel
         public bool Active;
         /// <summary>Angular velocity the turn added for this step, radians per second.</summary>
         public float Added;
+        /// <summary>The angular velocity the turn drove the step at, radians per second.</summary>
+        public float Moved;
     }
 
     private sealed class Stickman
@@ -212,6 +214,7 @@ internal sealed class BareLevel
             // ...which the step reaches through the angular velocity.
             float w = Units.WrapDegrees(target - body.Rotation * Units.RadToDeg) * Units.DegToRad / Dt;
             m.Added = w - body.AngularVelocity;
+            m.Moved = w;
             body.AngularVelocity = w;
         }
         var g = World.Gravity;
@@ -226,7 +229,7 @@ internal sealed class BareLevel
         {
             var m = _muscles[i];
             if (!m.Active) continue;
-            m.Body.AngularVelocity -= m.Added;
+            m.Body.AngularVelocity = PhysicsWorld.AfterMove(m.Body.AngularVelocity, m.Moved, m.Added);
         }
         PhysicsWorld.HoldHingeLimits(World);
     }

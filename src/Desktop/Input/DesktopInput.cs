@@ -17,7 +17,7 @@ internal sealed class DesktopInput
         (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Left, EngineKey.Left), (XnaKeys.Right, EngineKey.Right),
         (XnaKeys.Up, EngineKey.Up), (XnaKeys.Down, EngineKey.Down), (XnaKeys.W, EngineKey.W), (XnaKeys.A, EngineKey.A),
         (XnaKeys.S, EngineKey.S), (XnaKeys.D, EngineKey.D), (XnaKeys.F11, EngineKey.F11),
-        (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt),
+        (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace),
     };
 
     private const float StickDeadZone = 0.2f;

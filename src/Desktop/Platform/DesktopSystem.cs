@@ -68,7 +68,8 @@ internal sealed class DesktopPlatform : IPlatform
 
     public void OpenUrl(string url)
     {
-        if (!UrlRules.IsWebAddress(url))
+        var address = UrlRules.Normalize(url);
+        if (address == null)
         {
             _log.Warn($"Not opening '{UrlRules.Describe(url)}': only http and https addresses are opened");
             return;
@@ -76,15 +77,15 @@ internal sealed class DesktopPlatform : IPlatform
         // The address goes to the opener as one argument, never through a shell.
         var opener = OperatingSystem.IsWindows() ? "explorer.exe" : OperatingSystem.IsMacOS() ? "open" : "xdg-open";
         var psi = new ProcessStartInfo(opener) { UseShellExecute = false };
-        psi.ArgumentList.Add(url);
+        psi.ArgumentList.Add(address);
         try
         {
             using var p = Process.Start(psi);
-            _log.Info($"Opened {UrlRules.Describe(url)}");
+            _log.Info($"Opened {address}");
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
-            _log.Warn($"Could not open {UrlRules.Describe(url)}: {opener} failed ({e.Message})");
+            _log.Warn($"Could not open {address}: {opener} failed ({e.Message})");
         }
     }
 }

@@ -22,8 +22,17 @@ internal sealed class FileLog : ILog, IDisposable
         try
         {
             AtomicFile.EnsureDirectory(directory);
-            if (File.Exists(Path)) File.Move(Path, Path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            if (File.Exists(Path))
+            {
+                File.Move(Path, Path + ".1", overwrite: true);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path + ".1", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            // Readable by the user only, like the saves: the log names the player's folders.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var stream = new FileStream(Path, options);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -41,6 +50,7 @@ internal sealed class FileLog : ILog, IDisposable
 
     private void Write(string level, string line)
     {
+        line = LogText.OneLine(line);
         lock (_lock)
         {
             _console.WriteLine($"{level}: {line}");

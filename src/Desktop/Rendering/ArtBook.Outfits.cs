@@ -10,12 +10,16 @@ internal static partial class ArtBook
         int dash = id.LastIndexOf('-');
         if (dash < 0 || !int.TryParse(id.AsSpan(dash + 1), out int n) || n < 0) return false;
         var kind = id[..dash];
-        var color = Palette[n % Palette.Length];
+        bool gold = kind.EndsWith("-gold", StringComparison.Ordinal);
+        if (gold) kind = kind[..^5];
+        var color = gold ? Rgba.Hex(0xf2c230) : Palette[n % Palette.Length];
         switch (kind)
         {
             case "art/hat": Hat(c, n, color); return true;
-            case "art/torso": Torso(c, n, color); return true;
-            case "art/pants": Pants(c, n, color); return true;
+            case "art/torso": case "art/shirt": case "art/sleeve1": case "art/sleeve2": Torso(c, n, color); return true;
+            case "art/pants": case "art/pants2": case "art/hip": case "art/trousers": Pants(c, n, color); return true;
+            case "art/sword": return PaintWeapon(c, gold ? "art/sword-gold" : "art/sword");
+            case "art/knife": return PaintWeapon(c, gold ? "art/knife-gold" : "art/knife");
         }
         return false;
     }

@@ -14,13 +14,13 @@ public sealed class AudioSource : Component
     public float Volume { get; set; } = 1f;
 
     /// <summary>True for the clip's length of frame time after <see cref="Play"/>.</summary>
-    public bool IsPlaying => Clip != null && GameObject != null && Runtime.Time.TimeSinceStart < _until;
+    public bool IsPlaying => Clip != null && GameObject != null && Runtime.Time.RealTimeSinceStart < _until;
 
     /// <summary>Plays the clip from its start (an active, enabled source only).</summary>
     public void Play()
     {
         if (Clip == null || GameObject == null || !IsActiveAndEnabled) return;
-        _until = Runtime.Time.TimeSinceStart + Clip.Length;
+        _until = Runtime.Time.RealTimeSinceStart + Clip.Length;
         Runtime.Services.Audio.Play(Clip, Volume);
     }
 

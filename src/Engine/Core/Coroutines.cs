@@ -11,6 +11,18 @@ public sealed class WaitForSeconds
     public float Seconds { get; }
 }
 
+/// <summary>
+/// Waits the given seconds of real frame time, which runs on while <see cref="Time.TimeScale"/> slows or
+/// stops the game (a pause panel's own animations, the beat before an outcome panel).
+/// </summary>
+public sealed class WaitForSecondsRealtime
+{
+    /// <summary>Waits the given seconds of unscaled frame time.</summary>
+    public WaitForSecondsRealtime(float seconds) => Seconds = seconds;
+    /// <summary>Seconds of unscaled frame time to wait.</summary>
+    public float Seconds { get; }
+}
+
 /// <summary>Waits until the condition holds; tested once per frame after Update.</summary>
 public sealed class WaitUntil
 {
@@ -32,6 +44,8 @@ public sealed class Coroutine
     internal Behaviour Owner { get; }
     internal readonly Stack<IEnumerator> Stack = new();
     internal float WakeAt = -1;
+    // WakeAt counts real time rather than game time.
+    internal bool RealClock;
     internal Func<bool>? Until;
     // The frame in which the routine last ran; it resumes in a later frame only.
     internal long RanInFrame = -1;
@@ -91,7 +105,7 @@ public sealed class CoroutineScheduler
             _running.AddRange(_added);
             _added.Clear();
         }
-        float now = _runtime.Time.TimeSinceStart;
+        float now = _runtime.Time.TimeSinceStart, real = _runtime.Time.RealTimeSinceStart;
         long frame = _runtime.Time.FrameCount;
         for (int i = 0; i < _running.Count; i++)
         {
@@ -99,7 +113,7 @@ public sealed class CoroutineScheduler
             if (c.Finished) continue;
             if (c.Owner.Destroyed || !c.Owner.GameObject.ActiveInHierarchy) { c.Finished = true; continue; }
             if (c.RanInFrame == frame) continue;
-            if (c.WakeAt >= 0 && now < c.WakeAt) continue;
+            if (c.WakeAt >= 0 && (c.RealClock ? real : now) < c.WakeAt) continue;
             if (c.Until != null)
             {
                 bool ok;
@@ -135,6 +149,11 @@ public sealed class CoroutineScheduler
                     return;
                 case WaitForSeconds w:
                     c.WakeAt = _runtime.Time.TimeSinceStart + w.Seconds;
+                    c.RealClock = false;
+                    return;
+                case WaitForSecondsRealtime w:
+                    c.WakeAt = _runtime.Time.RealTimeSinceStart + w.Seconds;
+                    c.RealClock = true;
                     return;
                 case WaitUntil u:
                     c.Until = u.Condition;

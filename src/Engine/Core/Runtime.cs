@@ -245,6 +245,9 @@ public sealed class Runtime
     {
         if (!(deltaTime >= 0)) deltaTime = 0;
         if (deltaTime > Time.MaxFrame) deltaTime = Time.MaxFrame;
+        Time.UnscaledDeltaTime = deltaTime;
+        Time.RealTimeSinceStart += deltaTime;
+        deltaTime *= Time.TimeScale;
         Time.FrameDelta = deltaTime;
         Time.TimeSinceStart += deltaTime;
         Time.FrameCount++;
@@ -339,6 +342,8 @@ public sealed class Runtime
         Registry.Compact();
         Physics.FlushPending();
 
+        // A pause or a slow motion belongs to the scene that set it.
+        Time.TimeScale = 1f;
         var def = Scenes.Build[index];
         Scenes.ActiveName = def.Name;
         Scenes.ActiveIndex = index;

@@ -11,6 +11,25 @@ public sealed class Time
 
     internal bool InFixedStep;
     internal float FrameDelta;
+    private float _scale = 1f;
+
+    /// <summary>
+    /// How fast game time runs against real time: 1 normal, below 1 slow motion, 0 stopped (a pause).
+    /// It scales the frame time that drives the physics steps, <see cref="DeltaTime"/> in the frame phase
+    /// and <see cref="WaitForSeconds"/>; the physics step itself keeps its fixed length. Negative or
+    /// non-finite values read as 0. A scene load puts it back to 1.
+    /// </summary>
+    public float TimeScale
+    {
+        get => _scale;
+        set => _scale = float.IsFinite(value) && value > 0 ? value : 0f;
+    }
+
+    /// <summary>Seconds of real frame time since the previous frame, whatever <see cref="TimeScale"/> is.</summary>
+    public float UnscaledDeltaTime { get; internal set; }
+
+    /// <summary>Seconds of real frame time since the run started.</summary>
+    public float RealTimeSinceStart { get; internal set; }
 
     /// <summary>Seconds since the previous frame; inside the physics phase, the fixed step.</summary>
     public float DeltaTime => InFixedStep ? FixedStep : FrameDelta;
@@ -18,7 +37,7 @@ public sealed class Time
     /// <summary>The fixed step length (0.02 s).</summary>
     public float FixedDeltaTime => FixedStep;
 
-    /// <summary>Seconds of frame time since the run started.</summary>
+    /// <summary>Seconds of game time (frame time scaled by <see cref="TimeScale"/>) since the run started.</summary>
     public float TimeSinceStart { get; internal set; }
 
     /// <summary>Seconds of physics time since the run started.</summary>

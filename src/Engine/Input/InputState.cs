@@ -9,7 +9,7 @@ public enum Key
     None = 0,
     /// <summary>Space: throws (the host maps the gamepad's A here too).</summary>
     Space,
-    /// <summary>R: restarts a level.</summary>
+    /// <summary>R: a testing key (in a level every ragdoll goes limp while it is held).</summary>
     R,
     /// <summary>The back key (Escape on the desktop).</summary>
     Back,
@@ -37,6 +37,8 @@ public enum Key
     LeftAlt,
     /// <summary>Right Alt.</summary>
     RightAlt,
+    /// <summary>Backspace: restarts a level.</summary>
+    Backspace,
 }
 
 /// <summary>What the host read from its devices for one frame.</summary>

@@ -22,6 +22,8 @@ public abstract class Collider : Component
     internal Body? OwnStaticBody;
     internal int ColliderId;
     internal List<long>? IgnoredPairs;
+    // Aether's collision group (negative: never with its own group), given by PhysicsWorld to a set whose pairs are all ignored.
+    internal short Group;
 
     /// <summary>Offset of the shape's centre from the object's origin, local units.</summary>
     public Vector2 Offset { get; set; }
@@ -143,6 +145,7 @@ public abstract class Collider : Component
             f.IsSensor = _trigger;
             f.Friction = _friction;
             f.Restitution = _bounciness;
+            f.CollisionGroup = Group;
             Fixtures.Add(f);
         }
         rb?.ApplyMass();
@@ -211,7 +214,12 @@ public sealed class CircleCollider : Collider
         body.CreateCircle(MathF.Max(Radius, 0.005f), Density, new AVec(offset.X, offset.Y));
 }
 
-/// <summary>A capsule: a rectangle with round ends, along the local y axis (vertical) or x axis.</summary>
+/// <summary>
+/// A capsule along the local y axis (vertical) or x axis: one convex shape of eight corners, the
+/// straight sides of the given width with each end cut at 60° steps (a half hexagon), so a body of
+/// one capsule costs one fixture in the broad phase. The ends reach the full length; a sole standing
+/// on its end rests on a flat a radius wide rather than rolling on a point.
+/// </summary>
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Overall width and height including the round ends, world units.</summary>
@@ -223,21 +231,35 @@ public sealed class CapsuleCollider : Collider
     /// <inheritdoc/>
     public override Rect LocalBounds => new(Offset.X - Size.X / 2, Offset.Y - Size.Y / 2, Size.X, Size.Y);
 
+    private const float Sin60 = 0.8660254f;
+
     internal override void CreateShapes(Body body, Vector2 offset, float angle)
     {
         float w = MathF.Max(Size.X, 0.01f), h = MathF.Max(Size.Y, 0.01f);
-        float r = (Vertical ? w : h) / 2;
-        float straight = MathF.Max((Vertical ? h : w) - 2 * r, 0f);
-        var axis = Units.Rotate(Vertical ? new Vector2(0, 1) : new Vector2(1, 0), angle);
-        if (straight > 0.001f)
+        float r = (Vertical ? w : h) / 2, length = Vertical ? h : w;
+        // Half the straight part: the cut ends stand r × sin 60° beyond it.
+        float s = length / 2 - r * Sin60;
+        if (s < 0.005f)
         {
-            var size = Vertical ? new Vector2(w, straight) : new Vector2(straight, h);
-            AddBox(body, size.X, size.Y, Density, offset, angle);
+            body.CreateCircle(MathF.Max(length, 2 * r) / 2, Density, new AVec(offset.X, offset.Y));
+            return;
         }
-        var a = offset + axis * (straight / 2);
-        var b = offset - axis * (straight / 2);
-        body.CreateCircle(r, Density, new AVec(a.X, a.Y));
-        if (straight > 0.001f) body.CreateCircle(r, Density, new AVec(b.X, b.Y));
+        float tip = s + r * Sin60, half = r / 2;
+        // Counter-clockwise, in the frame where the capsule stands upright.
+        Span<Vector2> corners = stackalloc Vector2[8]
+        {
+            new(r, -s), new(r, s), new(half, tip), new(-half, tip),
+            new(-r, s), new(-r, -s), new(-half, -tip), new(half, -tip),
+        };
+        var verts = new Vertices(8);
+        for (int i = 0; i < 8; i++)
+        {
+            // Lying: turn a quarter clockwise, which keeps the winding.
+            var c = Vertical ? corners[i] : new Vector2(corners[i].Y, -corners[i].X);
+            var q = Units.Rotate(c, angle) + offset;
+            verts.Add(new AVec(q.X, q.Y));
+        }
+        body.CreatePolygon(verts, Density);
     }
 }
 

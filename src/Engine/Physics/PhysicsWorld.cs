@@ -13,7 +13,7 @@ namespace Hingefall.Engine;
 /// <see cref="Time.FixedStep"/>. Contact callbacks from inside the step are buffered and dispatched
 /// after it, so game code never runs while the world is locked.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>Solver settings, set here and nowhere else.</summary>
     public const int VelocityIterations = 8, PositionIterations = 3;
@@ -97,6 +97,12 @@ public sealed class PhysicsWorld
         var key = PairKey(a, b);
         bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
         if (!changed) return;
+        // A restored pair leaves its group: its other ignored pairs still hold through the filter.
+        if (!ignore && a.Group != 0 && a.Group == b.Group)
+        {
+            SetGroup(a, 0);
+            SetGroup(b, 0);
+        }
         if (ignore)
         {
             (a.IgnoredPairs ??= new List<long>(4)).Add(key);
@@ -104,6 +110,37 @@ public sealed class PhysicsWorld
         }
         foreach (var f in a.Fixtures) Refilter(f);
         foreach (var f in b.Fixtures) Refilter(f);
+    }
+
+    /// <summary>
+    /// Stops collisions between every two of these colliders, as <see cref="IgnoreCollision"/> on each
+    /// pair does (each still collides with everything else). Colliders that are in no group yet also
+    /// get a collision group of their own, so the broad phase drops their pairs before any filter is
+    /// asked: a stickman's eleven limbs cost no pair work among themselves.
+    /// </summary>
+    public void IgnoreCollisionsAmong(IReadOnlyList<Collider> set)
+    {
+        for (int i = 0; i < set.Count; i++)
+            for (int j = i + 1; j < set.Count; j++)
+                IgnoreCollision(set[i], set[j]);
+        short group = 0;
+        for (int i = 0; i < set.Count; i++)
+            if (set[i].Group == 0)
+            {
+                if (group == 0 && (group = NextGroup()) == 0) return;
+                SetGroup(set[i], group);
+            }
+    }
+
+    private short _lastGroup;
+
+    // Negative groups count down; once all are used, sets rely on their ignored pairs alone.
+    private short NextGroup() => _lastGroup == short.MinValue + 1 ? (short)0 : --_lastGroup;
+
+    private static void SetGroup(Collider c, short group)
+    {
+        c.Group = group;
+        foreach (var f in c.Fixtures) f.CollisionGroup = group;
     }
 
     /// <summary>Forgets the ignored pairs of a collider that is going away, so the set does not grow over a long session.</summary>
@@ -234,6 +271,7 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         FlushPending();
+        RemoveNonFinite();
         float dt = Time.FixedStep;
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -248,6 +286,7 @@ public sealed class PhysicsWorld
                 float gap = Units.WrapDegrees(target - body.Rotation * Units.RadToDeg);
                 float w = gap * Units.DegToRad / dt;
                 rb.MoveAngularAdded = w - body.AngularVelocity;
+                rb.MoveAngularTarget = w;
                 body.AngularVelocity = w;
                 moved = true;
             }
@@ -257,6 +296,7 @@ public sealed class PhysicsWorld
                 var p = body.Position;
                 var v = new AVec((pos.X - p.X) / dt, (pos.Y - p.Y) / dt);
                 rb.MoveLinearAdded = Units.FromAether(v - body.LinearVelocity);
+                rb.MoveLinearTarget = Units.FromAether(v);
                 body.LinearVelocity = v;
                 moved = true;
             }
@@ -275,6 +315,7 @@ public sealed class PhysicsWorld
         World.Step(dt, ref _iterations);
         EndMoves();
         HoldHingeLimits(World);
+        RemoveNonFinite();
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {
@@ -285,7 +326,11 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// A move lasts one step: take back the velocity it added, so that a body moved once does not go on
-    /// spinning or sliding (what the contacts and joints did to it during the step stays).
+    /// spinning or sliding. What the contacts and joints did to the body during the step stays, except
+    /// their answer to the move itself: a joint that held the body back against the move pushed it the
+    /// other way by up to what the move added, and keeping that push would store a turn the body never
+    /// made (a muscle held against a joint every step would build up thousands of degrees per second,
+    /// let loose when the muscle lets go).
     /// </summary>
     private void EndMoves()
     {
@@ -295,13 +340,34 @@ public sealed class PhysicsWorld
             var body = rb.Body;
             if (body != null)
             {
-                body.AngularVelocity -= rb.MoveAngularAdded;
-                body.LinearVelocity -= Units.ToAether(rb.MoveLinearAdded);
+                if (rb.MoveAngularAdded != 0)
+                    body.AngularVelocity = AfterMove(body.AngularVelocity, rb.MoveAngularTarget, rb.MoveAngularAdded);
+                if (rb.MoveLinearAdded != default)
+                {
+                    var v = body.LinearVelocity;
+                    body.LinearVelocity = new AVec(
+                        AfterMove(v.X, rb.MoveLinearTarget.X, rb.MoveLinearAdded.X),
+                        AfterMove(v.Y, rb.MoveLinearTarget.Y, rb.MoveLinearAdded.Y));
+                }
             }
             rb.MoveAngularAdded = 0;
             rb.MoveLinearAdded = default;
         }
         _moved.Clear();
+    }
+
+    /// <summary>
+    /// A velocity (one component) after a step that a move drove at <paramref name="moved"/>, having
+    /// added <paramref name="added"/> to what the body had before: the move and the step's answer to it
+    /// are taken out, anything else the step did stays.
+    /// </summary>
+    internal static float AfterMove(float after, float moved, float added)
+    {
+        float change = after - moved;
+        float answer = 0;
+        if (added > 0 && change < 0) answer = MathF.Max(change, -added);
+        else if (added < 0 && change > 0) answer = MathF.Min(change, -added);
+        return after - added - answer;
     }
 
     /// <summary>How far a limited hinge may stand past a limit after a step before it is turned back, degrees.</summary>

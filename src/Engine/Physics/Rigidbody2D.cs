@@ -43,6 +43,9 @@ public sealed class Rigidbody2D : Component
     // Velocity a move added for one step (radians per second, units per second), taken back after it.
     internal float MoveAngularAdded;
     internal Vector2 MoveLinearAdded;
+    // The velocity the move drove the step at (radians per second, units per second).
+    internal float MoveAngularTarget;
+    internal Vector2 MoveLinearTarget;
     internal readonly List<Collider> Colliders = new();
 
     /// <summary>Dynamic, kinematic or static; may change at run time.</summary>

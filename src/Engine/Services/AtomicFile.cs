@@ -1,21 +1,36 @@
+using System.Runtime.InteropServices;
+
 namespace Hingefall.Engine;
 
 /// <summary>
 /// Writes files so that a crash or a full disk never leaves a half-written file in place: the bytes go
-/// to a temporary file that is flushed to disk and then renamed over the old file. The old file is
-/// kept as a backup when asked. Files and folders are readable by the user only.
+/// to a temporary file of a name no other file has (created exclusively, so a link or folder planted
+/// there is never followed or reused) that is flushed to disk and then renamed over the old file. The
+/// old file is kept as a backup when asked, and the file itself is in place during the whole replace.
+/// Files and folders are readable by the user only.
 /// </summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     private const UnixFileMode UserFile = UnixFileMode.UserRead | UnixFileMode.UserWrite;
     private const UnixFileMode UserDir = UserFile | UnixFileMode.UserExecute;
+    private const string TempEnding = ".tmp";
+
+    private static int _tempCounter;
 
     /// <summary>Creates a folder (and its parents) readable by the user only. An existing folder keeps its permissions.</summary>
     public static void EnsureDirectory(string dir)
     {
+        dir = Path.GetFullPath(dir);
         if (Directory.Exists(dir)) return;
-        if (OperatingSystem.IsWindows()) Directory.CreateDirectory(dir);
-        else Directory.CreateDirectory(dir, UserDir);
+        if (OperatingSystem.IsWindows())
+        {
+            Directory.CreateDirectory(dir);
+            return;
+        }
+        // Each missing folder is made on its own with the user's mode, so parents made for the game are private too.
+        var parent = Path.GetDirectoryName(dir);
+        if (parent != null && !Directory.Exists(parent)) EnsureDirectory(parent);
+        Directory.CreateDirectory(dir, UserDir);
     }
 
     /// <summary>
@@ -37,71 +52,132 @@ public static class AtomicFile
         }
     }
 
-    /// <summary>The temporary file a write of <paramref name="path"/> goes through.</summary>
-    public static string TempPathOf(string path) => path + ".tmp";
+    /// <summary>
+    /// Makes a new file next to <paramref name="path"/> named "path.PID-N.tmp" with the first N that no
+    /// file, folder or link has, opened for writing by this process alone.
+    /// </summary>
+    internal static FileStream CreateTemp(string path, out string tempPath)
+    {
+        var options = new FileStreamOptions
+        {
+            Mode = FileMode.CreateNew,
+            Access = FileAccess.Write,
+            Share = FileShare.None,
+            // One flush to disk at the end (fsync) is enough; write-through would sync every write as well.
+            Options = FileOptions.None,
+        };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserFile;
+        for (int attempt = 0; ; attempt++)
+        {
+            tempPath = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tempCounter)}{TempEnding}";
+            try { return new FileStream(tempPath, options); }
+            catch (IOException) when (attempt < 100 && Path.Exists(tempPath))
+            {
+                // Something is there already (a crash's leftover, a link, a folder): take the next name.
+            }
+        }
+    }
 
     /// <summary>
     /// Replaces <paramref name="path"/> with <paramref name="bytes"/>. With a <paramref name="backupPath"/>,
-    /// the file that was there becomes the backup (after the new bytes are safely on disk). On failure
-    /// the old file and the backup are as they were and no temporary file is left behind.
+    /// the file that was there becomes the backup: a second name for it (a hard link, else a copy) is
+    /// put in place of the old backup before the new bytes are renamed over the file, so the file never
+    /// goes missing. A backup that cannot be replaced (a folder, say) is moved aside with a line to
+    /// <paramref name="log"/>, and the save goes on. On failure the old file and the backup are as they
+    /// were and no temporary file is left behind.
     /// </summary>
     /// <exception cref="IOException">The folder or file cannot be written (full disk, read-only folder).</exception>
     /// <exception cref="UnauthorizedAccessException">The user may not write there.</exception>
-    public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath = null)
+    public static void Write(string path, ReadOnlySpan<byte> bytes, string? backupPath = null, ILog? log = null)
     {
         var dir = Path.GetDirectoryName(Path.GetFullPath(path))!;
         EnsureDirectory(dir);
-        var temp = TempPathOf(path);
+        string? temp = null;
         try
         {
-            // A temporary file left by a crash may carry other permissions; start from a fresh one.
-            File.Delete(temp);
-            var options = new FileStreamOptions
-            {
-                Mode = FileMode.CreateNew,
-                Access = FileAccess.Write,
-                Share = FileShare.None,
-                // One flush to disk at the end (fsync) is enough; write-through would sync every write as well.
-                Options = FileOptions.None,
-            };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UserFile;
-            using (var fs = new FileStream(temp, options))
+            using (var fs = CreateTemp(path, out temp))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
             }
-            // Between these two renames only the backup exists; readers fall back to it.
-            if (backupPath != null && File.Exists(path)) File.Move(path, backupPath, overwrite: true);
+            if (backupPath != null && File.Exists(path)) KeepBackup(path, backupPath, log);
             File.Move(temp, path, overwrite: true);
+            temp = null;
         }
-        catch
+        finally
         {
-            try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
-            throw;
+            if (temp != null)
+            {
+                try { File.Delete(temp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+            }
         }
     }
 
-    /// <summary>
-    /// Moves a damaged file aside as "path.reason-N" with the first N that no file has, so an earlier
-    /// damaged copy is never overwritten, and returns the new name.
-    /// </summary>
-    public static string MoveAside(string path, string reason)
+    private static void KeepBackup(string path, string backupPath, ILog? log)
     {
-        for (int i = 1; ; i++)
+        string? second = null;
+        try
         {
-            var target = $"{path}.{reason}-{i}";
-            if (File.Exists(target)) continue;
-            try
+            second = SecondName(path);
+            try { File.Move(second, backupPath, overwrite: true); }
+            catch (Exception e) when ((e is IOException or UnauthorizedAccessException) && IsNotAFile(backupPath))
             {
-                File.Move(path, target, overwrite: false);
-                return target;
+                // Not a file (a folder, say): it would block every save for ever. Move it out of the way.
+                var aside = MoveAside(backupPath, "blocked");
+                log?.Warn($"{Path.GetFileName(backupPath)} was not a file and could not be replaced; moved it aside as {Path.GetFileName(aside)}");
+                File.Move(second, backupPath, overwrite: true);
             }
-            catch (IOException) when (File.Exists(target) && i < 10000)
+            second = null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The new bytes still go in; only the previous copy is missing this once.
+            log?.Warn($"The previous copy {Path.GetFileName(backupPath)} could not be kept ({e.Message}); saving without it");
+        }
+        finally
+        {
+            if (second != null)
             {
-                // Taken between the check and the move: try the next number.
+                try { File.Delete(second); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             }
         }
     }
+
+    private static bool IsNotAFile(string path) => Directory.Exists(path) || (Path.Exists(path) && !File.Exists(path));
+
+    private static bool _noLinks = OperatingSystem.IsWindows();
+
+    // A new temporary name for the file's present bytes: a hard link where the system has them, else a copy flushed to disk.
+    private static string SecondName(string path)
+    {
+        for (int attempt = 0; attempt < 100 && !_noLinks; attempt++)
+        {
+            var name = $"{path}.{Environment.ProcessId}-{Interlocked.Increment(ref _tempCounter)}{TempEnding}";
+            try
+            {
+                if (link(path, name) == 0) return name;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                _noLinks = true;
+                break;
+            }
+            if (Marshal.GetLastPInvokeError() != EEXIST) break;
+        }
+        var bytes = File.ReadAllBytes(path);
+        string copy;
+        using (var fs = CreateTemp(path, out copy))
+        {
+            fs.Write(bytes);
+            fs.Flush(flushToDisk: true);
+        }
+        return copy;
+    }
+
+    private const int EEXIST = 17;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int link([MarshalAs(UnmanagedType.LPUTF8Str)] string oldPath, [MarshalAs(UnmanagedType.LPUTF8Str)] string newPath);
 
     /// <summary>The bytes without a leading UTF-8 byte-order mark (hand-edited files often carry one).</summary>
     public static ReadOnlyMemory<byte> WithoutBom(byte[] bytes) =>

@@ -9,6 +9,11 @@ namespace Hingefall.Engine;
 /// aside (key.json.damaged-N or key.json.bak.damaged-N, never overwritten) and the previous good copy
 /// is used instead; each such load writes one log line. Once both are moved aside the key counts as
 /// missing, so the game can start saving again without touching the damaged copies.
+/// A document that reads but is not exactly the record's shape (an unknown or repeated member, a member
+/// of the wrong type) gives the values that did read; a byte-for-byte copy of it is kept first
+/// (key.json.unread-N), because the next saves would replace it. A file over <see cref="MaxRecordBytes"/>
+/// is not read at all and is moved aside like a damaged one. Temporary files left by a write that was
+/// cut short are removed when the store starts.
 /// </summary>
 public sealed partial class FileSaveStore : ISaveStore
 {
@@ -20,6 +25,9 @@ public sealed partial class FileSaveStore : ISaveStore
         AllowTrailingCommas = false,
     };
 
+    /// <summary>The largest record file that is read, bytes (a full record is a few kilobytes).</summary>
+    public const long MaxRecordBytes = 1 << 20;
+
     private readonly string _dir;
     private readonly ILog _log;
 
@@ -27,9 +35,22 @@ public sealed partial class FileSaveStore : ISaveStore
     {
         _dir = directory;
         _log = log;
+        try
+        {
+            if (!System.IO.Directory.Exists(_dir)) return;
+            var written = new HashSet<string>(StringComparer.Ordinal);
+            foreach (var file in System.IO.Directory.EnumerateFiles(_dir, "*.tmp"))
+                if (TempOf().Match(Path.GetFileName(file)) is { Success: true } m) written.Add(m.Groups[1].Value);
+            foreach (var name in written) AtomicFile.CleanStaleTemps(Path.Combine(_dir, name));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     public string Directory => _dir;
+
+    // The temporary files of a key's writes: "key.json.tmp" of older versions, "key.json.PID-N.tmp", and the same for its ".bak".
+    [GeneratedRegex(@"^([A-Za-z0-9_-]{1,64}\.json(?:\.bak)?)\.(?:[0-9]+-[0-9]+\.)?tmp$")]
+    private static partial Regex TempOf();
 
     [GeneratedRegex("^[A-Za-z0-9_-]{1,64}$")]
     private static partial Regex KeyPattern();
@@ -60,8 +81,13 @@ public sealed partial class FileSaveStore : ISaveStore
         string? mainTrouble = null;
         if (File.Exists(p))
         {
-            var read = TryRead(p, out value, out var why);
+            var read = TryRead(p, out value, out var why, out var bytes);
             if (read == ReadResult.Ok) return true;
+            if (read == ReadResult.Partly)
+            {
+                _log.Error($"Save '{key}' is not exactly a record ({why}); {KeepCopy(p, bytes)}; the members that did read are used");
+                return true;
+            }
             mainTrouble = $"Save '{key}' could not be read ({why}); " + (read == ReadResult.Damaged ? KeepAside(p) : "left it in place");
         }
         if (!File.Exists(bak))
@@ -69,7 +95,13 @@ public sealed partial class FileSaveStore : ISaveStore
             if (mainTrouble != null) _log.Error(mainTrouble + "; no previous copy to fall back on");
             return false;
         }
-        var bakRead = TryRead(bak, out value, out var bakWhy);
+        var bakRead = TryRead(bak, out value, out var bakWhy, out var bakBytes);
+        if (bakRead == ReadResult.Partly)
+        {
+            var opening = mainTrouble != null ? mainTrouble + "; the previous copy" : $"Save '{key}': the file is missing and the previous copy";
+            _log.Error($"{opening} is not exactly a record ({bakWhy}); {KeepCopy(bak, bakBytes)}; the members that did read are used");
+            return true;
+        }
         if (bakRead == ReadResult.Ok)
         {
             if (mainTrouble != null) _log.Error(mainTrouble + "; loaded the previous good copy");
@@ -78,8 +110,8 @@ public sealed partial class FileSaveStore : ISaveStore
         }
         var bakTrouble = $"the previous copy could not be read either ({bakWhy}); " +
                          (bakRead == ReadResult.Damaged ? KeepAside(bak) : "left it in place");
-        var opening = mainTrouble != null ? mainTrouble + "; " : $"Save '{key}': the file is missing and ";
-        _log.Error(opening + bakTrouble + "; nothing readable is left");
+        var lead = mainTrouble != null ? mainTrouble + "; " : $"Save '{key}': the file is missing and ";
+        _log.Error(lead + bakTrouble + "; nothing readable is left");
         return false;
     }
 
@@ -92,14 +124,38 @@ public sealed partial class FileSaveStore : ISaveStore
         }
     }
 
-    private enum ReadResult { Ok, Damaged, Unreachable }
+    // The stored bytes go on being the only copy of what did not read: keep them before any save replaces them.
+    private static string KeepCopy(string path, byte[] bytes)
+    {
+        try { return "kept a copy as " + Path.GetFileName(AtomicFile.CopyAside(path, "unread", bytes)); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No room for a copy: a rename needs none, and the values read are saved afresh.
+            try { return $"could not copy it ({e.Message}), so moved it aside as " + Path.GetFileName(AtomicFile.MoveAside(path, "unread")); }
+            catch (Exception e2) when (e2 is IOException or UnauthorizedAccessException)
+            {
+                return $"could not keep a copy ({e2.Message})";
+            }
+        }
+    }
 
-    private static ReadResult TryRead<T>(string path, out T value, out string why) where T : class
+    private enum ReadResult { Ok, Partly, Damaged, Unreachable }
+
+    private static ReadResult TryRead<T>(string path, out T value, out string why, out byte[] bytes) where T : class
     {
         value = null!;
         why = "";
-        byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        bytes = Array.Empty<byte>();
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxRecordBytes)
+            {
+                why = $"{length} bytes, more than the {MaxRecordBytes} a record may have; not read";
+                return ReadResult.Damaged;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             why = "read error: " + e.Message;
@@ -116,18 +172,11 @@ public sealed partial class FileSaveStore : ISaveStore
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = $"not a record but {doc.RootElement.ValueKind}"; return ReadResult.Damaged; }
-            try
-            {
-                var v = doc.RootElement.Deserialize<T>(JsonOptions);
-                if (v == null) { why = "empty record"; return ReadResult.Damaged; }
-                value = v;
-                return ReadResult.Ok;
-            }
-            catch (JsonException e) { why = $"wrong shape at {e.Path ?? "$"}: {FirstSentence(e.Message)}"; }
-            catch (NotSupportedException e) { why = "wrong shape: " + FirstSentence(e.Message); }
-            catch (InvalidOperationException e) { why = "wrong shape: " + FirstSentence(e.Message); }
+            value = RecordReader.Read<T>(doc.RootElement, JsonOptions, out var mismatches);
+            if (mismatches == null) return ReadResult.Ok;
+            why = mismatches;
+            return ReadResult.Partly;
         }
-        return ReadResult.Damaged;
     }
 
     private static string FirstSentence(string message)
@@ -143,7 +192,7 @@ public sealed partial class FileSaveStore : ISaveStore
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
             // The file being replaced becomes the previous good copy: a damaged one was moved aside by the load.
-            AtomicFile.Write(p, bytes, backupPath: p + ".bak");
+            AtomicFile.Write(p, bytes, backupPath: p + ".bak", _log);
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)

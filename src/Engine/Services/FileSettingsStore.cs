@@ -7,6 +7,10 @@ namespace Hingefall.Engine;
 /// previous good copy kept (settings.json.bak). A file that cannot be read is moved aside
 /// (settings.json.damaged-N, never overwritten) and the previous copy is used, else the settings start
 /// empty. A folder that cannot be written is logged; the settings then live for this run only.
+/// A value that is not valid text (bytes that are not UTF-8, a lone surrogate such as "\ud800") or a key
+/// given twice reads as absent (the first of a repeated key is used), with one log line and a
+/// byte-for-byte copy of the file (settings.json.unread-N). A file over <see cref="MaxSettingsBytes"/>
+/// is not read and is moved aside.
 /// </summary>
 public sealed class FileSettingsStore : ISettingsStore
 {
@@ -16,10 +20,15 @@ public sealed class FileSettingsStore : ISettingsStore
     private readonly ILog _log;
     private readonly Dictionary<string, JsonElement> _values = new(StringComparer.Ordinal);
 
+    /// <summary>The largest settings file that is read, bytes (the game's settings take a few dozen).</summary>
+    public const long MaxSettingsBytes = 1 << 20;
+
     public FileSettingsStore(string directory, ILog log)
     {
         _path = Path.Combine(directory, "settings.json");
         _log = log;
+        AtomicFile.CleanStaleTemps(_path);
+        AtomicFile.CleanStaleTemps(_path + ".bak");
         Load();
     }
 
@@ -58,18 +67,79 @@ public sealed class FileSettingsStore : ISettingsStore
         why = "";
         _values.Clear();
         byte[] bytes;
-        try { bytes = File.ReadAllBytes(path); }
+        try
+        {
+            long length = new FileInfo(path).Length;
+            if (length > MaxSettingsBytes)
+            {
+                why = $"{length} bytes, more than the {MaxSettingsBytes} settings may have; not read";
+                return false;
+            }
+            bytes = File.ReadAllBytes(path);
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { why = "read error: " + e.Message; return false; }
         try
         {
-            var map = JsonSerializer.Deserialize<Dictionary<string, JsonElement>>(AtomicFile.WithoutBom(bytes).Span);
-            if (map == null) { why = "not a settings object"; return false; }
-            foreach (var (k, v) in map) _values[k] = v.Clone();
+            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes));
+            if (doc.RootElement.ValueKind != JsonValueKind.Object) { why = "not a settings object"; return false; }
+            var unread = new List<string>();
+            int index = 0;
+            foreach (var p in doc.RootElement.EnumerateObject())
+            {
+                index++;
+                if (!IsText(p.Value) || !TryName(p, out var name)) { unread.Add(TryName(p, out var n) ? $"\"{n}\" is not valid text" : $"entry {index} has a name that is not text"); continue; }
+                if (_values.ContainsKey(name)) { unread.Add($"\"{name}\" is given twice (the first is used)"); continue; }
+                _values[name] = p.Value.Clone();
+            }
+            if (unread.Count > 0)
+            {
+                string kept;
+                try { kept = "kept a copy as " + Path.GetFileName(AtomicFile.CopyAside(path, "unread", bytes)); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { kept = $"could not keep a copy ({e.Message})"; }
+                _log.Error($"Settings {Path.GetFileName(path)}: {string.Join(", ", unread)}; read as absent; {kept}");
+            }
             return true;
         }
         catch (JsonException e) { why = "not valid JSON or wrong shape: " + e.Message.Split(". ")[0]; }
         _values.Clear();
         return false;
+    }
+
+    private static bool TryName(JsonProperty p, out string name)
+    {
+        try
+        {
+            name = p.Name;
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            name = "";
+            return false;
+        }
+    }
+
+    // Whether every string in the value (names included) is valid text, so reading or writing it back cannot throw.
+    private static bool IsText(JsonElement v)
+    {
+        try
+        {
+            switch (v.ValueKind)
+            {
+                case JsonValueKind.String:
+                    _ = v.GetString();
+                    return true;
+                case JsonValueKind.Array:
+                    foreach (var item in v.EnumerateArray()) if (!IsText(item)) return false;
+                    return true;
+                case JsonValueKind.Object:
+                    foreach (var p in v.EnumerateObject()) if (!TryName(p, out _) || !IsText(p.Value)) return false;
+                    return true;
+                default:
+                    return true;
+            }
+        }
+        catch (InvalidOperationException) { return false; }
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -102,7 +172,7 @@ public sealed class FileSettingsStore : ISettingsStore
         try
         {
             var bytes = JsonSerializer.SerializeToUtf8Bytes(_values, WriteOptions);
-            AtomicFile.Write(_path, bytes, backupPath: _path + ".bak");
+            AtomicFile.Write(_path, bytes, backupPath: _path + ".bak", _log);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {

@@ -45,8 +45,9 @@ public sealed class MemoryLog : ILog
 
     private void Add(string level, string line)
     {
-        lock (_lines) _lines.Add($"{level}: {line}");
-        _echo?.WriteLine($"{level}: {line}");
+        var text = $"{level}: {LogText.OneLine(line)}";
+        lock (_lines) _lines.Add(text);
+        _echo?.WriteLine(text);
     }
 }
 
@@ -74,12 +75,13 @@ public sealed class RecordingPlatform : IPlatform
     /// <inheritdoc/>
     public void OpenUrl(string url)
     {
-        if (!UrlRules.IsWebAddress(url))
+        var address = UrlRules.Normalize(url);
+        if (address == null)
         {
             _log.Warn($"Not opening '{UrlRules.Describe(url)}': only http and https addresses are opened");
             return;
         }
-        OpenedUrls.Add(url);
+        OpenedUrls.Add(address);
     }
 
     /// <inheritdoc/>
@@ -90,9 +92,22 @@ public sealed class RecordingPlatform : IPlatform
 public static class UrlRules
 {
     /// <summary>An absolute http or https address with a host.</summary>
-    public static bool IsWebAddress(string? url) =>
-        url != null && Uri.TryCreate(url, UriKind.Absolute, out var u) &&
-        (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) && !string.IsNullOrEmpty(u.Host);
+    public static bool IsWebAddress(string? url) => Normalize(url) != null;
+
+    /// <summary>
+    /// The address as the system should get it: parsed, with a lower-case scheme and host and every
+    /// space, control character and non-ASCII letter percent-escaped (so it is one plain token); null
+    /// when it is not an absolute http or https address with a host.
+    /// </summary>
+    public static string? Normalize(string? url)
+    {
+        if (url == null || !Uri.TryCreate(url, UriKind.Absolute, out var u)) return null;
+        if ((u.Scheme != Uri.UriSchemeHttp && u.Scheme != Uri.UriSchemeHttps) || string.IsNullOrEmpty(u.Host)) return null;
+        var text = u.AbsoluteUri;
+        foreach (char c in text)
+            if (c <= ' ' || c >= 0x7f) return null;
+        return text;
+    }
 
     /// <summary>A short, printable form of an address for a log line.</summary>
     public static string Describe(string? url)
@@ -150,6 +165,19 @@ public sealed class DirectoryAssets : IAssets
         try { return File.ReadAllBytes(p); }
         catch (IOException) { return null; }
         catch (UnauthorizedAccessException) { return null; }
+    }
+
+    /// <inheritdoc/>
+    public long SizeOf(string path)
+    {
+        var p = Resolve(path);
+        if (p == null) return -1;
+        try
+        {
+            var info = new FileInfo(p);
+            return info.Exists ? info.Length : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return -1; }
     }
 
     /// <inheritdoc/>

@@ -114,6 +114,15 @@ public sealed class Image : Widget
 {
     /// <summary>The picture; null draws a plain rectangle of <see cref="Color"/>.</summary>
     public Sprite? Sprite { get; set; }
+    /// <summary>
+    /// The picture by id, for layouts: an image is always drawn stretched over its rectangle, so the
+    /// sprite's own size does not matter here. Null clears the picture.
+    /// </summary>
+    public string? SpriteId
+    {
+        get => Sprite?.Id;
+        set => Sprite = value == null ? null : Sprite.OfWorldSize(value, 1, 1);
+    }
     /// <summary>Tint and opacity.</summary>
     public Color Color { get; set; } = Color.White;
     /// <summary>How <see cref="FillAmount"/> cuts the image.</summary>

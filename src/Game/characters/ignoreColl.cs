@@ -10,8 +10,7 @@ public sealed class ignoreColl : Behaviour
     protected override void Start()
     {
         coll = GameObject.GetComponentsInChildren<Collider>(includeInactive: true);
-        for (int i = 0; i < coll.Length; i++)
-            for (int j = i + 1; j < coll.Length; j++)
-                Physics.IgnoreCollision(coll[i], coll[j]);
+        // Every pair, once; the engine also puts the set in a collision group of its own.
+        Physics.IgnoreCollisionsAmong(coll);
     }
 }

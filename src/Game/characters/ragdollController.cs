@@ -59,7 +59,7 @@ public sealed class ragdollController : Behaviour
             if (lvlm != null)
             {
                 if (notHitIt || player) lvlm.lose = true;
-                else lvlm.enCount--;
+                else if (!lvlm.endGame) lvlm.enCount--;   // a lost level stops counting
             }
             dead = true;
         }

@@ -30,6 +30,14 @@ internal static class EnglishText
         TextKeys.ModeBoomerang => "Boomerang",
         TextKeys.Language => "Language",
         TextKeys.Loading => "Loading…",
+        TextKeys.Paused => "Paused",
+        TextKeys.Continue => "Continue",
+        TextKeys.Sound => "Sound",
+        TextKeys.Blood => "Blood",
+        TextKeys.Preview => "Throw preview",
+        TextKeys.QuitAsk => "Leave the game?",
+        TextKeys.Yes => "Yes",
+        TextKeys.No => "No",
         _ => key,
     };
 }

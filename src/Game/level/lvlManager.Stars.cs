@@ -26,6 +26,7 @@ public sealed partial class lvlManager
             "" => sv.starsDef = Fit(sv.starsDef, lvlNum),
             "k" => sv.starsKnife = Fit(sv.starsKnife, lvlNum),
             "n" => sv.starsM = Fit(sv.starsM, lvlNum),
+            "b" => sv.starsMM = Fit(sv.starsMM, lvlNum),
             _ => null,
         };
         if (arr != null && lvlNum >= 1 && stars > arr[lvlNum - 1])

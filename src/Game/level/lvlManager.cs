@@ -135,26 +135,9 @@ public sealed partial class lvlManager : Behaviour
 
     protected override void Update()
     {
-        if (txtSwordsCount != null && swordsCount != _shownSwords)
-        {
-            _shownSwords = swordsCount;
-            txtSwordsCount.Text = "x " + swordsCount;
-        }
-        int down = enMax - enCount;
-        if (txtEnCount != null && (down != _shownDown || enMax != _shownMax))
-        {
-            _shownDown = down;
-            _shownMax = enMax;
-            txtEnCount.Text = down + "/" + enMax;
-        }
-        string buyMore = localized("buymore"), youHave = localized("youhave");
-        if (txtBuyMore != null && (!ReferenceEquals(buyMore, _shownBuyMore) || !ReferenceEquals(youHave, _shownYouHave) || sv.gold != _shownGold))
-        {
-            _shownBuyMore = buyMore;
-            _shownYouHave = youHave;
-            _shownGold = sv.gold;
-            txtBuyMore.Text = buyMore + " (" + youHave + ": " + sv.gold + ")";
-        }
+        // Once the outcome is set the counters stand still: whatever the physics does behind the panel
+        // (a body that tumbles onto the spikes after a loss) must not contradict it.
+        if (!endGame) showCounters();
         bool right = tc != null && tc.dir;
         arws[0]?.SetActive(right);
         arws[1]?.SetActive(!right);
@@ -180,6 +163,30 @@ public sealed partial class lvlManager : Behaviour
         starsAnim?.SetInteger("Stars", stars);
     }
 
+    private void showCounters()
+    {
+        if (txtSwordsCount != null && swordsCount != _shownSwords)
+        {
+            _shownSwords = swordsCount;
+            txtSwordsCount.Text = "x " + swordsCount;
+        }
+        int down = enMax - enCount;
+        if (txtEnCount != null && (down != _shownDown || enMax != _shownMax))
+        {
+            _shownDown = down;
+            _shownMax = enMax;
+            txtEnCount.Text = down + "/" + enMax;
+        }
+        string buyMore = localized("buymore"), youHave = localized("youhave");
+        if (txtBuyMore != null && (!ReferenceEquals(buyMore, _shownBuyMore) || !ReferenceEquals(youHave, _shownYouHave) || sv.gold != _shownGold))
+        {
+            _shownBuyMore = buyMore;
+            _shownYouHave = youHave;
+            _shownGold = sv.gold;
+            txtBuyMore.Text = buyMore + " (" + youHave + ": " + sv.gold + ")";
+        }
+    }
+
     private static string localized(string key)
     {
         var lm = localizationManager.instance;
@@ -192,7 +199,7 @@ public sealed partial class lvlManager : Behaviour
         starsCounter();
         if (sv.sound) snd[0]?.Play();
         bonusCheck();
-        panWin?.SetActive(true);
+        showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
         sv.money += m;
         StartCoroutine(rewC(m));
@@ -211,7 +218,7 @@ public sealed partial class lvlManager : Behaviour
         timerCounter(2);
         if (sv.sound) snd[1]?.Play();
         btnFreeTry?.SetActive(PeriodPassed(sv.lastSecTry, timerSecTry, Runtime.Services.Clock.NowTicks));
-        panLose?.SetActive(true);
+        showOutcome(panLose, killingHit: lose);
     }
 
     /// <summary>Has a period (milliseconds) passed since a stored time stamp? Unsigned tick arithmetic, as stored.</summary>

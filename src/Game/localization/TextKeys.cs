@@ -198,6 +198,11 @@ public static class TextKeys
     /// <summary>"No, thanks"</summary>
     public const string ConsentNo = "consentNo";
 
+    /// <summary>"Paused"</summary>
+    public const string Paused = "paused";
+    /// <summary>"Throw preview"</summary>
+    public const string Preview = "preview";
+
     /// <summary>Every key above, in table order.</summary>
     public static readonly string[] All =
     {
@@ -296,5 +301,7 @@ public static class TextKeys
         ConsentText,
         ConsentYes,
         ConsentNo,
+        Paused,
+        Preview,
     };
 }

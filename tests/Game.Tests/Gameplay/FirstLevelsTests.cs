@@ -29,7 +29,7 @@ public class FirstLevelsTests
     [Theory]
     [InlineData("1", new[] { 8 })]
     [InlineData("k1", new[] { 7, 0, 4 })]
-    [InlineData("n1", new[] { 17, 12 })]
+    [InlineData("n1", new[] { 12, 12 })]
     [InlineData("b1", new[] { 7 })]
     public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {
@@ -43,6 +43,7 @@ public class FirstLevelsTests
             else { ThrowFrames(h, step); throws++; }
         }
         Assert.True(h.Until(() => lvlm.endGame, 120), $"{scene}: {lvlm.enCount} of {lvlm.enMax} enemies left");
+        h.AfterBeat();
         Assert.True(lvlm.panWin!.ActiveSelf);
         Assert.False(lvlm.lose);
         Assert.Equal(3, lvlm.stars);
@@ -61,6 +62,7 @@ public class FirstLevelsTests
         h.Seconds(0.5f);
         while (lvlm.swordsCount > 0 && !lvlm.endGame) ThrowFrames(h, 2);
         Assert.True(h.Until(() => lvlm.endGame, 300));
+        h.AfterBeat();
         Assert.True(lvlm.panLose!.ActiveSelf);
         Assert.True(lvlm.txtOutSwords!.ActiveSelf);
         Assert.False(lvlm.txtDth!.ActiveSelf);
@@ -77,6 +79,7 @@ public class FirstLevelsTests
         using var h = Play.Level(scene);
         var lvlm = h.Manager();
         Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        h.AfterBeat();
         Assert.True(lvlm.lose);
         Assert.True(lvlm.txtDth!.ActiveSelf);
         Assert.Equal(lvlm.swMax, lvlManager.aSwords);

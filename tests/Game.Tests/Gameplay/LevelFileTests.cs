@@ -63,7 +63,10 @@ public class LevelFileTests
     {
         using var h = GameBoot.Headless();
         var names = h.Runtime.Scenes.Build.Scenes.Select(s => s.Name).Where(LevelScenes.IsLevelName).ToArray();
-        Assert.Equal(new[] { "1", "2", "3", "4", "5", "6", "7", "8", "k1", "n1", "b1" }, names);
+        // Mode order (swords, knives, ninja, boomerang), then by number: "10" after "9", never after "1".
+        var ordered = names.OrderBy(LevelScenes.ModeOf).ThenBy(LevelScenes.NumberOf).ToArray();
+        Assert.Equal(ordered, names);
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { "1", "k1", "n1", "b1" });
         Assert.Equal(MenuScene.Name, h.Runtime.Scenes.Build[0].Name);
         h.Load(MenuScene.Name);
         h.Runtime.Find("level k1")!.GetComponent<Button>()!.Click();

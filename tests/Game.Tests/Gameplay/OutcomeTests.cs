@@ -9,15 +9,62 @@ public class OutcomeTests
     private const string TwoEnemies = Play.PlayerAt + """, { "prefab": "enemy", "x": 4, "y": -2.8 }, { "prefab": "enemy", "x": 7, "y": -2.8 }""";
 
     [Fact]
-    public void A_level_without_enemies_is_won_in_its_first_frame()
+    public void A_level_without_enemies_is_won_in_its_first_frame_and_shows_its_panel_after_the_beat()
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
         h.Frame();
         var lvlm = h.Manager();
         Assert.True(lvlm.endGame);
-        Assert.True(lvlm.panWin!.ActiveSelf);
-        Assert.False(lvlm.panLose!.ActiveSelf);
         Assert.False(lvlm.gameBtns!.ActiveSelf);
+        Assert.True(h.Runtime.Services.Saves.TryLoad<saveData>(dataHolder.SaveKey, out var stored));
+        Assert.Equal(10, stored.lvlDefAv);   // level 9 won: decided and saved at once
+        Assert.False(lvlm.panWin!.ActiveSelf);
+
+        h.Seconds(lvlManager.OutcomeBeat - 0.1f);
+        Assert.False(lvlm.panWin.ActiveSelf);
+        h.Seconds(0.15f);
+        Assert.True(lvlm.panWin.ActiveSelf);
+        Assert.False(lvlm.panLose!.ActiveSelf);
+        Assert.Equal(1f, h.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_killing_hit_slows_time_for_the_beat_and_the_panel_comes_after_it_in_real_time()
+    {
+        using var h = Play.Inline(Play.LevelJson(TwoEnemies));
+        h.Frame();
+        var lvlm = h.Manager();
+        foreach (var e in h.Enemies()) e.hpHit(999);
+        h.Frame();
+        Assert.True(lvlm.endGame);
+        Assert.Equal(lvlManager.KillSlowMotion, h.Runtime.Time.TimeScale);
+        float gameTime = h.Runtime.Time.TimeSinceStart;
+        h.AfterBeat();
+        Assert.True(lvlm.panWin!.ActiveSelf);
+        Assert.Equal(1f, h.Runtime.Time.TimeScale);
+        Assert.InRange(h.Runtime.Time.TimeSinceStart - gameTime, lvlManager.OutcomeBeat * lvlManager.KillSlowMotion, lvlManager.OutcomeBeat * 0.5f);
+    }
+
+    [Fact]
+    public void After_a_loss_the_counters_stand_still_whatever_the_physics_does()
+    {
+        using var h = Play.Inline(Play.LevelJson(TwoEnemies));
+        h.Frame();
+        var lvlm = h.Manager();
+        h.Player().GetComponent<ragdollController>()!.hpHit(999);
+        h.Frame();
+        Assert.True(lvlm.endGame);
+        string enemies = lvlm.txtEnCount!.Text, weapons = lvlm.txtSwordsCount!.Text;
+
+        foreach (var e in h.Enemies()) e.hpHit(999);   // what tumbling bodies might do behind the panel
+        lvlm.swordsCount--;
+        h.AfterBeat();
+        Assert.Equal(2, lvlm.enCount);
+        Assert.Equal("0/2", enemies);
+        Assert.Equal(enemies, lvlm.txtEnCount.Text);
+        Assert.Equal(weapons, lvlm.txtSwordsCount.Text);
+        Assert.True(lvlm.panLose!.ActiveSelf);
+        Assert.False(lvlm.panWin!.ActiveSelf);
     }
 
     [Fact]
@@ -34,6 +81,7 @@ public class OutcomeTests
 
         h.Player().GetComponent<ragdollController>()!.hpHit(999);
         h.Frame();
+        h.AfterBeat();
         Assert.True(lvlm.lose);
         Assert.Equal(1, lvlm.enCount);
         Assert.True(lvlm.panLose!.ActiveSelf);
@@ -57,6 +105,7 @@ public class OutcomeTests
         using var h = Play.Level("1");
         var lvlm = h.Manager();
         Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        h.AfterBeat();
         Assert.True(lvlm.lose);
         Assert.True(lvlm.txtDth!.ActiveSelf);
         Assert.Equal(lvlm.swMax, lvlManager.aSwords);
@@ -69,6 +118,7 @@ public class OutcomeTests
         var lvlm = h.Manager();
         h.Throw(0.13f);
         Assert.True(h.Until(() => lvlm.endGame, 400));
+        h.AfterBeat();
         Assert.True(lvlm.panWin!.ActiveSelf);
         Assert.False(lvlm.panLose!.ActiveSelf);
         Assert.Equal(3, lvlm.stars);
@@ -96,6 +146,7 @@ public class OutcomeTests
         for (int i = 0; i < lvlm.swMax; i++) h.Throw(0.04f, settle: 0.8f);
         Assert.Equal(0, lvlm.swordsCount);
         Assert.True(h.Until(() => lvlm.endGame, 300));
+        h.AfterBeat();
         Assert.True(lvlm.txtOutSwords!.ActiveSelf);
         Assert.Equal(1, lvlm.enCount);
         Assert.Equal("x 0", lvlm.txtSwordsCount!.Text);
@@ -108,6 +159,7 @@ public class OutcomeTests
         var lvlm = h.Manager();
         var w = h.Throw(0.09f);
         Assert.True(h.Until(() => lvlm.endGame, 400));
+        h.AfterBeat();
         Assert.Equal(0, lvlm.swordsCount);
         Assert.True(lvlm.panWin!.ActiveSelf);
         Assert.False(lvlm.panLose!.ActiveSelf);
@@ -120,6 +172,7 @@ public class OutcomeTests
         var lvlm = h.Manager();
         var w = h.Throw(0.05f);
         Assert.True(h.Until(() => lvlm.endGame, 400));
+        h.AfterBeat();
         Assert.False(w.active);
         Assert.Equal(0, lvlManager.aSwords);
         Assert.True(lvlm.panLose!.ActiveSelf);

@@ -27,6 +27,9 @@ internal static class Play
         return h;
     }
 
+    /// <summary>Waits out the beat between an outcome and its panel.</summary>
+    public static void AfterBeat(this HeadlessRunner h) => h.Seconds(lvlManager.OutcomeBeat + 0.05f);
+
     public static lvlManager Manager(this HeadlessRunner h) => h.Runtime.MainCamera!.GameObject.GetComponent<lvlManager>()!;
 
     public static GameObject Player(this HeadlessRunner h) => h.Runtime.FindWithTag("Player")!;

@@ -31,23 +31,46 @@ public class StarsTests
     [InlineData("Default", 3, 2, 3, 15, 0)]
     [InlineData("Default", 3, 3, 0, 0, 0)]
     [InlineData("Knifes", 4, 0, 3, 0, 1)]
+    [InlineData("Boomerang", 2, 1, 3, 0, 1)]
+    [InlineData("Boomerang", 3, 0, 3, 15, 0)]
     public void A_better_rating_is_kept_and_rewarded_once(string mode, int level, int storedStars, int expectedStored, int money, int gold)
     {
-        string prefix = mode == "Knifes" ? "k" : "";
+        string prefix = mode switch { "Knifes" => "k", "Boomerang" => "b", _ => "" };
         var sv = Play.Record(r =>
         {
-            (prefix == "" ? r.starsDef : r.starsKnife)[level - 1] = storedStars;
-            r.lvlDefAv = 5;
+            if (prefix == "b") r.starsMM = new int[3];
+            Stars(r, prefix)[level - 1] = storedStars;
+            r.lvlDefAv = r.lvlKnifeav = r.lvlMMav = 5;
         });
         using var h = Play.Inline($$"""{ "mode": "{{mode}}", "starAllowance": 1, "objects": [ { "prefab": "ground", "y": -4.5 }, {{Play.PlayerAt}} ] }""", sv, name: prefix + level);
         h.Frame();
         var lvlm = h.Manager();
         var now = lvlm.dh!.sv;
         Assert.Equal(3, lvlm.stars);
-        Assert.Equal(expectedStored == 0 ? storedStars : expectedStored, (prefix == "" ? now.starsDef : now.starsKnife)[level - 1]);
+        Assert.Equal(expectedStored == 0 ? storedStars : expectedStored, Stars(now, prefix)[level - 1]);
         Assert.Equal(money + lvlm.m, now.money);
         Assert.Equal(gold, now.gold);
-        Assert.Equal(5, prefix == "" ? now.lvlDefAv : now.lvlKnifeav);
+        if (prefix == "b") Assert.All(now.starsM, s => Assert.Equal(0, s));   // the Ninja record is not touched
+    }
+
+    private static int[] Stars(saveData sv, string prefix) => prefix switch { "k" => sv.starsKnife, "b" => sv.starsMM, _ => sv.starsDef };
+
+    [Fact]
+    public void Boomerang_stars_are_stored_even_when_the_record_has_none_yet_and_shown_on_their_own_buttons()
+    {
+        var sv = Play.Record(r => r.starsM[0] = 1);
+        Assert.Empty(sv.starsMM);
+        using var h = Play.Inline($$"""{ "mode": "Boomerang", "starAllowance": 1, "objects": [ { "prefab": "ground", "y": -4.5 }, {{Play.PlayerAt}} ] }""", sv, name: "b2");
+        h.Frame();
+        var now = h.Manager().dh!.sv;
+        Assert.Equal(new[] { 0, 3 }, now.starsMM);
+        Assert.Equal(1, now.gold);
+
+        Assert.Equal(3, LevelListMenu.StarsOf(now, "b2"));
+        Assert.Equal(0, LevelListMenu.StarsOf(now, "b1"));
+        Assert.Equal(1, LevelListMenu.StarsOf(now, "n1"));
+        Assert.Equal(0, LevelListMenu.StarsOf(now, "n2"));
+        Assert.Equal(4, StarCount.Total(now));
     }
 
     [Fact]
@@ -60,14 +83,14 @@ public class StarsTests
     }
 
     [Fact]
-    public void Winning_the_highest_open_level_unlocks_the_next_and_a_boomerang_win_keeps_no_stars()
+    public void Winning_the_highest_open_boomerang_level_unlocks_the_next()
     {
         var sv = Play.Record(r => r.lvlMMav = 1);
-        using var h = Play.Inline("""{ "mode": "Boomerang", "objects": [ { "prefab": "ground", "y": -4.5 }, { "prefab": "player", "x": -7, "y": -2.8 } ] }""", sv, name: "b1");
+        using var h = Play.Inline("""{ "mode": "Boomerang", "starAllowance": 1, "objects": [ { "prefab": "ground", "y": -4.5 }, { "prefab": "player", "x": -7, "y": -2.8 } ] }""", sv, name: "b1");
         h.Frame();
         var now = h.Manager().dh!.sv;
         Assert.Equal(2, now.lvlMMav);
-        Assert.Equal(0, now.money - h.Manager().m);
-        Assert.All(now.starsM, s => Assert.Equal(0, s));
+        Assert.Equal(new[] { 3 }, now.starsMM);
+        Assert.Equal(lvlManager.OddLevelMoney, now.money - h.Manager().m);
     }
 }

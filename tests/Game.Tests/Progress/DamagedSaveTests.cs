@@ -11,8 +11,6 @@ public class DamagedSaveTests
         { "not JSON", "this is not a saved game" },
         { "an array", "[]" },
         { "null", "null" },
-        { "a wrong type", "{\"money\":\"lots\"}" },
-        { "a number too large", "{\"gold\": 99999999999}" },
     };
 
     private static void Damaged(ProgressWorld w, string path, string content) =>

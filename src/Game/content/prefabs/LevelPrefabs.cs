@@ -52,8 +52,8 @@ internal static partial class LevelPrefabs
     {
         [PlayerId] = new(P(("faceRight", true)), PlacePlayer),
         ["enemy"] = new(P(("hp", 100f), ("dontStay", false), ("notHitIt", false), ("start", true)), PlaceEnemy),
-        ["ground"] = new(P(("width", 48f), ("height", 1f), ("rotation", 0f)), (b, o) => Block(b, o, "ground", Art.Ground, Art.Rect)),
-        ["platform"] = new(P(("width", 4f), ("height", 0.4f), ("rotation", 0f)), (b, o) => Block(b, o, "platform", Art.Platform, Art.RoundRect)),
+        ["ground"] = new(P(("width", 48f), ("height", 1f), ("rotation", 0f)), (b, o) => Block(b, o, "ground", b.File.Theme.Ground, Art.Rect)),
+        ["platform"] = new(P(("width", 4f), ("height", 0.4f), ("rotation", 0f)), (b, o) => Block(b, o, "platform", b.File.Theme.Platform, Art.RoundRect)),
         ["spikes"] = new(P(("width", 2f), ("rotation", 0f)), PlaceSpikes),
         ["edge"] = new(P(("width", 1f), ("height", 1f)), (b, o) => Edge(b.Rt, o.Num("x"), o.Num("y"), o.Num("width"), o.Num("height"))),
         ["boomerangTarget"] = new(P(), PlaceTarget),

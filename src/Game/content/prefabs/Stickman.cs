@@ -71,8 +71,14 @@ public static class Stickman
     public const float LimbTurnDamping = 3f;
     /// <summary>Angular damping of the throwing arm, per second: the motors swing it through this, and it hangs still again before the next weapon is ready.</summary>
     public const float ArmTurnDamping = 12f;
-    /// <summary>Low, so the drive slides the feet rather than tipping the body over them.</summary>
-    public const float FootFriction = 0.3f;
+    /// <summary>
+    /// Friction of the soles. A sole is flat (a one-shape limb stands on its cut end), and the muscles
+    /// turn the shins a little about their middles every step: at 0.3 that scuffed a standing body
+    /// backwards at 0.13 m/s; at 0.8 it stands where it was put.
+    /// </summary>
+    public const float FootFriction = 0.8f;
+    /// <summary>The legs' rest pose, degrees from hanging, one leg each way: the feet stand apart (about 0.3 m), not on one line.</summary>
+    public const float StanceThigh = 10f, StanceShin = 5f;
 
     private enum Shape { Capsule, Circle }
 
@@ -91,10 +97,10 @@ public static class Stickman
         new("forearm-back", UpperArmBack, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -130, 130, 25, false, 20, 1),
         new("arm-throw", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -ShoulderLimit, ShoulderLimit, 0, true, 25, 4),
         new("forearm-throw", UpperArmThrow, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -ElbowLimit, ElbowLimit, 0, true, 20, 4),
-        new("thigh-a", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, 0, false, 35, 1),
-        new("shin-a", UpperLegA, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, 0, false, 30, 1),
-        new("thigh-b", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, 0, false, 35, 3),
-        new("shin-b", UpperLegB, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, 0, false, 30, 3),
+        new("thigh-a", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, StanceThigh, false, 35, 1),
+        new("shin-a", UpperLegA, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, StanceShin, false, 30, 1),
+        new("thigh-b", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, -StanceThigh, false, 35, 3),
+        new("shin-b", UpperLegB, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, -StanceShin, false, 30, 3),
     };
 
     public static readonly Prefab Player = new("player", rt => Build(rt, player: true));
@@ -180,6 +186,7 @@ public static class Stickman
             });
             var pc = objects[Hip].AddComponent(new playerController { force = DriveForce, tc = tc });
             rc.pControl = pc;
+            Outfits.Dress(root);
         }
         return root;
     }

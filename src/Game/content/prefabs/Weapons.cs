@@ -10,11 +10,6 @@ namespace Hingefall.Game;
 /// </summary>
 public static class Weapons
 {
-    public static readonly Color[] Tints =
-    {
-        Color.White, Color.FromBytes(255, 190, 190), Color.FromBytes(190, 220, 255), Color.FromBytes(200, 255, 200), Color.FromBytes(230, 200, 255),
-    };
-
     // Kilograms. Light enough that the arm's stop at the top of its swing does not yank the thrower over.
     public const float SwordMass = 0.5f;
     public const float KnifeMass = 0.4f;
@@ -27,10 +22,13 @@ public static class Weapons
     /// </summary>
     public const float FlightGravity = 0.7f;
 
-    public static readonly Prefab[] Swords = Tinted("sword", Art.Sword, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass);
-    public static readonly Prefab[] GoldSwords = { Make("sword-gold", Art.SwordGold, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass, Color.White) };
-    public static readonly Prefab[] Knives = Tinted("knife", Art.Knife, wepController.wepType.Knife, 0.7f, 0.16f, KnifeMass);
-    public static readonly Prefab[] GoldKnives = { Make("knife-gold", Art.KnifeGold, wepController.wepType.Knife, 0.7f, 0.16f, KnifeMass, Color.White) };
+    // One template per catalogue item, ordinary and gold, by the record's curSword / curKnife: the thrown
+    // weapon looks like the one bought. All swords (and all knives) share one size and mass, so the
+    // throw's tuning holds for every item.
+    public static readonly Prefab[] Swords = Catalogue(ItemCatalogue.Sword, Art.SwordPrefix, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass, false);
+    public static readonly Prefab[] GoldSwords = Catalogue(ItemCatalogue.Sword, Art.SwordPrefix, wepController.wepType.Sword, 1.1f, 0.24f, SwordMass, true);
+    public static readonly Prefab[] Knives = Catalogue(ItemCatalogue.Knife, Art.KnifePrefix, wepController.wepType.Knife, 0.7f, 0.16f, KnifeMass, false);
+    public static readonly Prefab[] GoldKnives = Catalogue(ItemCatalogue.Knife, Art.KnifePrefix, wepController.wepType.Knife, 0.7f, 0.16f, KnifeMass, true);
     public static readonly Prefab Sword = Swords[0];
     public static readonly Prefab Knife = Knives[0];
 
@@ -53,10 +51,14 @@ public static class Weapons
         return go;
     });
 
-    private static Prefab[] Tinted(string id, string art, wepController.wepType type, float length, float width, float mass)
+    private static Prefab[] Catalogue(int category, string prefix, wepController.wepType type, float length, float width, float mass, bool gold)
     {
-        var list = new Prefab[Tints.Length];
-        for (int i = 0; i < list.Length; i++) list[i] = Make(i == 0 ? id : id + "-" + i, art, type, length, width, mass, Tints[i]);
+        var list = new Prefab[gold ? ItemCatalogue.GoldCount(category) : ItemCatalogue.OrdinaryCount(category)];
+        for (int i = 0; i < list.Length; i++)
+        {
+            string art = ItemCatalogue.Id(prefix, gold ? ItemCatalogue.GoldBase + i : i);
+            list[i] = Make(art[4..], art, type, length, width, mass, Color.White);
+        }
         return list;
     }
 

@@ -28,6 +28,9 @@ public static class LevelScene
         LevelFile file;
         try
         {
+            long size = rt.Services.Assets.SizeOf("levels/" + name + ".json");
+            if (size > LevelFile.MaxFileBytes)
+                throw new LevelFileException($"levels/{name}.json: {size} bytes, more than the {LevelFile.MaxFileBytes} a level file may have; not read");
             var bytes = rt.Services.Assets.ReadBytes("levels/" + name + ".json")
                 ?? throw new LevelFileException($"levels/{name}.json: the file cannot be read");
             file = LevelFile.Parse(name, bytes);
@@ -52,12 +55,13 @@ public static class LevelScene
         var camObj = rt.CreateObject("Main Camera");
         camObj.Tag = Camera.MainCameraTag;
         camObj.Transform.Position = new Vector3(file.CameraX, file.CameraY, -10);
-        camObj.AddComponent(new Camera { OrthographicSize = file.View, Background = Color.FromBytes(206, 230, 245) });
+        camObj.AddComponent(new Camera { OrthographicSize = file.View, Background = file.Theme.SkyHorizon });
         var dh = camObj.AddComponent(new dataHolder
         {
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
             lvlDefMax = 1, lvlKnifeMax = 1, sv = saveData.CreateInitial(),
         });
+        Outfits.AddCatalogue(camObj);
         var lvlm = camObj.AddComponent(new lvlManager
         {
             gm = file.Mode, prefix = file.Prefix, swordsCount = file.Swords, sAdd = file.StarAllowance,
@@ -85,6 +89,7 @@ public static class LevelScene
             def!.Place(build, o);
         }
         LevelBackdrop.Dress(rt, file);
+        LevelTheme.Dress(rt, file, file.Theme, LevelBackdrop.FloorTop(file));
     }
 }
 
@@ -95,8 +100,6 @@ public static class LevelScene
 /// </summary>
 internal static class LevelBackdrop
 {
-    private static readonly Color Earth = Color.FromBytes(112, 88, 62);
-    private static readonly Color FarLand = Color.FromBytes(172, 206, 182);
 
     // The floor: the "ground" blocks whose bottom is the level's lowest and lies in the lower quarter of the
     // design view. Raised or tilted blocks are ledges, and get no earth below them.
@@ -104,6 +107,7 @@ internal static class LevelBackdrop
 
     public static void Dress(Runtime rt, LevelFile file)
     {
+        Color Earth = file.Theme.Earth, FarLand = file.Theme.FarLand;
         float halfW = file.View * LevelScene.DesignAspect, halfH = file.View;
         var reach = LevelScene.ViewReach(file.View);
         float viewFloor = file.CameraY - reach.Y - 1f;
@@ -164,6 +168,17 @@ internal static class LevelBackdrop
                 Picture(rt, "sideCloud", Art.Cloud, file.CameraX + side * d, y, 2.4f * s, 1.2f * s, Color.White, -20);
             }
         }
+    }
+
+    /// <summary>The top of the level's floor (its lowest flat ground), or a little below the view's middle without one.</summary>
+    public static float FloorTop(LevelFile file)
+    {
+        float top = float.NegativeInfinity, lowest = float.PositiveInfinity;
+        foreach (var o in file.Objects)
+            if (IsFlatGround(o)) lowest = MathF.Min(lowest, o.Num("y") - o.Num("height") / 2);
+        foreach (var o in file.Objects)
+            if (IsFlatGround(o) && o.Num("y") - o.Num("height") / 2 <= lowest + FloorTolerance) top = MathF.Max(top, o.Num("y") + o.Num("height") / 2);
+        return float.IsFinite(top) ? top : file.CameraY - file.View * 0.6f;
     }
 
     private static bool IsFlatGround(PlacedObject o) => o.Prefab == "ground" && MathF.Abs(o.Num("rotation")) < 0.01f;

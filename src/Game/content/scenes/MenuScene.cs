@@ -29,6 +29,7 @@ public static class MenuScene
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
             lvlDefMax = 1, lvlKnifeMax = 1, sv = saveData.CreateInitial(),
         });
+        Outfits.AddCatalogue(cam);
         var list = cam.AddComponent(new LevelListMenu { dh = dh });
         // After the holder: on a first launch the manager saves the holder's record and settles consent.
         localizationManager.EnsureInScene(rt, dh);
@@ -68,6 +69,7 @@ public static class MenuScene
             UiKit.Text(rt, "empty", root.Transform, TextKeys.NoLevels, new(0.5f, 0.5f), new(0.5f, 0.5f), Vector2.Zero, new(800, 60), 34, Ink);
 
         BuildLanguageSwitcher(rt, root.Transform);
+        QuitPanel.Build(rt, cam);
     }
 
     /// <summary>
@@ -115,14 +117,15 @@ internal sealed class LevelListMenu : Behaviour
         }
     }
 
-    /// <summary>The stars of a level in the record; the Boomerang levels share the Ninja array.</summary>
+    /// <summary>The stars of a level in the record, from its mode's own array.</summary>
     internal static int StarsOf(saveData sv, string scene)
     {
         int[]? arr = LevelScenes.ModeOf(scene) switch
         {
             0 => sv.starsDef,
             1 => sv.starsKnife,
-            2 or 3 => sv.starsM,
+            2 => sv.starsM,
+            3 => sv.starsMM,
             _ => null,
         };
         int i = LevelScenes.NumberOf(scene) - 1;

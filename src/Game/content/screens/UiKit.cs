@@ -6,8 +6,8 @@ namespace Hingefall.Game;
 /// <summary>Small builders for the widgets the game's screens are made of.</summary>
 internal static class UiKit
 {
-    public static readonly Color ButtonColor = Color.FromBytes(255, 196, 60);
-    public static readonly Color PanelColor = Color.FromBytes(250, 246, 236, 240);
+    public static readonly Color ButtonColor = Layout.ButtonColor;
+    public static readonly Color PanelColor = Layout.PanelColor;
 
     public static GameObject Node(Runtime rt, string name, Transform? parent) => rt.CreateObject(name, parent);
 

@@ -1,0 +1,93 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Desktop.Replays;
+
+/// <summary>
+/// Between the devices and the game while --record or --replay is on: a recording tape passes the
+/// devices' input through and keeps it; a playing tape gives the replay's input frame by frame and,
+/// once it runs out, hands the game back to the devices. Either way every frame is one fixed frame
+/// time, so the play is the same one the replay holds.
+/// </summary>
+internal sealed class InputTape
+{
+    private readonly Replay _replay;
+    private readonly bool _playing;
+    private int _frame;
+
+    private InputTape(Replay replay, bool playing)
+    {
+        _replay = replay;
+        _playing = playing;
+    }
+
+    /// <summary>The replay being written or played.</summary>
+    public Replay Replay => _replay;
+
+    /// <summary>The fixed seconds per frame of the tape.</summary>
+    public float FrameTime => _replay.FrameTime;
+
+    /// <summary>True while a playing tape still has frames.</summary>
+    public bool Playing => _playing && _frame < _replay.Frames;
+
+    /// <summary>A tape that records the play of a scene.</summary>
+    public static InputTape Record(string scene, ulong seed, int width, int height) =>
+        new(new Replay { Scene = scene, Seed = seed, Build = BuildName, ScreenWidth = width, ScreenHeight = height }, playing: false);
+
+    /// <summary>A tape that plays a replay.</summary>
+    public static InputTape Play(Replay replay) => new(replay, playing: true);
+
+    /// <summary>Which build this is, written into recordings.</summary>
+    public static string BuildName =>
+        "Hingefall " + (typeof(InputTape).Assembly.GetName().Version?.ToString() ?? "?");
+
+    /// <summary>The input the game gets this frame.</summary>
+    public InputFrame Next(in InputFrame live)
+    {
+        if (!_playing)
+        {
+            _replay.Append(live);
+            return live;
+        }
+        if (_frame >= _replay.Frames) return live;
+        return _replay.InputAt(_frame++);
+    }
+
+    /// <summary>Reads a replay file; null with the reason when it cannot be used.</summary>
+    public static Replay? Load(string path, out string? error)
+    {
+        error = null;
+        try
+        {
+            var info = new FileInfo(path);
+            if (!info.Exists) { error = $"replay {path} does not exist"; return null; }
+            if (info.Length > Replay.MaxFileBytes) { error = $"replay {path} is larger than {Replay.MaxFileBytes / (1024 * 1024)} MB"; return null; }
+            return Replay.Parse(File.ReadAllBytes(path), Path.GetFileName(path));
+        }
+        catch (ReplayException e) { error = e.Message; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = $"replay {path} cannot be read: {e.Message}"; }
+        return null;
+    }
+
+    /// <summary>Writes the recording (atomically: a reader never sees half a file).</summary>
+    public bool Save(string path, ILog log)
+    {
+        try
+        {
+            string full = Path.GetFullPath(path);
+            string tmp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
+            {
+                fs.Write(_replay.ToJson());
+                fs.Flush(flushToDisk: true);
+            }
+            File.Move(tmp, full, overwrite: true);
+            log.Info($"Replay of {_replay.Scene} written to {full} ({_replay.Frames} frames)");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            log.Error($"Replay could not be written to {path}: {e.Message}");
+            return false;
+        }
+    }
+}

@@ -1,0 +1,40 @@
+using Hingefall.Engine;
+using static Hingefall.Game.Layout;
+
+namespace Hingefall.Game;
+
+/// <summary>The lose panel: the title, why the level was lost, and the restart and levels buttons.</summary>
+internal static class LosePanel
+{
+    public static void Build(GameObject hud, lvlManager lvlm)
+    {
+        var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(600, 400) });
+        pan.Add("title", new Label
+        {
+            FontSize = 44, Color = Art.EnemyInk,
+            Anchor = Top, Pivot = Top, Position = new(0, 28), Size = new(540, 56),
+        }).Localized(TextKeys.Lose);
+        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 110);
+        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 162);
+
+        pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-120, -60), Size = new(220, 72) })
+            .Captioned(TextKeys.Restart, lvlm.restart);
+        pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(120, -60), Size = new(220, 72) })
+            .Captioned(TextKeys.Levels, lvlm.exit);
+
+        lvlm.panLose = pan.GameObject;
+        pan.GameObject.SetActive(false);
+    }
+
+    /// <summary>One line saying why the level was lost, hidden until it applies.</summary>
+    private static GameObject Reason(Image pan, string name, string key, float y)
+    {
+        var line = pan.Add(name, new Label
+        {
+            FontSize = 34, Color = Art.Ink,
+            Anchor = Top, Pivot = Top, Position = new(0, y), Size = new(540, 48),
+        }).Localized(key);
+        line.GameObject.SetActive(false);
+        return line.GameObject;
+    }
+}

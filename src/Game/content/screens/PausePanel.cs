@@ -1,0 +1,45 @@
+using Hingefall.Engine;
+using static Hingefall.Game.Layout;
+
+namespace Hingefall.Game;
+
+/// <summary>The pause panel: resume, restart and levels, and the sound, blood and throw preview settings.</summary>
+internal static class PausePanel
+{
+    public static pausePanel Build(GameObject hud, lvlManager lvlm, backBtnManager bbm)
+    {
+        var pan = hud.Add("panPause", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(560, 500) });
+        pan.GameObject.SetActive(false);
+        var pause = pan.GameObject.AddComponent(new pausePanel { lvlm = lvlm, bbm = bbm });
+        pan.Add("title", new Label
+        {
+            FontSize = 44, Color = Art.Ink,
+            Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(500, 56),
+        }).Localized(TextKeys.Paused);
+
+        pause.sound = Setting(pan, TextKeys.Sound, 110, pause.setSound);
+        pause.blood = Setting(pan, TextKeys.Blood, 178, pause.setBlood);
+        pause.preview = Setting(pan, TextKeys.Preview, 246, pause.setPreview);
+
+        pan.Add("btnResume", new Button { Anchor = Bottom, Position = new(0, -128), Size = new(300, 72) })
+            .Captioned(TextKeys.Continue, pause.resume);
+        pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-130, -48), Size = new(240, 64) })
+            .Captioned(TextKeys.Restart, lvlm.restart);
+        pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(130, -48), Size = new(240, 64) })
+            .Captioned(TextKeys.Levels, lvlm.exit);
+        return pause;
+    }
+
+    /// <summary>One setting: its name at the left, its switch at the right, <paramref name="y"/> from the top.</summary>
+    private static Toggle Setting(Image pan, string key, float y, Action<bool> changed)
+    {
+        pan.Add(key + "Name", new Label
+        {
+            FontSize = 32, Color = Art.Ink, Align = TextAlign.Left,
+            Anchor = Top, Pivot = Left, Position = new(-220, y), Size = new(320, 48),
+        }).Localized(key);
+        var toggle = pan.Add(key + "Toggle", new Toggle { Anchor = Top, Pivot = Right, Position = new(220, y), Size = new(100, 52) });
+        toggle.OnValueChanged.Add(changed);
+        return toggle;
+    }
+}

@@ -1,0 +1,14 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>The level's keyboard shortcut: Backspace plays the level again from the start.</summary>
+public sealed class levelKeys : Behaviour
+{
+    public lvlManager? lvlm;
+
+    protected override void Update()
+    {
+        if (lvlm != null && Input.GetKeyDown(Key.Backspace)) lvlm.restart();
+    }
+}

@@ -1,0 +1,16 @@
+namespace Hingefall.Game;
+
+/// <summary>The player's stars over every mode, for the gates that ask for a number of stars.</summary>
+public static class StarCount
+{
+    /// <summary>The sum of every level's stars in all four modes (Swords, Knives, Ninja, Boomerang); each entry counts 0 to 3.</summary>
+    public static int Total(saveData sv) => Sum(sv.starsDef) + Sum(sv.starsKnife) + Sum(sv.starsM) + Sum(sv.starsMM);
+
+    private static int Sum(int[]? stars)
+    {
+        int n = 0;
+        if (stars != null)
+            foreach (int s in stars) n += Math.Clamp(s, 0, 3);
+        return n;
+    }
+}

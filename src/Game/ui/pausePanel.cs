@@ -1,0 +1,67 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// The level's pause panel. It is the level's closing panel in the panel stack: the back key with no
+/// panel open shows it, and it registers itself so that the next back press closes it again. While it
+/// shows, game time stands still. Once the outcome is set the back key means "levels" instead.
+/// </summary>
+public sealed class pausePanel : Behaviour
+{
+    public lvlManager? lvlm;
+    public backBtnManager? bbm;
+    public Toggle? sound;
+    public Toggle? blood;
+    public Toggle? preview;
+
+    protected override void OnEnable()
+    {
+        if (lvlm == null) return;
+        if (lvlm.endGame)
+        {
+            GameObject.SetActive(false);
+            lvlm.exit();
+            return;
+        }
+        bbm?.addPan(GameObject);
+        lvlm.setPaused(true);
+        var sv = lvlm.dh?.sv;
+        if (sv != null)
+        {
+            sound?.SetIsOnWithoutNotify(sv.sound);
+            blood?.SetIsOnWithoutNotify(sv.blood);
+        }
+        preview?.SetIsOnWithoutNotify(PreviewSetting.On(Runtime.Services.Settings));
+    }
+
+    protected override void OnDisable()
+    {
+        if (lvlm != null && lvlm.paused) lvlm.setPaused(false);
+    }
+
+    /// <summary>Closes the panel and lets time run again (the resume button).</summary>
+    public void resume()
+    {
+        bbm?.pans.Remove(GameObject);
+        GameObject.SetActive(false);
+    }
+
+    public void setSound(bool on)
+    {
+        if (lvlm?.dh == null) return;
+        lvlm.dh.sv.sound = on;
+        lvlManager.onSound = on;
+        lvlm.dh.save();
+    }
+
+    public void setBlood(bool on)
+    {
+        if (lvlm?.dh == null) return;
+        lvlm.dh.sv.blood = on;
+        lvlManager.onBlood = on;
+        lvlm.dh.save();
+    }
+
+    public void setPreview(bool on) => PreviewSetting.Set(Runtime.Services.Settings, on);
+}

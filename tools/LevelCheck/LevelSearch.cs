@@ -1,0 +1,227 @@
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.LevelCheck;
+
+/// <summary>What the checker found out about one level.</summary>
+internal sealed class LevelReport
+{
+    public string Level { get; set; } = "";
+    public int Mode { get; set; }
+    public int Enemies { get; set; }
+    public int Weapons { get; set; }
+    public bool CanWin { get; set; }
+    public int BestStars { get; set; }
+    public int FewestThrows { get; set; }
+    public double WinShare { get; set; }
+    public double FirstThrowShare { get; set; }
+    public bool LostByWeapons { get; set; }
+    public bool Hazards { get; set; }
+    public bool LostByDeath { get; set; }
+    public long FramesSimulated { get; set; }
+    public double Seconds { get; set; }
+    public int Errors { get; set; }
+    public string? FirstError { get; set; }
+    public string? Solution { get; set; }
+    public int SuggestedWeapons { get; set; }
+    public int SuggestedAllowance { get; set; }
+
+    /// <summary>The rules a shipped level must meet; empty when it meets them all.</summary>
+    public List<string> Failures()
+    {
+        var f = new List<string>();
+        if (Errors > 0) f.Add("errors: " + (FirstError ?? "an exception"));
+        if (!CanWin) f.Add("no win found");
+        if (FirstThrowShare >= LevelSearch.TrivialShare) f.Add($"trivial: {FirstThrowShare:P0} of random first throws win");
+        if (!LostByWeapons) f.Add("cannot be lost by running out of weapons");
+        if (Hazards && !LostByDeath) f.Add("has hazards but the player could not die on them");
+        return f;
+    }
+}
+
+/// <summary>
+/// Searches one level for wins: a greedy search over standing places, sides and hold times that
+/// keeps the throw that knocks down the most enemies, then random plausible scripts for how hard the
+/// level is, then the two ways to lose. Everything runs through the real game, seeded.
+/// </summary>
+internal static class LevelSearch
+{
+    /// <summary>A level whose random first throws win this often is too easy to ship.</summary>
+    public const double TrivialShare = 0.5;
+
+    public static LevelReport Check(string level, ulong seed, int randomScripts, Action<Replay>? solution, Action<string>? trace = null)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var report = new LevelReport { Level = level, Mode = LevelScenes.ModeOf(level) };
+        long frames = 0;
+        var look = Look(level, seed);
+        report.Enemies = look.Enemies.Count;
+        report.Weapons = look.Weapons;
+        report.Hazards = look.Hazards;
+        report.Errors = look.Errors;
+        report.FirstError = look.FirstError;
+
+        Outcome Probe(BotScript s, out Replay r)
+        {
+            var o = LevelProbe.Run(level, s, seed, out r);
+            frames += o.Frames;
+            if (o.Errors > 0 && report.Errors == 0) { report.Errors = o.Errors; report.FirstError = o.FirstError ?? "an exception in game code"; }
+            return o;
+        }
+
+        // Greedy search from a few standing places.
+        Outcome? best = null;
+        Replay? bestReplay = null;
+        BotScript? bestScript = null;
+        var sides = look.Sides();
+        foreach (var start in look.StartingPlaces())
+        {
+            var script = start;
+            int downBefore = 0;
+            for (int k = 0; k < look.Weapons && (best == null || script.Throws + 1 < best.Thrown); k++)
+            {
+                Outcome? pick = null;
+                int pickScore = int.MinValue;
+                BotScript? pickScript = null;
+                Replay? pickReplay = null;
+                foreach (int side in sides)
+                    for (int hold = 1; hold <= 72; hold += 3)
+                    {
+                        var candidate = script.With(Step.Throw(hold, side));
+                        var o = Probe(candidate, out var r);
+                        // A win beats everything; otherwise the throw that knocks down the most, the shortest hold first.
+                        int score = o.Won ? int.MaxValue : (o.PlayerDied ? -1 : report.Enemies - o.EnemiesLeft);
+                        if (pick == null || score > pickScore) { pick = o; pickScore = score; pickScript = candidate; pickReplay = r; }
+                        if (o.Won) goto picked;
+                    }
+                picked:
+                if (pick == null || pickScript == null) break;
+                trace?.Invoke($"{start}| throw {k + 1}: best {pickScript} -> down {report.Enemies - pick.EnemiesLeft}, won {pick.Won}, lost {pick.Lost}, died {pick.PlayerDied}");
+                int downNow = report.Enemies - pick.EnemiesLeft;
+                if (pick.Won)
+                {
+                    if (best == null || pick.Thrown < best.Thrown || (pick.Thrown == best.Thrown && pick.Stars > best.Stars))
+                    {
+                        best = pick; bestReplay = pickReplay; bestScript = pickScript;
+                    }
+                    break;
+                }
+                if (downNow <= downBefore) break; // this throw knocked nobody down: no progress from here
+                downBefore = downNow;
+                script = pickScript;
+            }
+        }
+
+        // Random plausible scripts: how often a player who just tries things wins.
+        var rng = new SeededRandom(seed * 7919 + 17);
+        int wins = 0, firstThrowWins = 0;
+        for (int i = 0; i < randomScripts; i++)
+        {
+            var s = look.RandomScript(rng);
+            var o = Probe(s, out var r);
+            if (o.Won) wins++;
+            if (o.Won && o.Thrown <= 1) firstThrowWins++;
+            if (o.Won && (best == null || o.Thrown < best.Thrown)) { best = o; bestReplay = r; bestScript = s; }
+        }
+        report.WinShare = randomScripts > 0 ? (double)wins / randomScripts : 0;
+        report.FirstThrowShare = randomScripts > 0 ? (double)firstThrowWins / randomScripts : 0;
+
+        // The two losses: every weapon thrown away, and walking into the hazards.
+        var away = new BotScript();
+        int awaySide = look.AwaySide();
+        for (int k = 0; k < look.Weapons; k++) away = away.With(Step.Throw(1, awaySide));
+        var lostOutcome = Probe(away, out _);
+        report.LostByWeapons = lostOutcome.Lost && !lostOutcome.PlayerDied;
+        if (look.Hazards)
+            foreach (float x in new[] { look.PlayerX + 40, look.PlayerX - 40 })
+            {
+                var walk = new BotScript().With(Step.Walk(x));
+                var o = Probe(walk, out _);
+                if (o.PlayerDied) { report.LostByDeath = true; break; }
+                var hop = new BotScript().With(Step.Walk(x)).With(Step.Jump(Math.Sign(x - look.PlayerX))).With(Step.Walk(x));
+                if (Probe(hop, out _).PlayerDied) { report.LostByDeath = true; break; }
+            }
+
+        if (best != null && bestReplay != null)
+        {
+            report.CanWin = true;
+            report.BestStars = best.Stars;
+            report.FewestThrows = best.Thrown;
+            report.Solution = bestScript?.ToString();
+            bestReplay.Result["state"] = ""; // filled by the replay check when it is written
+            solution?.Invoke(bestReplay);
+        }
+        int fewest = best?.Thrown ?? look.Weapons;
+        report.SuggestedAllowance = Math.Max(0, fewest - report.Enemies) + 1;
+        report.SuggestedWeapons = fewest + Math.Max(2, report.Enemies);
+        report.FramesSimulated = frames;
+        report.Seconds = clock.Elapsed.TotalSeconds;
+        return report;
+    }
+
+    /// <summary>What the bot sees of a level before it plays: where the player and the targets are.</summary>
+    private sealed class Sight
+    {
+        public float PlayerX;
+        public List<float> Enemies = new();
+        public int Weapons;
+        public bool Hazards;
+        public int Errors;
+        public string? FirstError;
+
+        public List<int> Sides()
+        {
+            var s = new List<int>();
+            if (Enemies.Any(x => x >= PlayerX)) s.Add(1);
+            if (Enemies.Any(x => x < PlayerX)) s.Add(-1);
+            if (s.Count == 0) s.Add(1);
+            return s;
+        }
+
+        public int AwaySide() => Enemies.Count(x => x >= PlayerX) >= Enemies.Count(x => x < PlayerX) ? -1 : 1;
+
+        public IEnumerable<BotScript> StartingPlaces()
+        {
+            yield return new BotScript();
+            if (Enemies.Count == 0) yield break;
+            float nearest = Enemies.OrderBy(x => MathF.Abs(x - PlayerX)).First();
+            float toward = MathF.Sign(nearest - PlayerX);
+            yield return new BotScript().With(Step.Walk(PlayerX + toward * 2.5f));
+            yield return new BotScript().With(Step.Walk(PlayerX - toward * 2f));
+        }
+
+        public BotScript RandomScript(IRandom rng)
+        {
+            var s = new BotScript();
+            float roll = rng.Range(0f, 1f);
+            if (roll < 0.25f) s = s.With(Step.Walk(PlayerX + rng.Range(-4f, 4f)));
+            else if (roll < 0.4f) s = s.With(Step.Jump(rng.Range(-1, 2)));
+            for (int k = 0; k < Weapons; k++)
+            {
+                int side = Enemies.Count == 0 ? 1 : (Enemies[rng.Range(0, Enemies.Count)] >= PlayerX ? 1 : -1);
+                s = s.With(Step.Throw(rng.Range(1, 73), side));
+                if (rng.Range(0f, 1f) < 0.3f) s = s.With(Step.Wait(rng.Range(10, 90)));
+            }
+            return s;
+        }
+    }
+
+    private static Sight Look(string level, ulong seed)
+    {
+        using var h = GameBoot.Headless(new HeadlessOptions { Seed = seed, ThrowOnError = false, AssetsDir = Sources.Assets });
+        h.Load(level);
+        h.Frames(2);
+        var sight = new Sight();
+        var lvlm = h.Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();
+        sight.Weapons = lvlm?.swMax ?? 0;
+        var player = h.Runtime.FindWithTag("Player");
+        sight.PlayerX = player?.Transform.Find("hip")?.Position.X ?? player?.Transform.Position.X ?? 0;
+        foreach (var e in h.Runtime.FindAllWithTag("Enemy"))
+            sight.Enemies.Add(e.Transform.Find("hip")?.Position.X ?? e.Transform.Position.X);
+        sight.Hazards = h.Runtime.CountWithTag("spikesAll") > 0;
+        foreach (var line in h.Log.Lines)
+            if (line.StartsWith("error:", StringComparison.Ordinal)) { sight.FirstError ??= line; sight.Errors++; }
+        sight.Errors += h.Runtime.ErrorCount;
+        return sight;
+    }
+}
