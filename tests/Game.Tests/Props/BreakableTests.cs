@@ -25,23 +25,25 @@ public class BreakableTests
     }
 
     [Fact]
-    public void A_thrown_sword_entering_a_link_lets_the_chain_and_its_platform_fall_onto_the_spikes()
+    public void A_player_weapon_through_one_chain_lets_the_hung_platform_drop_on_that_side()
     {
-        using var h = Play.Inline(Play.LevelJson("""
-            { "prefab": "spikes", "x": 1, "y": -3.75, "width": 4 },
+        using var h = PropWorld.Level("""
             { "prefab": "chain", "x": 1, "y": 1.5, "links": 3, "platform": 3 },
-            { "prefab": "enemy", "x": 1, "y": 0.35, "start": false, "hp": 50 },
-            """ + Play.PlayerAt, swords: 3));
-        var lvlm = h.Manager();
+            { "prefab": "enemy", "x": 1, "y": 0.35, "start": false }
+            """);
         var links = h.All<chain>();
+        var platform = h.Runtime.Find("hanging-platform")!.GetComponent<Rigidbody2D>()!;
         h.Seconds(1f);
         Assert.All(links, l => Assert.True(l.Hinged));
-        Assert.Equal(1, lvlm.enCount);
-        // A sword fired straight through the left chain.
-        var sword = h.Box("plWep", new Vector2(-2.5f, 0.7f), new Vector2(20, 0), gravity: 0);
-        sword.GameObject.Tag = "plWep";
-        Assert.True(h.Until(() => lvlm.enCount == 0, 300), "the enemy did not die on the spikes");
-        Assert.Contains(links, l => !l.Hinged);
+        // The chains hold the stickman's weight without stretching apart at the hinges.
+        Assert.InRange(platform.Position.Y, 1.5f - 3 * 0.45f - 0.35f, 1.5f - 3 * 0.45f);
+        Assert.InRange(platform.Rotation, -5f, 5f);
+        h.Box("plWep", new Vector2(-2.5f, 0.7f), new Vector2(20, 0), gravity: 0);
+        h.Seconds(1f);
+        Assert.Contains(links, l => !l.Hinged && l.Transform.Position.X < 1);
+        Assert.All(links.Where(l => l.Transform.Position.X > 1), l => Assert.True(l.Hinged));
+        // Hanging from its right end only, it tilts down on the left.
+        Assert.True(platform.Rotation > 30f, $"rotation {platform.Rotation}");
     }
 
     [Theory]

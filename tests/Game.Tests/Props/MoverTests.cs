@@ -104,7 +104,7 @@ public class MoverTests
     [InlineData(0f, 2f, 0f, 2f)]
     public void A_platform_goes_out_its_length_first_and_turns_at_both_ends(float x, float length, float low, float high)
     {
-        using var h = PropWorld.Level($$"""{ "prefab": "movingPlatform", "x": {{x}}, "y": 0, "length": {{length}}, "speed": 3 }""");
+        using var h = PropWorld.Level($$"""{ "prefab": "movingPlatform", "x": {{x}}, "y": 0, "travel": {{length}}, "speed": 3 }""");
         var p = h.Find<movingPlatform>();
         h.Frames(3);
         // The first move heads for the far end.
@@ -126,7 +126,7 @@ public class MoverTests
     {
         // An enemy that does not step: one that steps on the spot slips against the platform.
         using var h = PropWorld.Level("""
-            { "prefab": "movingPlatform", "x": 2, "y": -1, "width": 3, "length": 4, "speed": 1 },
+            { "prefab": "movingPlatform", "x": 2, "y": -1, "width": 3, "travel": 4, "speed": 1 },
             { "prefab": "enemy", "x": 2, "y": 0.4, "start": false }
             """);
         var enemy = h.Runtime.FindWithTag("Enemy")!.Transform.Find("hip")!.GameObject.GetComponent<Rigidbody2D>()!;

@@ -28,7 +28,6 @@ public class ShowcaseLevelsTests
     }
 
     [Theory]
-    [InlineData("2")]
     [InlineData("3")]
     public void A_level_whose_props_do_the_work_is_won_without_a_throw(string scene)
     {
@@ -40,6 +39,7 @@ public class ShowcaseLevelsTests
     }
 
     [Theory]
+    [InlineData("2")]
     [InlineData("4")]
     [InlineData("6")]
     [InlineData("8")]

@@ -13,7 +13,7 @@ internal static partial class LevelPrefabs
         all["barrel"] = new(P(("blast", "fire,smoke")), PlaceBarrel, CheckBlast);
         all["cannon"] = new(P(("angle", 0f), ("force", 3000f), ("buttonX", 0f), ("buttonY", 1.6f)), PlaceCannon);
         all["movingBar"] = new(P(("width", 3f), ("height", 0.4f), ("rotation", 0f), ("speed", 2f), ("circle", false), ("points", "")), PlaceBar, CheckBar);
-        all["movingPlatform"] = new(P(("width", 3f), ("height", 0.4f), ("length", 3f), ("speed", 1.5f), ("moveX", true), ("moveY", false)), PlaceMover, CheckMover);
+        all["movingPlatform"] = new(P(("width", 3f), ("height", 0.4f), ("travel", 3f), ("speed", 1.5f), ("moveX", true), ("moveY", false)), PlaceMover, CheckMover);
         all["chain"] = new(P(("links", 4f), ("linkLength", 0.45f), ("platform", 0f)), PlaceChain, CheckChain);
         all["crushWall"] = new(P(("width", 0.8f), ("height", 3f), ("rotation", 0f)), PlaceWall);
         all["apple"] = new(P(("fixed", false)), PlaceApple);
@@ -59,7 +59,7 @@ internal static partial class LevelPrefabs
 
     private static string? CheckMover(PlacedObject o)
     {
-        if (o.Num("length") == 0) return "\"length\" must not be 0: the platform would not move";
+        if (o.Num("travel") == 0) return "\"travel\" must not be 0: the platform would not move";
         if (!o.Flag("moveX") && !o.Flag("moveY")) return "set \"moveX\" or \"moveY\": the platform needs an axis";
         return null;
     }
@@ -179,7 +179,7 @@ internal static partial class LevelPrefabs
         go.Tag = "floor";
         go.AddComponent(new BoxCollider { Size = new Vector2(w, h), Friction = 0.9f });
         Look(go, Art.Mover, w, h, 0);
-        go.AddComponent(new movingPlatform { moveLength = o.Num("length"), speed = o.Num("speed"), moveX = o.Flag("moveX"), moveY = o.Flag("moveY") });
+        go.AddComponent(new movingPlatform { moveLength = o.Num("travel"), speed = o.Num("speed"), moveX = o.Flag("moveX"), moveY = o.Flag("moveY") });
     }
 
     private static void PlaceChain(LevelBuild b, PlacedObject o)
@@ -197,11 +197,15 @@ internal static partial class LevelPrefabs
         float y = o.Num("y") - (int)o.Num("links") * o.Num("linkLength") - 0.2f;
         var go = Solid(b.Rt, "hanging-platform", new Vector3(o.Num("x"), y, 0), RigidbodyType.Dynamic, 4f);
         go.Tag = "floor";
-        go.AddComponent(new BoxCollider { Size = new Vector2(platform, 0.3f), Friction = 0.9f });
+        // Smooth, so that what stands on it slides off once a chain lets it tilt.
+        go.AddComponent(new BoxCollider { Size = new Vector2(platform, 0.3f), Friction = 0.3f });
         Look(go, Art.Mover, platform, 0.3f, 0);
         go.AddComponent(new HingeJoint2D { ConnectedBody = left, Anchor = new Vector2(-half, 0.15f) });
         go.AddComponent(new HingeJoint2D { ConnectedBody = right, Anchor = new Vector2(half, 0.15f) });
     }
+
+    /// <summary>Kilograms per chain link.</summary>
+    public const float LinkMass = 4f;
 
     // Links hung one under the other from (x, y); returns the lowest link's body.
     private static Rigidbody2D Chain(Runtime rt, PlacedObject o, float x)
@@ -214,7 +218,8 @@ internal static partial class LevelPrefabs
         Rigidbody2D? above = null;
         for (int i = 0; i < n; i++)
         {
-            var link = Solid(rt, "chain-link", new Vector3(x, top - (i + 0.5f) * len, 0), RigidbodyType.Dynamic, 0.6f);
+            // Heavy links: light ones under a standing stickman stretch apart at the hinges.
+            var link = Solid(rt, "chain-link", new Vector3(x, top - (i + 0.5f) * len, 0), RigidbodyType.Dynamic, LinkMass);
             link.GetComponent<Rigidbody2D>()!.AngularDamping = 0.5f;
             link.AddComponent(new BoxCollider { Size = new Vector2(0.16f, len * 0.9f) });
             Look(link, Art.ChainLink, 0.2f, len * 1.1f, 1);
