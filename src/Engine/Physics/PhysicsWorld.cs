@@ -79,6 +79,22 @@ public sealed partial class PhysicsWorld
 
     internal int NextColliderId() => ++_nextColliderId;
 
+    /// <summary>Collision begin and end events dispatched so far (triggers not counted); a settled scene adds none.</summary>
+    public long ContactEventCount { get; private set; }
+
+    /// <summary>Contacts whose shapes touch now (for tools).</summary>
+    public int TouchingContactCount
+    {
+        get
+        {
+            int n = 0;
+            var list = World.ContactList;
+            for (var c = list.Next; c != list; c = c.Next)
+                if (c.IsTouching) n++;
+            return n;
+        }
+    }
+
     private static long PairKey(Collider a, Collider b)
     {
         int x = a.ColliderId, y = b.ColliderId;
@@ -485,6 +501,7 @@ public sealed partial class PhysicsWorld
                     SendTrigger(ev.B, ev.A);
                     continue;
                 }
+                ContactEventCount++;
                 SendCollision(ev, ev.A, ev.B, ev.RelVel, 1f);
                 SendCollision(ev, ev.B, ev.A, -ev.RelVel, -1f);
             }

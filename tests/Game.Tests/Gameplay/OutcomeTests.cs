@@ -95,7 +95,7 @@ public class OutcomeTests
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
         h.Frames(30);
-        Assert.Equal(1, h.Log.Count("checkAch"));
+        Assert.Equal(1, ((ScriptedAds)h.Runtime.Services.Ads).Interstitials);
         Assert.Equal(1, h.Manager().dh!.sv.rateTimer);
     }
 

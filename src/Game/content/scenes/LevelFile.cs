@@ -26,6 +26,7 @@ public sealed class PlacedObject
     public Dictionary<string, object> Values { get; }
 
     public float Num(string key) => (float)Values[key];
+    public string Text(string key) => (string)Values[key];
     public bool Flag(string key) => (bool)Values[key];
 }
 
