@@ -7,7 +7,7 @@ internal static partial class Art
 {
     public const string Bomb = "art/bomb", Rope = "art/rope", RopeMount = "art/rope-mount", Barrel = "art/barrel";
     public const string Cannon = "art/cannon", Cannonball = "art/cannonball", CannonButton = "art/cannon-button", CannonButtonOn = "art/cannon-button-on";
-    public const string Bar = "art/bar", Mover = "art/mover", ChainLink = "art/chain-link", Wall = "art/wall", Apple = "art/apple";
+    public const string MovingBar = "art/bar", Mover = "art/mover", ChainLink = "art/chain-link", Wall = "art/wall", Apple = "art/apple";
 
     public static readonly AudioClip Blast = new("blast", 0.9f);
     public static readonly AudioClip Blast2 = new("blast2", 0.9f);

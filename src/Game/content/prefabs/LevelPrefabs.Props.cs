@@ -161,7 +161,7 @@ internal static partial class LevelPrefabs
         go.Tag = "floor";
         go.Transform.Rotation = o.Num("rotation");
         go.AddComponent(new BoxCollider { Size = new Vector2(w, h), Friction = 0.9f });
-        Look(go, Art.Bar, w, h, 0);
+        Look(go, Art.MovingBar, w, h, 0);
         var points = ParsePoints((string)o.Values["points"])!;
         var markers = new GameObject[points.Length];
         for (int i = 0; i < points.Length; i++)
