@@ -93,6 +93,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _input = new DesktopInput(Window.Handle);
+        Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
