@@ -87,6 +87,8 @@ public sealed class PathAndLogTests : IDisposable
             Assert.Equal(UserDir, File.GetUnixFileMode(Path.Combine(_dir, folder)));
         var previous = File.ReadAllLines(Path.Combine(logs, "hingefall.log.1"));
         Assert.EndsWith("error: scene 1\\nerror: forged\\r\\n", Assert.Single(previous));
-        Assert.Equal(new[] { "error: scene 1\\nerror: forged\\r\\n", "info: second run" }, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        // Ordinary lines go to the file only; the console keeps warnings and errors.
+        Assert.Equal(new[] { "error: scene 1\\nerror: forged\\r\\n" }, console.ToString().Split(Environment.NewLine, StringSplitOptions.RemoveEmptyEntries));
+        Assert.EndsWith("info: second run", Assert.Single(File.ReadAllLines(Path.Combine(logs, "hingefall.log"))));
     }
 }

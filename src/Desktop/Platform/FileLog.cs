@@ -4,9 +4,10 @@ using Hingefall.Engine;
 namespace Hingefall.Desktop.Platform;
 
 /// <summary>
-/// The engine's log on the desktop: short plain lines to the console and to hingefall.log. The file
-/// is started afresh each run (the previous run's log is kept as hingefall.log.1); when it cannot be
-/// opened the log goes on to the console alone.
+/// The engine's log on the desktop: every line to hingefall.log, and warnings and errors to the console
+/// as well, so the console stays readable while the detail (the table dumps, the fonts chosen) is in
+/// the file. The file is started afresh each run (the previous run's log is kept as hingefall.log.1);
+/// when it cannot be opened every line goes to the console, the only place left.
 /// </summary>
 internal sealed class FileLog : ILog, IDisposable
 {
@@ -53,7 +54,7 @@ internal sealed class FileLog : ILog, IDisposable
         line = LogText.OneLine(line);
         lock (_lock)
         {
-            _console.WriteLine($"{level}: {line}");
+            if (_file == null || level != "info") _console.WriteLine($"{level}: {line}");
             if (_file == null) return;
             try { _file.WriteLine($"{DateTime.Now:HH:mm:ss} {level}: {line}"); }
             catch (IOException) { _file = null; }

@@ -26,6 +26,7 @@ public sealed class PlacedObject
     public Dictionary<string, object> Values { get; }
 
     public float Num(string key) => (float)Values[key];
+    public string Text(string key) => (string)Values[key];
     public bool Flag(string key) => (bool)Values[key];
 }
 
@@ -171,7 +172,9 @@ public sealed class LevelFile
                     ? Text(p.Value, $"{at}, \"{key}\"") : throw new LevelFileException($"{at}: \"{key}\" must be a string"),
             };
         }
-        return new PlacedObject(prefab, index, values);
+        var placed = new PlacedObject(prefab, index, values);
+        if (def.Check?.Invoke(placed) is string why) throw new LevelFileException($"{at}: {why}");
+        return placed;
     }
 
     private static float InRange(string at, string key, float v)
