@@ -1,6 +1,7 @@
 namespace Hingefall.Desktop.Tests;
 
 /// <summary>Text from the command line reaches the console and the log as part of one line, never as a line of its own.</summary>
+[Collection("Console")]
 public class ForgedLineTests
 {
     private static (int Code, string[] Lines) Run(params string[] args)
