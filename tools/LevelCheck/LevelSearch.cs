@@ -129,13 +129,16 @@ internal static class LevelSearch
         // The two losses: every weapon thrown away, and walking into the hazards.
         // Thrown away from every enemy, from each standing place in turn: a level whose bomb or
         // follower reaches a player who stands still can still be lost for want of weapons elsewhere.
-        int awaySide = look.AwaySide();
-        foreach (var start in look.StartingPlaces())
+        foreach (int awaySide in new[] { look.AwaySide(), -look.AwaySide() })
         {
-            var away = start;
-            for (int k = 0; k < look.Weapons; k++) away = away.With(Step.Throw(1, awaySide));
-            var lostOutcome = Probe(away, out _);
-            if (lostOutcome.Lost && !lostOutcome.PlayerDied) { report.LostByWeapons = true; break; }
+            foreach (var start in look.StartingPlaces())
+            {
+                var away = start;
+                for (int k = 0; k < look.Weapons; k++) away = away.With(Step.Throw(1, awaySide));
+                var lostOutcome = Probe(away, out _);
+                if (lostOutcome.Lost && !lostOutcome.PlayerDied) { report.LostByWeapons = true; break; }
+            }
+            if (report.LostByWeapons) break;
         }
         if (look.Hazards)
             foreach (float x in new[] { look.PlayerX + 40, look.PlayerX - 40 })
