@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Hingefall.Engine;
 using Hingefall.Game;
 using nkast.Aether.Physics2D.Dynamics;
@@ -194,6 +195,9 @@ internal sealed class BareLevel
             Mismatches.Add($"the game ignores {rt.Physics.IgnoredPairCount - ignoredInGroups} collider pairs that the copy lets collide");
     }
 
+    /// <summary>Stopwatch ticks spent inside Aether's own step, summed over every step so far.</summary>
+    public long StepTicks;
+
     /// <summary>One step: the game's FixedUpdate work on the bodies, Aether's step, the engine's after-step work.</summary>
     public void Step()
     {
@@ -224,7 +228,9 @@ internal sealed class BareLevel
             if (!body.Enabled || !body.Awake) continue;
             body.ApplyForce(g * (scale * body.Mass));
         }
+        long start = Stopwatch.GetTimestamp();
         World.Step(Dt, ref _iterations);
+        StepTicks += Stopwatch.GetTimestamp() - start;
         for (int i = 0; i < _muscles.Count; i++)
         {
             var m = _muscles[i];

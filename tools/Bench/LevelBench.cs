@@ -21,8 +21,7 @@ internal static class LevelBench
     private const int AllocationFrames = 300, AllocationWindows = 4, RealTimeRepeats = 31, RealTimeBlock = 60;
     private const double RatioTarget = 1.15, RealTimeTarget = 500;
 
-    // Aether's own step timer reads stopwatch ticks as if they were TimeSpan ticks.
-    private static readonly double AetherTickMicros = 1e6 / Stopwatch.Frequency;
+    private static readonly double TickMicros = 1e6 / Stopwatch.Frequency;
 
     private static string LevelJson()
     {
@@ -33,10 +32,36 @@ internal static class LevelBench
         return sb.ToString();
     }
 
-    /// <summary>Microseconds of a timed block per step, and how much of it Aether's own step took.</summary>
+    /// <summary>Microseconds of a timed block per step, and how much of it Aether's own step took (bare world only: the game's step is not timed from inside).</summary>
     private struct Block
     {
         public double Micros, AetherMicros;
+    }
+
+    /// <summary>Whole-game µs per step and the bare copy's Aether µs per step, interleaved blocks, medians (for comparing builds).</summary>
+    public static (double Game, double BareAether) Quick()
+    {
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
+        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+        runner.Load("9");
+        var rt = runner.Runtime;
+        for (int i = 0; i < WarmupFrames; i++) rt.RunFrame(Step, default);
+        var bare = new BareLevel(rt);
+        var game = new List<double>();
+        var aether = new List<double>();
+        for (int r = 0; r < WarmupRepeats + Repeats; r++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < BlockSteps; i++) rt.RunFrame(Step, default);
+            double g = Stopwatch.GetElapsedTime(start).TotalMicroseconds / BlockSteps;
+            long ticks = bare.StepTicks;
+            for (int i = 0; i < BlockSteps; i++) bare.Step();
+            if (r < WarmupRepeats) continue;
+            game.Add(g);
+            aether.Add((bare.StepTicks - ticks) * TickMicros / BlockSteps);
+        }
+        return (Bench.Median(game), Bench.Median(aether));
     }
 
     public static void Run(TextWriter o)
@@ -54,31 +79,22 @@ internal static class LevelBench
         // Frames of exactly one step each, so a game frame and a bare step do the same physics.
         Block GameBlock(int steps)
         {
-            long aether = 0, start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < steps; i++)
-            {
-                rt.RunFrame(Step, default);
-                aether += gameWorld.UpdateTime.Ticks;
-            }
-            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+            long start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) rt.RunFrame(Step, default);
+            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps };
         }
 
         // The bare copy starts from the game's settled state, then both go on side by side.
         var bare = new BareLevel(rt);
         Block BareBlock(int steps)
         {
-            long aether = 0, start = Stopwatch.GetTimestamp();
-            for (int i = 0; i < steps; i++)
-            {
-                bare.Step();
-                aether += bare.World.UpdateTime.Ticks;
-            }
-            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+            long ticks = bare.StepTicks, start = Stopwatch.GetTimestamp();
+            for (int i = 0; i < steps; i++) bare.Step();
+            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (bare.StepTicks - ticks) * TickMicros / steps };
         }
 
         var game = new List<double>();
         var world = new List<double>();
-        var gameAether = new List<double>();
         var worldAether = new List<double>();
         var ratios = new List<double>();
         double touchingGame = 0, touchingBare = 0, standingGame = 0, standingBare = 0;
@@ -93,7 +109,6 @@ internal static class LevelBench
             if (r < WarmupRepeats) continue;
             game.Add(tg.Micros);
             world.Add(tb.Micros);
-            gameAether.Add(tg.AetherMicros);
             worldAether.Add(tb.AetherMicros);
             ratios.Add(tg.Micros / tb.Micros);
             touchingGame += Touching(gameWorld);
@@ -103,7 +118,7 @@ internal static class LevelBench
         }
         double gameMicros = Bench.Median(game), bareMicros = Bench.Median(world), ratio = Bench.Median(ratios);
         var (ratioLow, ratioHigh) = Bench.MiddleHalf(ratios);
-        double gameAetherMicros = Bench.Median(gameAether), bareAetherMicros = Bench.Median(worldAether);
+        double bareAetherMicros = Bench.Median(worldAether);
         double visibilityMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) Rendering.UpdateVisibility(rt); }, 200, 21);
 
         // Real use: frames of 1/60 s over 0.02 s physics steps (five steps every six frames).
@@ -121,10 +136,10 @@ internal static class LevelBench
         foreach (var line in bare.Mismatches) o.WriteLine("  mismatch: " + line);
         o.WriteLine($"over the measured steps: touching contacts {touchingGame / Repeats:0.0} (bare {touchingBare / Repeats:0.0}), " +
                     $"stickmen standing {standingGame / Repeats:0.0} (bare {standingBare / Repeats:0.0}) of {bare.StickmanCount}");
-        o.WriteLine($"whole game {gameMicros:0.0} µs/step (Aether's step {gameAetherMicros:0.0} of it), " +
+        o.WriteLine($"whole game {gameMicros:0.0} µs/step, " +
                     $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
-        o.WriteLine($"our code per step: game {gameMicros - gameAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
+        o.WriteLine($"beyond the bare world's Aether step: game {gameMicros - bareAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
                     $"visibility check {visibilityMicros:0.0} µs per frame");
         o.WriteLine($"allocated per frame at 60 fps after settling: {bytes:0.0} B" + (bytes > 0.5 ? "  (target 0)" : "") +
                     $" (bare world {bareBytes:0.0} B per step)" +

@@ -25,7 +25,7 @@ internal static class LevelProbe
 
     public static Outcome Run(string level, BotScript script, ulong seed, out Replay replay)
     {
-        using var h = GameBoot.Headless(new HeadlessOptions { Seed = seed, ThrowOnError = false });
+        using var h = GameBoot.Headless(new HeadlessOptions { Seed = seed, ThrowOnError = false, AssetsDir = Sources.Assets });
         h.Load(level);
         replay = new Replay { Scene = level, Seed = seed, Build = "LevelCheck", ScreenWidth = h.Options.ScreenWidth, ScreenHeight = h.Options.ScreenHeight, FrameTime = h.Options.FrameTime };
         var lvlm = h.Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();

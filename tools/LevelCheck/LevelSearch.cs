@@ -49,7 +49,7 @@ internal static class LevelSearch
     /// <summary>A level whose random first throws win this often is too easy to ship.</summary>
     public const double TrivialShare = 0.5;
 
-    public static LevelReport Check(string level, ulong seed, int randomScripts, Action<Replay>? solution)
+    public static LevelReport Check(string level, ulong seed, int randomScripts, Action<Replay>? solution, Action<string>? trace = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
         var report = new LevelReport { Level = level, Mode = LevelScenes.ModeOf(level) };
@@ -96,6 +96,7 @@ internal static class LevelSearch
                     }
                 picked:
                 if (pick == null || pickScript == null) break;
+                trace?.Invoke($"{start}| throw {k + 1}: best {pickScript} -> down {report.Enemies - pick.EnemiesLeft}, won {pick.Won}, lost {pick.Lost}, died {pick.PlayerDied}");
                 int downNow = report.Enemies - pick.EnemiesLeft;
                 if (pick.Won)
                 {
@@ -207,7 +208,7 @@ internal static class LevelSearch
 
     private static Sight Look(string level, ulong seed)
     {
-        using var h = GameBoot.Headless(new HeadlessOptions { Seed = seed, ThrowOnError = false });
+        using var h = GameBoot.Headless(new HeadlessOptions { Seed = seed, ThrowOnError = false, AssetsDir = Sources.Assets });
         h.Load(level);
         h.Frames(2);
         var sight = new Sight();

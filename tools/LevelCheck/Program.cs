@@ -26,6 +26,7 @@ internal sealed class Options
     public int Scripts = 40;
     public ulong Seed = 1;
     public bool Write = true;
+    public bool Trace;
     public string? Out;
 
     public static Options? Parse(string[] args)
@@ -42,6 +43,7 @@ internal sealed class Options
                 case "--worker": o.Worker = Next(); break;
                 case "--out": o.Out = Next(); break;
                 case "--no-write": o.Write = false; break;
+                case "--trace": o.Trace = true; break;
                 case "--jobs" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int j) && j > 0: o.Jobs = j; break;
                 case "--scripts" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int s): o.Scripts = s; break;
                 case "--seed" when ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed): o.Seed = seed; break;
@@ -55,13 +57,7 @@ internal sealed class Options
     }
 
     /// <summary>The folder the solutions go to: assets/levels/solutions of the source tree.</summary>
-    public string SolutionsDir()
-    {
-        if (Out != null) return Out;
-        for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
-            if (File.Exists(Path.Combine(d.FullName, "Hingefall.sln"))) return Path.Combine(d.FullName, "assets", "levels", "solutions");
-        return Path.Combine(Environment.CurrentDirectory, "solutions");
-    }
+    public string SolutionsDir() => Out ?? Path.Combine(Sources.Assets, "levels", "solutions");
 }
 
 internal static class Worker
@@ -72,7 +68,7 @@ internal static class Worker
         {
             // The solution is stored only once it replays to the same win from its file.
             var reread = Replay.Parse(replay.ToJson());
-            var result = LevelReplays.Play(reread);
+            var result = LevelReplays.Play(reread, Sources.Assets);
             if (!result.Won) return;
             replay.Result["stars"] = result.Stars.ToString(CultureInfo.InvariantCulture);
             replay.Result["state"] = result.State.ToString("x16", CultureInfo.InvariantCulture);
@@ -83,7 +79,7 @@ internal static class Worker
             string tmp = path + ".tmp";
             File.WriteAllBytes(tmp, replay.ToJson());
             File.Move(tmp, path, overwrite: true);
-        });
+        }, o.Trace ? line => Console.Error.WriteLine(line) : null);
         Console.WriteLine(JsonSerializer.Serialize(report));
         return 0;
     }
@@ -96,7 +92,7 @@ internal static class Coordinator
     public static int Run(Options o)
     {
         var log = new MemoryLog();
-        var build = GameBoot.CreateBuildList(new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), log);
+        var build = GameBoot.CreateBuildList(new DirectoryAssets(Sources.Assets), log);
         var levels = new List<string>();
         for (int i = 0; i < build.Count; i++)
         {
@@ -114,6 +110,8 @@ internal static class Coordinator
             return 2;
         }
 
+        // A table per mode fits a wide terminal; piped into a file it gets room enough for every column.
+        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = 160;
         var clock = Stopwatch.StartNew();
         var reports = new LevelReport?[levels.Count];
         AnsiConsole.Progress()
@@ -205,5 +203,23 @@ internal static class Coordinator
         }
         try { return JsonSerializer.Deserialize<LevelReport>(last); }
         catch (JsonException) { return null; }
+    }
+}
+
+/// <summary>
+/// The levels checked are the source tree's (assets/ beside Hingefall.sln, found from the working
+/// folder up), so a level just edited is checked without a build; outside a source tree, the copy
+/// beside the program.
+/// </summary>
+internal static class Sources
+{
+    public static readonly string Assets = Find();
+
+    private static string Find()
+    {
+        for (var d = new DirectoryInfo(Environment.CurrentDirectory); d != null; d = d.Parent)
+            if (File.Exists(Path.Combine(d.FullName, "Hingefall.sln")) && Directory.Exists(Path.Combine(d.FullName, "assets", "levels")))
+                return Path.Combine(d.FullName, "assets");
+        return DirectoryAssets.FindDefaultRoot();
     }
 }

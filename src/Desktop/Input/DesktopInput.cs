@@ -17,11 +17,26 @@ internal sealed class DesktopInput
         (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Left, EngineKey.Left), (XnaKeys.Right, EngineKey.Right),
         (XnaKeys.Up, EngineKey.Up), (XnaKeys.Down, EngineKey.Down), (XnaKeys.W, EngineKey.W), (XnaKeys.A, EngineKey.A),
         (XnaKeys.S, EngineKey.S), (XnaKeys.D, EngineKey.D), (XnaKeys.F11, EngineKey.F11),
-        (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace),
+        (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace), (XnaKeys.Tab, EngineKey.Tab),
+        (XnaKeys.LeftShift, EngineKey.Shift), (XnaKeys.RightShift, EngineKey.Shift),
     };
 
     private const float StickDeadZone = 0.2f;
     private System.Numerics.Vector2 _lastPointer;
+    private readonly SdlPointer? _sdl;
+    private readonly ClickLatch _clicks = new();
+    // Keys that went down since the last frame, from the window's key events: a tap shorter than a
+    // frame, which the polled keyboard state never shows, is still held for one frame.
+    private readonly HashSet<XnaKeys> _tapped = new();
+
+    /// <summary>A key went down (the window's key event).</summary>
+    public void KeyWentDown(XnaKeys key) => _tapped.Add(key);
+
+    /// <param name="window">The game window's SDL handle; zero reads the mouse through MonoGame only.</param>
+    public DesktopInput(IntPtr window = default)
+    {
+        if (window != IntPtr.Zero) _sdl = SdlPointer.TryCreate(window, _clicks);
+    }
 
     /// <summary>The input of this frame. The mouse counts only while the window is active.</summary>
     public InputFrame Read(bool windowActive)
@@ -29,7 +44,8 @@ internal sealed class DesktopInput
         var frame = default(InputFrame);
         var kb = Keyboard.GetState();
         foreach (var (xna, key) in KeyMap)
-            if (kb.IsKeyDown(xna)) frame = frame.With(key);
+            if (kb.IsKeyDown(xna) || _tapped.Contains(xna)) frame = frame.With(key);
+        _tapped.Clear();
 
         float x = 0, y = 0;
         if (kb.IsKeyDown(XnaKeys.Left) || kb.IsKeyDown(XnaKeys.A)) x -= 1;
@@ -54,8 +70,9 @@ internal sealed class DesktopInput
         if (windowActive)
         {
             var mouse = Mouse.GetState();
-            _lastPointer = new System.Numerics.Vector2(mouse.X, mouse.Y);
-            frame.PointerHeld = mouse.LeftButton == ButtonState.Pressed;
+            _lastPointer = _sdl?.Position() ?? new System.Numerics.Vector2(mouse.X, mouse.Y);
+            // A click that began and ended between two frames still counts as a press of one frame.
+            frame.PointerHeld = _clicks.Read(mouse.LeftButton == ButtonState.Pressed, ref _lastPointer);
             if (mouse.XButton1 == ButtonState.Pressed) frame = frame.With(EngineKey.Back);
         }
         frame.Pointer = _lastPointer;

@@ -14,7 +14,7 @@ internal sealed record DataPaths(string DataDir, string LogDir)
     /// </summary>
     public static DataPaths Resolve(string? dataDir, List<string> notes)
     {
-        var tempRoot = Path.Combine(Path.GetTempPath(), AppFolder + "-" + Environment.UserName);
+        var tempRoot = "";
         string data, logs;
         if (dataDir != null)
         {
@@ -25,6 +25,7 @@ internal sealed record DataPaths(string DataDir, string LogDir)
         data = DefaultDataDir();
         if (!IsWritable(data, out var why))
         {
+            tempRoot = TempRoot(notes);
             notes.Add($"Data folder {data} cannot be written ({why}); saving under {tempRoot} for this run");
             data = Path.Combine(tempRoot, "data");
             IsWritable(data, out _);
@@ -32,6 +33,7 @@ internal sealed record DataPaths(string DataDir, string LogDir)
         logs = DefaultStateDir();
         if (!IsWritable(logs, out why))
         {
+            if (tempRoot == "") tempRoot = TempRoot(notes);
             notes.Add($"Log folder {logs} cannot be written ({why}); logging under {tempRoot}");
             logs = Path.Combine(tempRoot, "logs");
         }
@@ -64,15 +66,68 @@ internal sealed record DataPaths(string DataDir, string LogDir)
         return Path.Combine(home, homeRelative, AppFolder);
     }
 
-    /// <summary>Creates the folder if needed and proves a file can be written there.</summary>
+    /// <summary>
+    /// The temporary folder of this user, TMPDIR/hingefall-USER, used again from run to run only when it
+    /// is a real folder (not a link) of this user's with mode 0700: anyone can make a folder of that name
+    /// first, as a link to a place they read. Otherwise, and always for a privileged process (which
+    /// cannot tell its own folders from another user's by changing their mode), a fresh private folder.
+    /// </summary>
+    internal static string TempRoot(List<string> notes, string? tempDir = null)
+    {
+        var root = Path.Combine(tempDir ?? Path.GetTempPath(), AppFolder + "-" + Environment.UserName);
+        try
+        {
+            AtomicFile.EnsureDirectory(root);
+            if (IsPrivateFolder(root, out var why)) return root;
+            notes.Add($"Temporary folder {root} is not used ({why}); using a fresh private folder");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            notes.Add($"Temporary folder {root} cannot be made ({e.Message}); using a fresh private folder");
+        }
+        return Directory.CreateTempSubdirectory(AppFolder + "-").FullName;
+    }
+
+    private static bool IsPrivateFolder(string dir, out string why)
+    {
+        var info = new DirectoryInfo(dir);
+        if (info.LinkTarget != null || info.Attributes.HasFlag(FileAttributes.ReparsePoint)) { why = "it is a link"; return false; }
+        if (OperatingSystem.IsWindows()) { why = ""; return true; }
+        if (Environment.IsPrivilegedProcess) { why = "a privileged process cannot tell whose it is"; return false; }
+        const UnixFileMode Private = UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute;
+        var mode = File.GetUnixFileMode(dir);
+        if (mode != Private) { why = $"its mode is {Convert.ToString((int)mode, 8)}, not 700"; return false; }
+        // Only the owner may change a folder's mode, even to the mode it has.
+        try { File.SetUnixFileMode(dir, Private); }
+        catch (UnauthorizedAccessException) { why = "it belongs to another user"; return false; }
+        why = "";
+        return true;
+    }
+
+    /// <summary>
+    /// Creates the folder if needed and proves a file can be written there. The probe is a new file
+    /// made exclusively under a name nothing has (a link planted at the name is never followed) and removed.
+    /// </summary>
     public static bool IsWritable(string dir, out string reason)
     {
         try
         {
             AtomicFile.EnsureDirectory(dir);
-            var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}");
-            File.WriteAllBytes(probe, new byte[] { 1 });
-            File.Delete(probe);
+            var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Options = FileOptions.DeleteOnClose };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            for (int attempt = 0; ; attempt++)
+            {
+                var probe = Path.Combine(dir, $".write-test-{Environment.ProcessId}-{attempt}");
+                try
+                {
+                    using (var fs = new FileStream(probe, options)) fs.WriteByte(1);
+                    break;
+                }
+                catch (IOException) when (attempt < 20 && Path.Exists(probe))
+                {
+                    // Something is there already: never touch it, take the next name.
+                }
+            }
             reason = "";
             return true;
         }

@@ -4,9 +4,10 @@ using Hingefall.Engine;
 namespace Hingefall.Desktop.Platform;
 
 /// <summary>
-/// The engine's log on the desktop: short plain lines to the console and to hingefall.log. The file
-/// is started afresh each run (the previous run's log is kept as hingefall.log.1); when it cannot be
-/// opened the log goes on to the console alone.
+/// The engine's log on the desktop: every line to hingefall.log, and warnings and errors to the console
+/// as well, so the console stays readable while the detail (the table dumps, the fonts chosen) is in
+/// the file. The file is started afresh each run (the previous run's log is kept as hingefall.log.1);
+/// when it cannot be opened every line goes to the console, the only place left.
 /// </summary>
 internal sealed class FileLog : ILog, IDisposable
 {
@@ -22,8 +23,17 @@ internal sealed class FileLog : ILog, IDisposable
         try
         {
             AtomicFile.EnsureDirectory(directory);
-            if (File.Exists(Path)) File.Move(Path, Path + ".1", overwrite: true);
-            _file = new StreamWriter(new FileStream(Path, FileMode.Create, FileAccess.Write, FileShare.Read), new UTF8Encoding(false)) { AutoFlush = true };
+            if (File.Exists(Path))
+            {
+                File.Move(Path, Path + ".1", overwrite: true);
+                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path + ".1", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+            // Readable by the user only, like the saves: the log names the player's folders.
+            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
+            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+            var stream = new FileStream(Path, options);
+            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -44,7 +54,7 @@ internal sealed class FileLog : ILog, IDisposable
         line = LogText.OneLine(line);
         lock (_lock)
         {
-            _console.WriteLine($"{level}: {line}");
+            if (_file == null || level != "info") _console.WriteLine($"{level}: {line}");
             if (_file == null) return;
             try { _file.WriteLine($"{DateTime.Now:HH:mm:ss} {level}: {line}"); }
             catch (IOException) { _file = null; }

@@ -13,7 +13,7 @@ namespace Hingefall.Engine;
 /// <see cref="Time.FixedStep"/>. Contact callbacks from inside the step are buffered and dispatched
 /// after it, so game code never runs while the world is locked.
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     /// <summary>Solver settings, set here and nowhere else.</summary>
     public const int VelocityIterations = 8, PositionIterations = 3;
@@ -78,6 +78,22 @@ public sealed class PhysicsWorld
     public int JointCount => World.JointList.Count;
 
     internal int NextColliderId() => ++_nextColliderId;
+
+    /// <summary>Collision begin and end events dispatched so far (triggers not counted); a settled scene adds none.</summary>
+    public long ContactEventCount { get; private set; }
+
+    /// <summary>Contacts whose shapes touch now (for tools).</summary>
+    public int TouchingContactCount
+    {
+        get
+        {
+            int n = 0;
+            var list = World.ContactList;
+            for (var c = list.Next; c != list; c = c.Next)
+                if (c.IsTouching) n++;
+            return n;
+        }
+    }
 
     private static long PairKey(Collider a, Collider b)
     {
@@ -271,6 +287,7 @@ public sealed class PhysicsWorld
     internal void Step()
     {
         FlushPending();
+        RemoveNonFinite();
         float dt = Time.FixedStep;
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
@@ -314,6 +331,7 @@ public sealed class PhysicsWorld
         World.Step(dt, ref _iterations);
         EndMoves();
         HoldHingeLimits(World);
+        RemoveNonFinite();
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {
@@ -418,8 +436,21 @@ public sealed class PhysicsWorld
         }
     }
 
-    internal void ReportParticleHit(Collider hit, GameObject emitter) =>
+    /// <summary>
+    /// Buffers a particle hit for dispatch after the step. A burst hits each object at most once per step,
+    /// however many of its particles reach it: a blast's damage per step stays the same whatever its
+    /// particle count.
+    /// </summary>
+    internal void ReportParticleHit(Collider hit, GameObject emitter)
+    {
+        var target = hit.GameObject;
+        for (int i = 0; i < _particleHits.Count; i++)
+        {
+            var h = _particleHits[i];
+            if (h.Emitter == emitter && h.Hit.GameObject == target) return;
+        }
         _particleHits.Add(new ParticleHit { Hit = hit, Emitter = emitter });
+    }
 
     /// <summary>The first non-trigger collider on the segment from a to b, or null.</summary>
     public Collider? Raycast(Vector2 from, Vector2 to, out Vector2 point, out Vector2 normal)
@@ -470,6 +501,7 @@ public sealed class PhysicsWorld
                     SendTrigger(ev.B, ev.A);
                     continue;
                 }
+                ContactEventCount++;
                 SendCollision(ev, ev.A, ev.B, ev.RelVel, 1f);
                 SendCollision(ev, ev.B, ev.A, -ev.RelVel, -1f);
             }

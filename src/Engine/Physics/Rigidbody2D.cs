@@ -77,6 +77,12 @@ public sealed class Rigidbody2D : Component
     /// <summary>The body never turns.</summary>
     public bool FixedRotation { get => _fixedRotation; set { _fixedRotation = value; if (Body != null) Body.FixedRotation = value; } }
 
+    /// <summary>
+    /// The body is asleep: it and everything touching or jointed to it stood still for half a second, so
+    /// the physics skips it until a force, an impulse, a move, a new contact or a joint change wakes it.
+    /// </summary>
+    public bool IsSleeping => Body != null && Body.Enabled && !Body.Awake;
+
     /// <summary>True once the body exists in the physics world.</summary>
     public bool HasBody => Body != null;
 

@@ -69,6 +69,9 @@ public interface IAssets
     /// <summary>The file's bytes, or null when it is missing or the path leaves the assets folder.</summary>
     byte[]? ReadBytes(string path);
 
+    /// <summary>The file's length in bytes, or -1 when it is missing or the path leaves the assets folder; lets a reader refuse a file too large to read.</summary>
+    long SizeOf(string path);
+
     /// <summary>The names of the files in a folder (no sub-folders), or an empty list.</summary>
     IReadOnlyList<string> List(string folder);
 }

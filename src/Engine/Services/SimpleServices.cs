@@ -168,6 +168,19 @@ public sealed class DirectoryAssets : IAssets
     }
 
     /// <inheritdoc/>
+    public long SizeOf(string path)
+    {
+        var p = Resolve(path);
+        if (p == null) return -1;
+        try
+        {
+            var info = new FileInfo(p);
+            return info.Exists ? info.Length : -1;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return -1; }
+    }
+
+    /// <inheritdoc/>
     public IReadOnlyList<string> List(string folder)
     {
         var p = folder == "" ? _root : Resolve(folder);

@@ -15,6 +15,9 @@ public sealed class localizationManager : Behaviour
 {
     public const string MissingText = "value not found";
 
+    /// <summary>The largest language table that is read, bytes (the shipped ones are a few dozen kilobytes).</summary>
+    public const long MaxTableBytes = 4 << 20;
+
     /// <summary>The menu scene's progress holder; used only at the first launch.</summary>
     public dataHolder? dh;
 
@@ -157,6 +160,12 @@ public sealed class localizationManager : Behaviour
             return false;
         }
 
+        long size = Runtime.Services.Assets.SizeOf(LanguageCodes.Folder + fileName);
+        if (size > MaxTableBytes)
+        {
+            Log.Error($"Language table {fileName} is {size} bytes, more than the {MaxTableBytes} a table may have; not read");
+            return false;
+        }
         var bytes = Runtime.Services.Assets.ReadBytes(LanguageCodes.Folder + fileName);
         if (bytes == null)
         {
@@ -173,7 +182,7 @@ public sealed class localizationManager : Behaviour
         {
             data = JsonSerializer.Deserialize(text, LocalizationJson.Default.localizationData);
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException)
         {
             Log.Error($"Language table {fileName} could not be parsed: {e.Message}");
             return false;

@@ -2,6 +2,8 @@ using System.Text;
 using Hingefall.Engine;
 using Hingefall.Game;
 
+using Hingefall.Game.Tests.Menu;
+
 namespace Hingefall.Game.Tests.Gameplay;
 
 public class LevelFileTests
@@ -14,6 +16,9 @@ public class LevelFileTests
     [InlineData("{ \"mode\": \"Swords\", \"objects\": [] }", "levels/3.json, \"mode\"")]
     [InlineData("{ \"objects\": [ { \"prefab\": \"player\", \"colour\": 1 } ] }", "levels/3.json, objects[0] (player): \"colour\"")]
     [InlineData("[1, 2]", "levels/3.json: the file must hold one JSON object")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"ninja\", \"parrySound\": \"\" } ] }", "levels/3.json, objects[1] (ninja): \"parrySound\" must name the parry sound")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"follower\", \"death\": \"\" } ] }", "levels/3.json, objects[1] (follower): \"death\" must name the object left at death")]
+    [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"wanderer\", \"death\": \"ghost\" } ] }", "levels/3.json, objects[1] (wanderer): \"death\" must name")]
     public void A_broken_level_file_logs_one_line_naming_the_entry_and_returns_to_the_menu(string json, string expected)
     {
         var assets = Path.Combine(Path.GetTempPath(), "hingefall-levels-" + Guid.NewGuid().ToString("N"));
@@ -33,7 +38,7 @@ public class LevelFileTests
             var errors = h.Log.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
             Assert.Single(errors);
             Assert.Contains(expected, errors[0]);
-            Assert.NotNull(h.Runtime.Find("level 3"));
+            Assert.NotNull(Menus.LevelButton(h.Runtime, "3"));
         }
         finally
         {
@@ -63,11 +68,15 @@ public class LevelFileTests
     {
         using var h = GameBoot.Headless();
         var names = h.Runtime.Scenes.Build.Scenes.Select(s => s.Name).Where(LevelScenes.IsLevelName).ToArray();
-        Assert.Equal(new[] { "1", "k1", "n1", "b1" }, names);
+        // Mode order (swords, knives, ninja, boomerang), then by number: "10" after "9", never after "1".
+        var ordered = names.OrderBy(LevelScenes.ModeOf).ThenBy(LevelScenes.NumberOf).ToArray();
+        Assert.Equal(ordered, names);
+        Assert.Subset(names.ToHashSet(), new HashSet<string> { "1", "k1", "n1", "b1" });
         Assert.Equal(MenuScene.Name, h.Runtime.Scenes.Build[0].Name);
         h.Load(MenuScene.Name);
-        h.Runtime.Find("level k1")!.GetComponent<Button>()!.Click();
         h.Frame();
-        Assert.Equal("k1", h.Runtime.Scenes.ActiveName);
+        Menus.LevelButton(h.Runtime, "1")!.GetComponent<Button>()!.Click();
+        h.Frame();
+        Assert.Equal("1", h.Runtime.Scenes.ActiveName);
     }
 }

@@ -21,7 +21,8 @@ internal static partial class LevelPrefabs
 {
     public const string PlayerId = "player";
 
-    internal sealed record Definition(Dictionary<string, object> Defaults, Action<LevelBuild, PlacedObject> Place);
+    /// <param name="Check">What in a placement would break the level later, in words, or null when it is fine.</param>
+    internal sealed record Definition(Dictionary<string, object> Defaults, Action<LevelBuild, PlacedObject> Place, Func<PlacedObject, string?>? Check = null);
 
     internal static Dictionary<string, object> P(params (string Key, object Value)[] values)
     {
@@ -86,6 +87,8 @@ internal static partial class LevelPrefabs
         rc.maxHp = o.Num("hp");
         rc.dontStay = o.Flag("dontStay");
         rc.notHitIt = o.Flag("notHitIt");
+        // Someone to spare is no target: untagged, the level does not count it among the enemies.
+        if (rc.notHitIt) go.Tag = GameObject.Untagged;
         rc.start = o.Flag("start");
     }
 

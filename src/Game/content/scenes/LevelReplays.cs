@@ -9,7 +9,7 @@ public static class LevelReplays
     public sealed record Result(bool Won, bool Lost, int Stars, int Thrown, ulong State, int Errors, string Scene);
 
     /// <summary>Plays the replay from a fresh progress record in a temporary folder.</summary>
-    public static Result Play(Replay replay)
+    public static Result Play(Replay replay, string? assetsDir = null)
     {
         using var h = GameBoot.Headless(new HeadlessOptions
         {
@@ -18,6 +18,7 @@ public static class LevelReplays
             ScreenWidth = replay.ScreenWidth,
             ScreenHeight = replay.ScreenHeight,
             ThrowOnError = false,
+            AssetsDir = assetsDir,
         });
         h.Load(replay.Scene);
         var lvlm = h.Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();

@@ -1,0 +1,29 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// Holds a ninja's sword in its guard while the ninja lives, as a muscle holds a limb but softly: each
+/// physics step closes <see cref="rate"/> × step of the gap to <see cref="angle"/>, so a parry's lift or a
+/// counter swing shows as a real swing before the blade settles back. A dead ninja's sword hangs free.
+/// </summary>
+public sealed class NinjaGuard : Behaviour
+{
+    /// <summary>Guard rotation of the sword, world degrees (0 points the blade to the right).</summary>
+    public float angle;
+    /// <summary>Share of the gap closed per second.</summary>
+    public float rate = 20f;
+    public ragdollController? rc;
+    private Rigidbody2D? _rb;
+
+    protected override void Start() => _rb = GetComponent<Rigidbody2D>();
+
+    protected override void FixedUpdate()
+    {
+        if (_rb == null || rc == null || rc.hp <= 0) return;
+        float r = _rb.Rotation;
+        float d = angle - r;
+        d -= MathF.Floor((d + 180f) / 360f) * 360f;
+        _rb.MoveRotation(r + d * Math.Clamp(rate * Time.DeltaTime, 0f, 1f));
+    }
+}

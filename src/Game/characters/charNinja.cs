@@ -1,0 +1,82 @@
+using System.Collections;
+using System.Numerics;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// A ninja: a sword on its own rigid body that bats away the player's thrown weapons. A weapon that
+/// enters this object's trigger after leaving the hand (and before sticking) is parried: the sword is
+/// lifted, the weapon pushed, a spark shown and a parry sound played; with
+/// <see cref="canCounterAttack"/> the sword then swings at the player. A weapon that touches this
+/// object's body only lifts the sword and is pushed. Both pushes scale the ninja's own world position,
+/// not the direction to the weapon (see assets/levels/README.md).
+/// </summary>
+public sealed class charNinja : Behaviour
+{
+    /// <summary>Upward force on the sword at a contact with a player's weapon, newtons for one step.</summary>
+    public const float ContactLift = 1000f;
+    public const float ParryLift = 2000f;
+    /// <summary>Factor of the push on a weapon that meets the ninja: newtons per unit of the ninja's position.</summary>
+    public const float WeaponPush = -1500f;
+    /// <summary>Factor of the counter swing: newtons per unit of the player's position.</summary>
+    public const float SwingForce = 6000f;
+    /// <summary>Seconds of wind-up before the counter swing, and of follow-through after it.</summary>
+    public const float WindUp = 0.3f, FollowThrough = 1f;
+
+    public bool canCounterAttack;
+    public Rigidbody2D? swordRb;
+    public Prefab? sparkle;
+    public AudioSource[] sparkleSnd = Array.Empty<AudioSource>();
+    public GameObject? swordTrail;
+
+    protected override void OnCollisionEnter(Collision c)
+    {
+        if (c.GameObject.Tag != "plWep") return;
+        var wrb = c.GameObject.GetComponent<Rigidbody2D>() ?? c.Rigidbody;
+        if (wrb == null) return;
+        swordRb?.AddForce(new Vector2(0, ContactLift));
+        wrb.AddForce(push());
+    }
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        var go = other.GameObject;
+        if (go.Tag != "plWep") return;
+        // A child collider of a weapon: its controller and body are those of the body it belongs to.
+        var wc = go.GetComponent<wepController>() ?? other.AttachedRigidbody?.GetComponent<wepController>();
+        var wrb = go.GetComponent<Rigidbody2D>() ?? other.AttachedRigidbody;
+        if (wc == null || wrb == null) return;
+        if (!wc.throwed || wc.connected) return;
+        swordRb?.AddForce(new Vector2(0, ParryLift));
+        wrb.AddForce(push());
+        if (sparkle != null)
+        {
+            var at = wrb.Transform.Position;
+            Instantiate(sparkle, new Vector3(at.X, at.Y, 0), 0f);
+        }
+        if (canCounterAttack) StartCoroutine(counterAttack());
+        if (dataHolder.sound && sparkleSnd.Length > 0) sparkleSnd[Random.Range(0, sparkleSnd.Length)]?.Play();
+    }
+
+    private Vector2 push()
+    {
+        var p = Transform.Position;
+        return new Vector2(p.X * WeaponPush, p.Y * WeaponPush);
+    }
+
+    private IEnumerator counterAttack()
+    {
+        swordTrail?.SetActive(true);
+        yield return new WaitForSeconds(WindUp);
+        // After the player's death its limbs are no longer "plBody": the trail still shows, nothing swings.
+        var target = Runtime.FindWithTag("plBody");
+        if (target != null && swordRb != null)
+        {
+            var p = target.Transform.Position;
+            swordRb.AddForce(new Vector2(p.X * SwingForce, p.Y * SwingForce));
+        }
+        yield return new WaitForSeconds(FollowThrough);
+        swordTrail?.SetActive(false);
+    }
+}
