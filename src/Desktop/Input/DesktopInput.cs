@@ -17,13 +17,20 @@ internal sealed class DesktopInput
         (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Left, EngineKey.Left), (XnaKeys.Right, EngineKey.Right),
         (XnaKeys.Up, EngineKey.Up), (XnaKeys.Down, EngineKey.Down), (XnaKeys.W, EngineKey.W), (XnaKeys.A, EngineKey.A),
         (XnaKeys.S, EngineKey.S), (XnaKeys.D, EngineKey.D), (XnaKeys.F11, EngineKey.F11),
-        (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace), (XnaKeys.Back, EngineKey.Backspace),
+        (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace), (XnaKeys.Tab, EngineKey.Tab),
+        (XnaKeys.LeftShift, EngineKey.Shift), (XnaKeys.RightShift, EngineKey.Shift),
     };
 
     private const float StickDeadZone = 0.2f;
     private System.Numerics.Vector2 _lastPointer;
     private readonly SdlPointer? _sdl;
     private readonly ClickLatch _clicks = new();
+    // Keys that went down since the last frame, from the window's key events: a tap shorter than a
+    // frame, which the polled keyboard state never shows, is still held for one frame.
+    private readonly HashSet<XnaKeys> _tapped = new();
+
+    /// <summary>A key went down (the window's key event).</summary>
+    public void KeyWentDown(XnaKeys key) => _tapped.Add(key);
 
     /// <param name="window">The game window's SDL handle; zero reads the mouse through MonoGame only.</param>
     public DesktopInput(IntPtr window = default)
@@ -37,7 +44,8 @@ internal sealed class DesktopInput
         var frame = default(InputFrame);
         var kb = Keyboard.GetState();
         foreach (var (xna, key) in KeyMap)
-            if (kb.IsKeyDown(xna)) frame = frame.With(key);
+            if (kb.IsKeyDown(xna) || _tapped.Contains(xna)) frame = frame.With(key);
+        _tapped.Clear();
 
         float x = 0, y = 0;
         if (kb.IsKeyDown(XnaKeys.Left) || kb.IsKeyDown(XnaKeys.A)) x -= 1;

@@ -39,6 +39,10 @@ public enum Key
     RightAlt,
     /// <summary>Backspace: restarts a level.</summary>
     Backspace,
+    /// <summary>Tab: moves the menu's focus on (with Shift, back).</summary>
+    Tab,
+    /// <summary>Either Shift key.</summary>
+    Shift,
 }
 
 /// <summary>What the host read from its devices for one frame.</summary>

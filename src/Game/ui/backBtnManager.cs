@@ -21,6 +21,14 @@ public sealed class backBtnManager : Behaviour
         pans.Add(p);
     }
 
+    /// <summary>Closes a panel wherever it is in the stack (its own close button), and takes it off the stack.</summary>
+    public void closeThis(GameObject p)
+    {
+        if (p == null) return;
+        pans.Remove(p);
+        PanelMotion.Hide(p);
+    }
+
     /// <summary>Closes the top panel, or shows <see cref="closeA"/> when none is open.</summary>
     public void closePan()
     {
@@ -30,8 +38,9 @@ public sealed class backBtnManager : Behaviour
             return;
         }
         int last = pans.Count - 1;
-        pans[last].SetActive(false);
+        var top = pans[last];
         pans.RemoveAt(last);
+        if (top != null) PanelMotion.Hide(top);
     }
 
     // One press closes one panel. A held key would close a panel on every frame: a single tap of

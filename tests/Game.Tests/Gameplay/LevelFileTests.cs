@@ -2,6 +2,8 @@ using System.Text;
 using Hingefall.Engine;
 using Hingefall.Game;
 
+using Hingefall.Game.Tests.Menu;
+
 namespace Hingefall.Game.Tests.Gameplay;
 
 public class LevelFileTests
@@ -36,7 +38,7 @@ public class LevelFileTests
             var errors = h.Log.Lines.Where(l => l.StartsWith("error:", StringComparison.Ordinal)).ToList();
             Assert.Single(errors);
             Assert.Contains(expected, errors[0]);
-            Assert.NotNull(h.Runtime.Find("level 3"));
+            Assert.NotNull(Menus.LevelButton(h.Runtime, "3"));
         }
         finally
         {
@@ -72,8 +74,9 @@ public class LevelFileTests
         Assert.Subset(names.ToHashSet(), new HashSet<string> { "1", "k1", "n1", "b1" });
         Assert.Equal(MenuScene.Name, h.Runtime.Scenes.Build[0].Name);
         h.Load(MenuScene.Name);
-        h.Runtime.Find("level k1")!.GetComponent<Button>()!.Click();
         h.Frame();
-        Assert.Equal("k1", h.Runtime.Scenes.ActiveName);
+        Menus.LevelButton(h.Runtime, "1")!.GetComponent<Button>()!.Click();
+        h.Frame();
+        Assert.Equal("1", h.Runtime.Scenes.ActiveName);
     }
 }

@@ -123,6 +123,7 @@ public class PauseTests
         Press(h, Back);
         Assert.True(ask.ActiveSelf);
         Press(h, Back);
+        h.Seconds(PanelMotion.CloseSeconds + 0.05f);   // the panel closes with a short motion
         Assert.False(ask.ActiveSelf);
         Assert.False(h.Runtime.QuitRequested);
 

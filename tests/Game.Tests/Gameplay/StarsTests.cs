@@ -66,10 +66,10 @@ public class StarsTests
         Assert.Equal(new[] { 0, 3 }, now.starsMM);
         Assert.Equal(1, now.gold);
 
-        Assert.Equal(3, LevelListMenu.StarsOf(now, "b2"));
-        Assert.Equal(0, LevelListMenu.StarsOf(now, "b1"));
-        Assert.Equal(1, LevelListMenu.StarsOf(now, "n1"));
-        Assert.Equal(0, LevelListMenu.StarsOf(now, "n2"));
+        Assert.Equal(3, lvlBtn.StarsOf(now, "b2"));
+        Assert.Equal(0, lvlBtn.StarsOf(now, "b1"));
+        Assert.Equal(1, lvlBtn.StarsOf(now, "n1"));
+        Assert.Equal(0, lvlBtn.StarsOf(now, "n2"));
         Assert.Equal(4, StarCount.Total(now));
     }
 

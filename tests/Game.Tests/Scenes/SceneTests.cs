@@ -2,6 +2,8 @@ using System.Numerics;
 using Hingefall.Engine;
 using Hingefall.Game;
 
+using Hingefall.Game.Tests.Menu;
+
 namespace Hingefall.Game.Tests.Scenes;
 
 /// <summary>The game's own menu and level scenes, run headless through the real build list.</summary>
@@ -31,6 +33,15 @@ public sealed class SceneTests : IDisposable
 
     private static T Named<T>(Runtime rt, string name) where T : Component =>
         rt.Find(name)?.GetComponent<T>() ?? throw new Xunit.Sdk.XunitException($"no {typeof(T).Name} on '{name}'");
+
+    // The language switcher is on the settings panel; a first launch also stands the consent question over it.
+    private static void OpenSettings(HeadlessRunner run)
+    {
+        var consent = run.Runtime.Find("consentPan");
+        if (consent != null) consent.SetActive(false);
+        Named<Button>(run.Runtime, "btnSettings").Click();
+        run.Frames(1);
+    }
 
     private static Label Caption(Runtime rt, string button) => rt.Find(button)!.GetComponentInChildren<Label>()!;
 
@@ -62,6 +73,7 @@ public sealed class SceneTests : IDisposable
         Assert.True(services.Saves.TryLoad<saveData>(dataHolder.SaveKey, out var stored));
         Assert.Equal(consent, stored.consentAsked && stored.consent);
         Assert.Equal(swords, Named<Label>(run.Runtime, "mode0").Text);
+        OpenSettings(run);
         Assert.Equal(LanguageCodes.DisplayNames[LanguageCodes.NumberOfCode(code)], Caption(run.Runtime, "languageName").Text);
     }
 
@@ -76,9 +88,8 @@ public sealed class SceneTests : IDisposable
             Assert.True(saves.Save(dataHolder.SaveKey, sv));
             first.Load(MenuScene.Name);
             first.Frames(2);
-            var level = first.Runtime.Find("level 1")!;
-            var stars = level.GetComponentsInChildren<Image>().Where(i => i.GameObject.Name.StartsWith("star", StringComparison.Ordinal)).ToArray();
-            Assert.Equal(new[] { Art.Star, Art.Star, Art.StarEmpty }, stars.Select(s => s.Sprite!.Id));
+            var level = Menus.LevelButton(first.Runtime, "1")!;
+            Assert.Equal(Art.StarsRow + "2", level.starsIco!.Sprite!.Id);
         }
     }
 
@@ -90,6 +101,7 @@ public sealed class SceneTests : IDisposable
             first.Load(MenuScene.Name);
             first.Frames(2);
             Assert.Equal("Swords", Named<Label>(first.Runtime, "mode0").Text);
+            OpenSettings(first);
 
             Named<Button>(first.Runtime, "languagePrev").Click();   // English → the last language
             first.Frames(1);
@@ -110,6 +122,7 @@ public sealed class SceneTests : IDisposable
         second.Frames(2);
         Assert.Equal("ru", second.Runtime.Services.Settings.GetString(LanguageCodes.SettingKey));
         Assert.Equal("Мечи", Named<Label>(second.Runtime, "mode0").Text);
+        OpenSettings(second);
         Assert.Equal("Русский", Caption(second.Runtime, "languageName").Text);
     }
 

@@ -1,0 +1,66 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// Pages through a mode's level buttons, <see cref="perPage"/> at a time, so a mode shows every level
+/// of the build however many there are. Opens on the page of the mode's highest open level.
+/// </summary>
+public sealed class LevelGrid : Behaviour
+{
+    public List<lvlBtn> buttons = new();
+    public int perPage = 15;
+    public Label? pageLabel;
+    public Button? prev, next;
+    /// <summary>The mode's available-level counter decides the first page shown.</summary>
+    public string prefix = "";
+    private int _page = -1;
+
+    public int Page => _page;
+    public int Pages => Math.Max(1, (buttons.Count + perPage - 1) / perPage);
+
+    protected override void Start()
+    {
+        var mm = Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<menuManager>();
+        mm?.EnsureLoaded();
+        int open = mm?.dh != null ? lvlBtn.ModeRecord(mm.dh.sv, prefix).Counter : 1;
+        int index = 0;
+        for (int i = 0; i < buttons.Count; i++)
+            if (buttons[i].num <= open) index = i;
+        Show(index / perPage);
+    }
+
+    public void Show(int page)
+    {
+        page = Math.Clamp(page, 0, Pages - 1);
+        if (page == _page) return;
+        _page = page;
+        for (int i = 0; i < buttons.Count; i++) buttons[i].GameObject.SetActive(i / perPage == page);
+        if (pageLabel != null) pageLabel.Text = NumberText.Of(page + 1) + " / " + NumberText.Of(Pages);
+        pageLabel?.GameObject.SetActive(Pages > 1);
+        if (prev != null) { prev.Interactable = page > 0; prev.GameObject.SetActive(Pages > 1); }
+        if (next != null) { next.Interactable = page < Pages - 1; next.GameObject.SetActive(Pages > 1); }
+    }
+
+    public void NextPage() => Show(_page + 1);
+    public void PrevPage() => Show(_page - 1);
+}
+
+/// <summary>The mode tabs of the map: one mode's grid shown at a time, its tab lit.</summary>
+public sealed class ModeTabs : Behaviour
+{
+    public GameObject?[] pages = new GameObject?[4];
+    public Image?[] tabs = new Image?[4];
+    public Color on = Color.FromBytes(255, 196, 60), off = Color.FromBytes(255, 255, 255, 220);
+    public int current;
+
+    protected override void Start() => Select(current);
+
+    public void Select(int mode)
+    {
+        current = mode;
+        for (int k = 0; k < pages.Length; k++) pages[k]?.SetActive(k == mode);
+        for (int k = 0; k < tabs.Length; k++)
+            if (tabs[k] != null) tabs[k]!.Color = k == mode ? on : off;
+    }
+}

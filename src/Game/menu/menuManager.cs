@@ -1,0 +1,241 @@
+using System.Globalization;
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// The menu's controller on the menu camera's object, beside the scene's dataHolder and clothManager:
+/// loads the record as the menu starts, fills the level map (mode lines, counters, star gates), keeps
+/// the currency and bonus labels fresh every frame, and carries the shop, box, wardrobe, bonus and
+/// consent operations that the menu's buttons are bound to.
+/// </summary>
+public sealed partial class menuManager : Behaviour
+{
+    public dataHolder? dh;
+    public GameObject? panShop;
+    public GameObject?[] iG = Array.Empty<GameObject?>();
+    public Image?[] itemsHat = Array.Empty<Image?>();
+    public Image?[] itemsTorso = Array.Empty<Image?>();
+    public Image?[] itemsPants = Array.Empty<Image?>();
+    public Image?[] itemsSwords = Array.Empty<Image?>();
+    public Image?[] itemsKnife = Array.Empty<Image?>();
+    private Sprite?[] hatsIco = Array.Empty<Sprite?>(), torsoIco = Array.Empty<Sprite?>(), pantsIco = Array.Empty<Sprite?>();
+    private Sprite?[] swordIco = Array.Empty<Sprite?>(), knifeIco = Array.Empty<Sprite?>();
+    public clothManager? cM;
+    /// <summary>Levels of each mode in the build (Default, Knifes, Ninja, Boomerang): the highest level number found.</summary>
+    public int maxLvlDef, maxLvlKnife, maxLvlNinja, maxLvlBoomerang;
+    /// <summary>Progress bar of each mode line, by mode; its horizontal scale is the share of levels open.</summary>
+    public Image?[] inLine = Array.Empty<Image?>();
+    public Label?[] lvlCounter = Array.Empty<Label?>();
+    public Sprite? empty;
+    public shopItem?[] si = Array.Empty<shopItem?>();
+    /// <summary>Wait between free boxes, milliseconds.</summary>
+    public float freeBoxWait;
+    /// <summary>Period of the shop's renewal, milliseconds.</summary>
+    public float msWait;
+    /// <summary>Entry 0: the countdown's caption; entries 1 to 3: its hours, minutes and seconds.</summary>
+    public Label?[] txtTimer = Array.Empty<Label?>();
+    public Button?[] chestBtn = Array.Empty<Button?>();
+    public Label? money, gold;
+    public Label? txtBonSwords, txtBonReload, txtBonLive;
+    public Image?[] itemLine = Array.Empty<Image?>();
+    public Label?[] txtCounterItem = Array.Empty<Label?>();
+    public List<selectItem> iis = new();
+    public Image? swordPreview;
+    public Animator? stickmanAnimator;
+    public GameObject? consentPan;
+    public GameObject?[] bonMax = Array.Empty<GameObject?>();
+    public GameObject? FirstGoldBlock;
+    public AudioSource? sndOpenBox;
+    public Toggle?[] tgleSettings = Array.Empty<Toggle?>();
+    public Label?[] nLevels = Array.Empty<Label?>();
+    public Label?[] nCollect = Array.Empty<Label?>();
+    public int[] needStars = Array.Empty<int>();
+    public GameObject?[] nPan = Array.Empty<GameObject?>();
+    public GameObject?[] setBtns = Array.Empty<GameObject?>();
+    private int allstars;
+    public Label?[] bCosts = Array.Empty<Label?>();
+    public Label?[] bStars = Array.Empty<Label?>();
+    public Color[] bStarsCol = { Color.FromBytes(40, 140, 60), Color.FromBytes(200, 40, 40) };
+    /// <summary>The menu's panel stack; panels the menu opens itself (results, not-enough) go on it.</summary>
+    public backBtnManager? bm;
+
+    /// <summary>The mode prefixes in mode order, as the level scenes are named.</summary>
+    public static readonly string[] Prefixes = { "", "k", "n", "b" };
+
+    private bool _ready;
+
+    /// <summary>The player's star total, worked out once as the menu starts.</summary>
+    public int AllStars => allstars;
+
+    private saveData sv => dh!.sv;
+
+    /// <summary>
+    /// Loads the record once. Level buttons, shop slots and wardrobe slots call it before they read the
+    /// record, so none of them can see the scene's initial record whatever order the scene starts in.
+    /// </summary>
+    public void EnsureLoaded()
+    {
+        if (_ready) return;
+        _ready = true;
+        dh ??= GetComponent<dataHolder>();
+        if (dh == null)
+        {
+            Log.Error($"menuManager on '{GameObject.Name}' has no dataHolder beside it; using a fresh record");
+            dh = GameObject.AddComponent(new dataHolder());
+        }
+        cM ??= GetComponent<clothManager>();
+        dh.load();
+    }
+
+    protected override void OnEnable() => AdManager.OnOpenFreeBox += openFreeBox;
+
+    protected override void OnDisable() => AdManager.OnOpenFreeBox -= openFreeBox;
+
+    protected override void Start()
+    {
+        EnsureLoaded();
+        loadSI();
+        lvlLinesUpdate();
+        hatsIco = ItemCategories.Ordinary(0);
+        torsoIco = ItemCategories.Ordinary(1);
+        pantsIco = ItemCategories.Ordinary(2);
+        swordIco = ItemCategories.Ordinary(3);
+        knifeIco = ItemCategories.Ordinary(4);
+        boxU();
+        if (sv.consentAsked) AdManager.RaiseInitializeAd(sv.consent);
+        else consentPan?.SetActive(true);
+        if (sv.goldFirstUnlock) FirstGoldBlock?.SetActive(false);
+        // Restoring the toggles is not a change of the settings: nothing is notified and nothing written.
+        if (tgleSettings.Length > 0) tgleSettings[0]?.SetIsOnWithoutNotify(sv.sound);
+        if (tgleSettings.Length > 1) tgleSettings[1]?.SetIsOnWithoutNotify(sv.blood);
+        allstars = StarTotal(sv);
+        int[] av = { sv.lvlDefAv, sv.lvlKnifeav, sv.lvlMav, sv.lvlMMav };
+        for (int k = 0; k < nLevels.Length && k < av.Length; k++)
+            if (nLevels[k] != null) nLevels[k]!.Text = Number(av[k]) + " " + localized(TextKeys.NLevel);
+        for (int k = 0; k < nCollect.Length && k < needStars.Length && k < 3; k++)
+            if (nCollect[k] != null) nCollect[k]!.Text = localized(TextKeys.NCollect) + " " + Number(needStars[k] - allstars);
+        for (int k = 0; k < nPan.Length && k < needStars.Length; k++)
+            nPan[k]?.SetActive(allstars < needStars[k]);
+        bonusPanUpdate();
+        if (setBtns.Length > 0) setBtns[0]?.SetActive(true);
+        if (setBtns.Length > 1) setBtns[1]?.SetActive(false);
+        AdManager.instance?.HideBanner();
+    }
+
+    /// <summary>The star total of all four modes, each level counting 0 to 3.</summary>
+    public static int StarTotal(saveData sv) => StarCount.Total(sv);
+
+    protected override void Update()
+    {
+        timerUpdate();
+        lvlLinesUpdate();
+        Show(money, ref _shownMoney, sv.money, null);
+        Show(gold, ref _shownGold, sv.gold, null);
+        Show(txtBonSwords, ref _shownBonSwords, sv.swordBonus, TextKeys.BswordCur);
+        Show(txtBonReload, ref _shownBonReload, sv.reloadBonus, TextKeys.BreloadCur);
+        Show(txtBonLive, ref _shownBonLive, sv.liveBonus, TextKeys.Youhave);
+        if (sv.swordBonus > 9 && bonMax.Length > 0) bonMax[0]?.SetActive(true);
+        if (sv.reloadBonus > 9 && bonMax.Length > 1) bonMax[1]?.SetActive(true);
+        if (swordPreview != null)
+        {
+            var pic = ItemCategories.Picture(ItemCategories.Sword, sv.curSword);
+            if (pic != null && !ReferenceEquals(swordPreview.Sprite, pic)) swordPreview.Sprite = pic;
+        }
+    }
+
+    private int _shownMoney = int.MinValue, _shownGold = int.MinValue, _shownBonSwords = int.MinValue, _shownBonReload = int.MinValue, _shownBonLive = int.MinValue;
+    private readonly int[] _shownLine = { int.MinValue, int.MinValue, int.MinValue, int.MinValue, int.MinValue, int.MinValue, int.MinValue, int.MinValue, int.MinValue, int.MinValue };
+
+    // Rewrites a label only when its number changed, so an idle menu allocates nothing.
+    private static void Show(Label? label, ref int shown, int value, string? key)
+    {
+        if (label == null || shown == value) return;
+        shown = value;
+        label.Text = key == null ? Number(value) : localized(key) + " " + Number(value);
+    }
+
+    /// <summary>Mode lines (counter and bar per mode) and collection lines (counter and bar per category).</summary>
+    public void lvlLinesUpdate()
+    {
+        if (dh == null) return;
+        int[] av = _avScratch;
+        av[0] = sv.lvlDefAv; av[1] = sv.lvlKnifeav; av[2] = sv.lvlMav; av[3] = sv.lvlMMav;
+        int[] max = _maxScratch;
+        max[0] = maxLvlDef; max[1] = maxLvlKnife; max[2] = maxLvlNinja; max[3] = maxLvlBoomerang;
+        for (int k = 0; k < 4; k++)
+        {
+            if (k < inLine.Length && inLine[k] != null) inLine[k]!.FillAmount = max[k] > 0 ? Math.Clamp((float)Math.Min(av[k], max[k]) / max[k], 0, 1) : 0;
+            if (k < lvlCounter.Length && lvlCounter[k] != null && _shownLine[k] != av[k] * 1000 + max[k])
+            {
+                _shownLine[k] = av[k] * 1000 + max[k];
+                lvlCounter[k]!.Text = Number(Math.Min(av[k], max[k])) + "/" + Number(max[k]);
+            }
+        }
+        for (int c = 0; c < ItemCategories.Count; c++)
+        {
+            int owned = ItemCategories.Owned(sv, c).Count, most = ItemCategories.Max(dh, c);
+            if (c < itemLine.Length && itemLine[c] != null) itemLine[c]!.FillAmount = most > 0 ? Math.Clamp((float)owned / most, 0, 1) : 0;
+            if (c < txtCounterItem.Length && txtCounterItem[c] != null && _shownLine[5 + c] != owned * 1000 + most)
+            {
+                _shownLine[5 + c] = owned * 1000 + most;
+                txtCounterItem[c]!.Text = localized(TextKeys.Unlocked) + " - " + Number(owned) + "/" + Number(most);
+            }
+        }
+    }
+
+    private readonly int[] _avScratch = new int[4], _maxScratch = new int[4];
+
+    /// <summary>Bound to the two settings toggles: copies them into the record and saves.</summary>
+    public void settingsUpdate()
+    {
+        if (dh == null) return;
+        if (tgleSettings.Length > 0 && tgleSettings[0] != null) sv.sound = tgleSettings[0]!.IsOn;
+        if (tgleSettings.Length > 1 && tgleSettings[1] != null) sv.blood = tgleSettings[1]!.IsOn;
+        dataHolder.sound = sv.sound;
+        dh.save();
+    }
+
+    /// <summary>The highest open level of a mode, or, past the mode's last level, the last one.</summary>
+    public string ContinueScene(string prefix)
+    {
+        int mode = Array.IndexOf(Prefixes, prefix);
+        if (mode < 0 || dh == null) return "";
+        int av = mode switch { 0 => sv.lvlDefAv, 1 => sv.lvlKnifeav, 2 => sv.lvlMav, _ => sv.lvlMMav };
+        int max = mode switch { 0 => maxLvlDef, 1 => maxLvlKnife, 2 => maxLvlNinja, _ => maxLvlBoomerang };
+        int n = Math.Max(1, max > 0 ? Math.Min(av, max) : av);
+        return prefix + n.ToString(CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Bound to a mode's continue button: saves, then opens the highest open level of that mode.</summary>
+    public void btnContinue(string prefix)
+    {
+        if (dh == null) return;
+        dh.save();
+        string scene = ContinueScene(prefix);
+        if (scene.Length == 0) return;
+        OpenLevel(scene);
+    }
+
+    /// <summary>Loads a level scene; a name not in the build is logged and nothing happens.</summary>
+    internal void OpenLevel(string scene)
+    {
+        if (!Scenes.IsInBuild(scene))
+        {
+            Log.Warn($"Level '{scene}' is not in the build; the menu stays");
+            return;
+        }
+        Scenes.Load(scene);
+    }
+
+    /// <summary>Quits the application (the holder saves on the way out).</summary>
+    public void appExit() => Runtime.Quit();
+
+    internal static string localized(string key)
+    {
+        var lm = localizationManager.instance;
+        return lm != null ? lm.GetLocalizedValue(key) : EnglishText.Of(key);
+    }
+
+    internal static string Number(int n) => NumberText.Of(n);
+}
