@@ -3,6 +3,7 @@ using Hingefall.Desktop.Audio;
 using Hingefall.Desktop.Input;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Rendering;
+using Hingefall.Desktop.Services;
 using Hingefall.Desktop.Text;
 using Hingefall.Engine;
 using Microsoft.Xna.Framework;
@@ -23,6 +24,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private readonly EngineServices _services;
     private readonly BuildList _build;
     private readonly DesktopPlatform _platform;
+    private readonly ServiceOverlay _overlay;
     private readonly ILog _log;
     private readonly GraphicsDeviceManager _graphics;
     private DesktopInput _input = new();
@@ -34,6 +36,10 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private TextRenderer _text = null!;
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
+    private OverlayRenderer _overlayView = null!;
+    // The input the game saw last before a host window opened; it keeps seeing it until every key and button is let go.
+    private InputFrame _gameInput;
+    private bool _holdInput;
     private double _lastTime;
     private int _framesDrawn;
     private bool _drewOnce;
@@ -41,8 +47,9 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private bool _toggleHeld;
     private int _windowedWidth, _windowedHeight;
 
-    public HingefallGame(LaunchOptions options, EngineServices services, BuildList build, DesktopPlatform platform, ILog log)
+    public HingefallGame(LaunchOptions options, EngineServices services, BuildList build, DesktopPlatform platform, ServiceOverlay overlay, ILog log)
     {
+        _overlay = overlay;
         _options = options;
         _services = services;
         _build = build;
@@ -86,7 +93,9 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         base.Initialize();
         _input = new DesktopInput(Window.Handle);
+        Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
+        _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.GameBoot.FirstScene);
@@ -100,6 +109,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _text = new TextRenderer(_log, _sprites.White) { CurrentLanguage = () => CurrentLanguage() };
         _world = new WorldRenderer(GraphicsDevice, _sprites);
         _ui = new UiRenderer(_sprites, _text);
+        _overlayView = new OverlayRenderer(_sprites, _text, _ui);
     }
 
     protected override void Update(GameTime gameTime)
@@ -128,7 +138,14 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             dt = Tape.FrameTime;
             TapeClock?.Advance(dt);
         }
-        try { _runtime.RunFrame(dt, input); }
+        // A host window (advert, dialog, panel) takes the input; the game's time stands still under it, and
+        // afterwards the game sees no key or click of it: its input stays as it was until all is let go.
+        pp = GraphicsDevice.PresentationParameters;
+        bool modal = _overlay.Update(dt, pp.BackBufferWidth, pp.BackBufferHeight, input);
+        if (modal) _holdInput = true;
+        else if (_holdInput && input.KeysHeld == 0 && !input.PointerHeld) _holdInput = false;
+        if (!_holdInput) _gameInput = input;
+        try { _runtime.RunFrame(modal ? 0 : dt, _gameInput); }
         catch (Exception e) when (e is not OutOfMemoryException) { Report("frame", e); }
         if (_runtime.QuitRequested) _quitDone = true; // the game already told its components
         if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();
@@ -166,6 +183,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         {
             _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
             _ui.Draw(_batch, _runtime);
+            _overlayView.Draw(_batch, _overlay.Ui);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

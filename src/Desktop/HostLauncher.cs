@@ -1,6 +1,7 @@
 using Hingefall.Desktop.Audio;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Replays;
+using Hingefall.Desktop.Services;
 using Hingefall.Engine;
 using Hingefall.Game;
 
@@ -80,11 +81,17 @@ internal static class HostLauncher
             Platform = platform,
             Audio = audio,
         };
+        // The platform services of the desktop: house adverts, local achievements, the review dialog, drawn by the host.
+        var overlay = new ServiceOverlay(GameText.Of);
+        services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
+        services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
+        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, log);
+        services.Tracking = new SilentTracking(log);
         GameBoot.Configure(services);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         try
         {
-            using var game = new HingefallGame(options, services, build, platform, log)
+            using var game = new HingefallGame(options, services, build, platform, overlay, log)
             {
                 // Fonts follow the language table in use ("jp" gets a Japanese face first, "ko" a Korean one).
                 CurrentLanguage = static () => localizationManager.CurrentLanguage,

@@ -390,22 +390,29 @@ public class PhysicsTests
         Assert.Equal(t, rb.Position.X, 0.01f);
     }
 
-    [Fact]
-    public void Colliding_particles_report_one_hit_each_to_the_object_hit()
+    [Theory]
+    // Spread out: the particles arrive over several steps, at most one report a step.
+    [InlineData(20f, 3f, 4f, 2, 12)]
+    // One front: all twelve arrive in the same step and make one report.
+    [InlineData(0f, 4f, 4f, 1, 1)]
+    public void Colliding_particles_report_at_most_one_hit_per_step_to_each_object(float spread, float minSpeed, float maxSpeed, int least, int most)
     {
-        var hits = new List<GameObject>();
+        var hits = new List<(long Step, GameObject Emitter)>();
         GameObject emitter = null!;
+        Runtime rt0 = null!;
         using var run = TestWorld.Create(rt =>
         {
+            rt0 = rt;
             var ground = TestWorld.Ground(rt);
-            ground.AddComponent(new Probe { OnParticle = (_, e) => hits.Add(e) });
+            ground.AddComponent(new Probe { OnParticle = (_, e) => hits.Add((rt0.Time.StepCount, e)) });
             emitter = rt.CreateObject("blood");
             emitter.Transform.Position = new Vector3(0, 1, 0);
-            emitter.AddComponent(new ParticleEffect { Count = 12, Direction = -90, Spread = 20, MinSpeed = 3, MaxSpeed = 4, Lifetime = 3, Collides = true });
+            emitter.AddComponent(new ParticleEffect { Count = 12, Direction = -90, Spread = spread, MinSpeed = minSpeed, MaxSpeed = maxSpeed, Lifetime = 3, Collides = true });
         });
         run.Seconds(1);
-        Assert.Equal(12, hits.Count);
-        Assert.All(hits, h => Assert.Same(emitter, h));
+        Assert.InRange(hits.Count, least, most);
+        Assert.Equal(hits.Count, hits.Select(h => h.Step).Distinct().Count());
+        Assert.All(hits, h => Assert.Same(emitter, h.Emitter));
         run.Frame();
         Assert.Null(run.Runtime.Find("blood"));
     }

@@ -25,6 +25,12 @@ internal sealed class DesktopInput
     private System.Numerics.Vector2 _lastPointer;
     private readonly SdlPointer? _sdl;
     private readonly ClickLatch _clicks = new();
+    // Keys that went down since the last frame, from the window's key events: a tap shorter than a
+    // frame, which the polled keyboard state never shows, is still held for one frame.
+    private readonly HashSet<XnaKeys> _tapped = new();
+
+    /// <summary>A key went down (the window's key event).</summary>
+    public void KeyWentDown(XnaKeys key) => _tapped.Add(key);
 
     /// <param name="window">The game window's SDL handle; zero reads the mouse through MonoGame only.</param>
     public DesktopInput(IntPtr window = default)
@@ -38,7 +44,8 @@ internal sealed class DesktopInput
         var frame = default(InputFrame);
         var kb = Keyboard.GetState();
         foreach (var (xna, key) in KeyMap)
-            if (kb.IsKeyDown(xna)) frame = frame.With(key);
+            if (kb.IsKeyDown(xna) || _tapped.Contains(xna)) frame = frame.With(key);
+        _tapped.Clear();
 
         float x = 0, y = 0;
         if (kb.IsKeyDown(XnaKeys.Left) || kb.IsKeyDown(XnaKeys.A)) x -= 1;

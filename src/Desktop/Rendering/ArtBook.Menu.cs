@@ -14,13 +14,15 @@ internal static partial class ArtBook
         if (id.StartsWith("ui/stars-", StringComparison.Ordinal) && id.Length == 10 && id[9] is >= '0' and <= '3')
         {
             int n = id[9] - '0';
+            // The row sits on a dark strip, so that earned gold stands out on a yellow button.
+            c.Fill(RoundRect(new Vector2(0.5f), c.P(1, 1) - new Vector2(0.5f), h * 0.5f), new Rgba(0.12f, 0.13f, 0.16f, 0.88f));
             for (int i = 0; i < 3; i++)
             {
                 var centre = new Vector2(w * (i + 0.5f) / 3, h * 0.5f);
-                float r = MathF.Min(w / 6, h / 2) * 0.95f;
+                float r = MathF.Min(w / 6, h / 2) * 0.82f;
                 var star = Polygon(StarPoints(centre, 5, r, r * 0.48f));
-                c.Fill(star, i < n ? c.VGradient(Rgba.Hex(0xffe27a), Rgba.Hex(0xf2a81d)) : (_ => new Rgba(0, 0, 0, 0.18f)));
-                c.Stroke(star, MathF.Max(1f, r * 0.1f), i < n ? Rgba.Hex(0xb87a00) : new Rgba(0, 0, 0, 0.25f));
+                c.Fill(star, i < n ? c.VGradient(Rgba.Hex(0xfff08a), Rgba.Hex(0xffb21d)) : (_ => new Rgba(1, 1, 1, 0.14f)));
+                c.Stroke(star, MathF.Max(1f, r * 0.1f), i < n ? Rgba.Hex(0xffd45a) : new Rgba(1, 1, 1, 0.35f));
             }
             return true;
         }

@@ -201,6 +201,106 @@ internal static partial class ArtBook
                 return true;
             }
         }
+        return PaintLevelProp(c, id);
+    }
+
+    // The moving and breakable props, the barrel and the cannon's parts.
+    private static bool PaintLevelProp(Canvas c, string id)
+    {
+        float w = c.Width, h = c.Height, m = c.Min;
+        float line = MathF.Max(1f, m * 0.05f);
+        switch (id)
+        {
+            case "art/barrel":
+            {
+                var body = SmoothUnion(m * 0.1f, RoundRect(c.P(0.08f, 0.04f), c.P(0.92f, 0.96f), m * 0.14f), Ellipse(c.P(0.5f, 0.5f), new Vector2(w * 0.47f, h * 0.4f)));
+                c.Fill(body, p => Rgba.Hex(0xd8322a).Mix(Rgba.Hex(0x7c0f0c), Math.Clamp(MathF.Abs(p.X - w * 0.4f) / (w * 0.6f), 0, 1)));
+                foreach (float v in new[] { 0.16f, 0.84f })
+                    c.Fill(RoundRect(c.P(0.06f, v - 0.05f), c.P(0.94f, v + 0.05f), m * 0.03f), Rgba.Hex(0x3c4249));
+                c.Stroke(body, line, Rgba.Hex(0x4a0806));
+                // A warning sign: a yellow diamond with a flame mark.
+                var sign = Polygon(c.P(0.5f, 0.3f), c.P(0.75f, 0.5f), c.P(0.5f, 0.7f), c.P(0.25f, 0.5f));
+                c.Fill(sign, Rgba.Hex(0xffd23f));
+                c.Fill(SmoothUnion(m * 0.04f, Circle(c.P(0.5f, 0.55f), m * 0.07f), Polygon(c.P(0.5f, 0.38f), c.P(0.57f, 0.53f), c.P(0.43f, 0.53f))), Rgba.Hex(0x2b2b2b));
+                c.Fill(Ellipse(c.P(0.3f, 0.32f), new Vector2(w * 0.06f, h * 0.1f)), new Rgba(1, 1, 1, 0.3f), 2);
+                return true;
+            }
+            case "art/rope":
+            {
+                c.Fill(RoundRect(c.P(0.2f, 0), c.P(0.8f, 1), w * 0.3f), Rgba.Hex(0xa77b45));
+                float step = MathF.Max(3f, w * 1.2f);
+                for (float y = 0; y < h; y += step)
+                    c.Fill(Capsule(new Vector2(w * 0.2f, y), new Vector2(w * 0.8f, y + step * 0.6f), MathF.Max(0.6f, w * 0.1f)), Rgba.Hex(0x6e4c24));
+                return true;
+            }
+            case "art/rope-mount":
+            {
+                var plate = RoundRect(c.P(0.05f, 0.05f), c.P(0.95f, 0.55f), m * 0.12f);
+                c.Fill(plate, c.VGradient(Rgba.Hex(0x8d949b), Rgba.Hex(0x4d545b)));
+                c.Stroke(plate, line, Rgba.Hex(0x2c3035));
+                var ring = Circle(c.P(0.5f, 0.72f), m * 0.22f);
+                c.Fill(p => MathF.Abs(ring(p)) - m * 0.07f, Rgba.Hex(0x5f666d));
+                return true;
+            }
+            case "art/cannonball":
+            {
+                var ball = Circle(c.P(0.5f, 0.5f), m * 0.46f);
+                c.Fill(ball, p => Rgba.Hex(0x5a6169).Mix(Rgba.Hex(0x17191c), Math.Clamp(Vector2.Distance(p, c.P(0.36f, 0.34f)) / (m * 0.7f), 0, 1)));
+                c.Fill(Ellipse(c.P(0.35f, 0.32f), new Vector2(w * 0.1f, h * 0.07f)), new Rgba(1, 1, 1, 0.4f), 2);
+                return true;
+            }
+            case "art/cannon-button":
+            case "art/cannon-button-on":
+            {
+                bool on = id == "art/cannon-button-on";
+                var rim = Circle(c.P(0.5f, 0.5f), m * 0.47f);
+                c.Fill(rim, c.VGradient(Rgba.Hex(0xe9ecef), Rgba.Hex(0x8d949b)));
+                c.Stroke(rim, line, Rgba.Hex(0x3c4249));
+                var cap = Circle(c.P(0.5f, on ? 0.54f : 0.47f), m * 0.32f);
+                c.Fill(cap, on ? c.VGradient(Rgba.Hex(0x7bc96f), Rgba.Hex(0x2e7d32)) : c.VGradient(Rgba.Hex(0xff6b5e), Rgba.Hex(0xb3141b)));
+                c.Stroke(cap, line * 0.8f, on ? Rgba.Hex(0x1b5e20) : Rgba.Hex(0x6e0508));
+                if (!on) c.Fill(Ellipse(c.P(0.4f, 0.36f), new Vector2(w * 0.1f, h * 0.06f)), new Rgba(1, 1, 1, 0.5f), 2);
+                return true;
+            }
+            case "art/bar":
+            {
+                var bar = RoundRect(Vector2.Zero, c.P(1, 1), m * 0.25f);
+                c.Fill(bar, c.VGradient(Rgba.Hex(0xf2b134), Rgba.Hex(0xb3741a)));
+                // Hazard stripes say "this moves".
+                float band = MathF.Max(4f, h * 1.2f);
+                Sdf stripes = p => MathF.Abs(((p.X + p.Y) % (band * 2) + band * 2) % (band * 2) - band) - band * 0.35f;
+                c.Fill(Intersect(bar, stripes), new Rgba(0.15f, 0.15f, 0.17f, 0.8f));
+                c.Stroke(bar, line, Rgba.Hex(0x6b430b));
+                return true;
+            }
+            case "art/mover":
+            {
+                var slab = RoundRect(Vector2.Zero, c.P(1, 1), m * 0.3f);
+                c.Fill(slab, c.VGradient(Rgba.Hex(0x9aa4ae), Rgba.Hex(0x525a63)));
+                c.Stroke(slab, line, Rgba.Hex(0x2c3035));
+                float r = MathF.Min(h * 0.22f, w * 0.05f);
+                for (int i = 0; i < 2; i++)
+                    c.Fill(Circle(new Vector2(i == 0 ? h * 0.5f : w - h * 0.5f, h * 0.5f), r), Rgba.Hex(0xdfe4e8));
+                return true;
+            }
+            case "art/wall":
+            {
+                c.Fill(RoundRect(Vector2.Zero, c.P(1, 1), m * 0.04f), Rgba.Hex(0xd8cbb3));
+                float bh = MathF.Max(4f, w * 0.36f), gap = MathF.Max(1f, bh * 0.12f);
+                int row = 0;
+                for (float y = 0; y < h; y += bh, row++)
+                {
+                    float shift = row % 2 == 0 ? 0 : -w * 0.5f;
+                    for (float x = shift; x < w; x += w)
+                    {
+                        var brick = RoundRect(new Vector2(MathF.Max(0, x) + gap / 2, y + gap / 2), new Vector2(MathF.Min(w, x + w) - gap / 2, MathF.Min(h, y + bh) - gap / 2), gap);
+                        c.Fill(brick, c.VGradient(Rgba.Hex(0xc4643c), Rgba.Hex(0x94422a)));
+                    }
+                }
+                c.Stroke(RoundRect(Vector2.Zero, c.P(1, 1), m * 0.04f), line * 0.6f, Rgba.Hex(0x5e2a18));
+                return true;
+            }
+        }
         return false;
     }
 }

@@ -110,7 +110,8 @@ internal sealed class UiRenderer
             batch.Draw(texture, ToXna(shown), src, tint);
             return;
         }
-        batch.Draw(texture, ToXna(r), tint);
+        if (img.FlipX) batch.Draw(texture, ToXna(r), null, tint, 0, XnaVector2.Zero, SpriteEffects.FlipHorizontally, 0);
+        else batch.Draw(texture, ToXna(r), tint);
     }
 
     /// <summary>A filled rectangle with round corners of <paramref name="radius"/> pixels.</summary>

@@ -6,7 +6,8 @@ namespace Hingefall.Engine;
 /// Base of the game's components. The engine calls the overridden methods in this order, once per frame:
 /// <list type="number">
 /// <item>Input snapshot for the frame (keys held, went down, came up; pointer; joystick). Widgets get
-/// their pointer events here (button press, release, click; toggle change; joystick drag).</item>
+/// their pointer events here (button press, release, click; toggle change; joystick drag). Then the
+/// platform services' callbacks posted before this frame (<see cref="MainLoop"/>) run.</item>
 /// <item>Fixed steps: as many 0.02 s steps as the accumulated frame time asks for (none in some frames,
 /// two in others). Each step: <see cref="Component.Start"/> for behaviours that have not started,
 /// <see cref="Component.FixedUpdate"/> of the enabled behaviours, one physics step, then the contact,

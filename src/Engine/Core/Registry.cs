@@ -22,6 +22,7 @@ internal sealed class Registry
     public Rect[] ViewRects = new Rect[4];
     public readonly List<Widget> Widgets = new();
     public readonly List<ParticleEffect> Particles = new();
+    public readonly ParticlePool ParticlePool = new();
     public bool NeedsCompaction;
 
     public void Add(GameObject go)

@@ -255,6 +255,7 @@ public sealed class Runtime
         // 1. input
         Input.BeginFrame(input);
         Ui.ProcessPointer();
+        Services.MainLoop.RunDue(_reportCallback ??= ReportCallback);
 
         // 2. fixed steps
         _accumulator += deltaTime;
@@ -368,6 +369,15 @@ public sealed class Runtime
         if (failed && index != 0) { DoLoad(0); return; }
         WakeBuilt(first);
         Scenes.RaiseLoaded(def.Name);
+    }
+
+    private Action<Exception>? _reportCallback;
+
+    private void ReportCallback(Exception e)
+    {
+        ErrorCount++;
+        if (ThrowOnError) ExceptionDispatchInfo.Capture(e).Throw();
+        Services.Log.Error($"A service callback failed: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
     }
 
     /// <summary>Calls game code, logging (or, with <see cref="ThrowOnError"/>, rethrowing) what it throws.</summary>

@@ -60,6 +60,14 @@ public sealed class ParticleEffect : Component
     /// <summary>Particles still alive.</summary>
     public int AliveCount => _count;
 
+    // The particle store goes back to the run's pool, so a level's blasts reuse the stores of earlier ones.
+    internal override void EngineDestroy()
+    {
+        Runtime.Registry.ParticlePool.Give(_particles);
+        _particles = Array.Empty<Particle>();
+        _count = 0;
+    }
+
     internal override void EngineAwake()
     {
         Runtime.Registry.Particles.Add(this);
@@ -70,7 +78,11 @@ public sealed class ParticleEffect : Component
     /// <summary>Starts a new burst at the object's position.</summary>
     public void Play()
     {
-        if (_particles.Length < Count) _particles = new Particle[Count];
+        if (_particles.Length < Count)
+        {
+            Runtime.Registry.ParticlePool.Give(_particles);
+            _particles = Runtime.Registry.ParticlePool.Take(Count);
+        }
         var p = Transform.Position;
         var origin = new Vector2(p.X, p.Y);
         _count = Count;
@@ -129,5 +141,29 @@ public sealed class ParticleEffect : Component
                 i--;
             }
         }
+    }
+}
+
+/// <summary>Particle stores of finished effects, kept for the next bursts of a run.</summary>
+internal sealed class ParticlePool
+{
+    private readonly List<ParticleEffect.Particle[]> _free = new();
+
+    /// <summary>A store of at least <paramref name="count"/> particles: the smallest free one that fits, else a new one.</summary>
+    public ParticleEffect.Particle[] Take(int count)
+    {
+        int best = -1;
+        for (int i = 0; i < _free.Count; i++)
+            if (_free[i].Length >= count && (best < 0 || _free[i].Length < _free[best].Length)) best = i;
+        if (best < 0) return new ParticleEffect.Particle[count];
+        var a = _free[best];
+        _free[best] = _free[^1];
+        _free.RemoveAt(_free.Count - 1);
+        return a;
+    }
+
+    public void Give(ParticleEffect.Particle[] store)
+    {
+        if (store.Length > 0 && _free.Count < 256) _free.Add(store);
     }
 }

@@ -436,8 +436,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    internal void ReportParticleHit(Collider hit, GameObject emitter) =>
+    /// <summary>
+    /// Buffers a particle hit for dispatch after the step. A burst hits each object at most once per step,
+    /// however many of its particles reach it: a blast's damage per step stays the same whatever its
+    /// particle count.
+    /// </summary>
+    internal void ReportParticleHit(Collider hit, GameObject emitter)
+    {
+        var target = hit.GameObject;
+        for (int i = 0; i < _particleHits.Count; i++)
+        {
+            var h = _particleHits[i];
+            if (h.Emitter == emitter && h.Hit.GameObject == target) return;
+        }
         _particleHits.Add(new ParticleHit { Hit = hit, Emitter = emitter });
+    }
 
     /// <summary>The first non-trigger collider on the segment from a to b, or null.</summary>
     public Collider? Raycast(Vector2 from, Vector2 to, out Vector2 point, out Vector2 normal)

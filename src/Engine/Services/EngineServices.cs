@@ -22,6 +22,23 @@ public sealed class EngineServices
     /// <summary>Where sounds go.</summary>
     public required IAudioOutput Audio { get; init; }
 
+    /// <summary>Where services hand their callbacks back: run at the start of a later frame.</summary>
+    public MainLoop MainLoop { get; } = new();
+
+    private IAdService? _ads;
+    private IGameServices? _gameServices;
+    private IStoreReview? _review;
+    private ITrackingAuthorization? _tracking;
+
+    /// <summary>The advertising service; a scripted one (every video watched to its end) unless the host sets its own.</summary>
+    public IAdService Ads { get => _ads ??= new ScriptedAds(MainLoop); set => _ads = value; }
+    /// <summary>The game-services platform; a scripted one unless the host sets its own.</summary>
+    public IGameServices GameServices { get => _gameServices ??= new ScriptedGameServices(MainLoop); set => _gameServices = value; }
+    /// <summary>The store's review flow; a scripted one unless the host sets its own.</summary>
+    public IStoreReview Review { get => _review ??= new ScriptedReview(MainLoop); set => _review = value; }
+    /// <summary>The tracking-authorization request; a scripted one that never answers unless the host sets its own.</summary>
+    public ITrackingAuthorization Tracking { get => _tracking ??= new ScriptedTracking(MainLoop); set => _tracking = value; }
+
     /// <summary>Extra services by type (the game's ad, achievement and review layers register here).</summary>
     private readonly Dictionary<Type, object> _extra = new();
 

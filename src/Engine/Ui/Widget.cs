@@ -131,6 +131,8 @@ public sealed class Image : Widget
     public float FillAmount { get; set; } = 1f;
     /// <summary>Rounded corners, reference pixels (for rectangles without a sprite).</summary>
     public float CornerRadius { get; set; }
+    /// <summary>Draws the picture mirrored left to right (an arrow that points the other way).</summary>
+    public bool FlipX { get; set; }
 }
 
 /// <summary>A button: press, release and click, while interactable. Its look is an <see cref="Image"/> on the same object.</summary>

@@ -55,8 +55,8 @@ public sealed partial class lvlManager : Behaviour
     public AudioSource?[] snd = new AudioSource?[2];
     public Animator? starsAnim;
     public GameObject?[] rr = new GameObject?[2];
-    /// <summary>The scene's store-review prompt; wired when that prompt exists.</summary>
-    public Behaviour? am;
+    /// <summary>The scene's store-review prompt.</summary>
+    public apprateManager? am;
     public int m;
 
     /// <summary>Weapons of the running level not yet spent; 0 or below loses.</summary>
@@ -202,7 +202,7 @@ public sealed partial class lvlManager : Behaviour
         showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
         sv.money += m;
-        StartCoroutine(rewC(m));
+        countUp = StartCoroutine(rewC(m));
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
         bool hasNext = Scenes.IsInBuild(next);
@@ -217,15 +217,8 @@ public sealed partial class lvlManager : Behaviour
     {
         timerCounter(2);
         if (sv.sound) snd[1]?.Play();
-        btnFreeTry?.SetActive(PeriodPassed(sv.lastSecTry, timerSecTry, Runtime.Services.Clock.NowTicks));
+        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, Runtime.Services.Clock.NowTicks));
         showOutcome(panLose, killingHit: lose);
-    }
-
-    /// <summary>Has a period (milliseconds) passed since a stored time stamp? Unsigned tick arithmetic, as stored.</summary>
-    public static bool PeriodPassed(ulong stamp, float periodMs, ulong nowTicks)
-    {
-        ulong elapsed = unchecked(nowTicks - stamp) / 10000UL;
-        return (periodMs - elapsed) / 1000f <= 0f;
     }
 
     public void nextLvl() => Scenes.Load(prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));

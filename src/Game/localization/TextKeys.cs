@@ -205,6 +205,73 @@ public static class TextKeys
     /// <summary>"Throw preview"</summary>
     public const string Preview = "preview";
 
+    /// <summary>"Advert"</summary>
+    public const string AdTag = "adTag";
+    /// <summary>"Reward in"</summary>
+    public const string AdRewardIn = "adRewardIn";
+    /// <summary>"Reward earned!"</summary>
+    public const string AdRewardDone = "adRewardDone";
+    /// <summary>"Watch to the end to get your reward"</summary>
+    public const string AdWatchHint = "adWatchHint";
+    /// <summary>"Tip: hold the throw button longer to lob higher"</summary>
+    public const string AdTipHold = "adTipHold";
+    /// <summary>"Tip: fewer throws give more stars"</summary>
+    public const string AdTipStars = "adTipStars";
+    /// <summary>"Quick and sharp: try the knife levels!"</summary>
+    public const string AdTeaseKnives = "adTeaseKnives";
+    /// <summary>"Shurikens fly fast: play the Ninja levels!"</summary>
+    public const string AdTeaseNinja = "adTeaseNinja";
+    /// <summary>"It comes back! Play the boomerang levels"</summary>
+    public const string AdTeaseBoomerang = "adTeaseBoomerang";
+    /// <summary>"Enjoying the game?"</summary>
+    public const string ReviewTitle = "reviewTitle";
+    /// <summary>"A quick rating helps us a lot."</summary>
+    public const string ReviewText = "reviewText";
+    /// <summary>"Rate"</summary>
+    public const string ReviewRate = "reviewRate";
+    /// <summary>"Later"</summary>
+    public const string ReviewLater = "reviewLater";
+    /// <summary>"Achievements"</summary>
+    public const string Achievements = "achievements";
+    /// <summary>"Leaderboard"</summary>
+    public const string Leaderboard = "leaderboard";
+    /// <summary>"Unlocked on"</summary>
+    public const string AchUnlockedOn = "achUnlockedOn";
+    /// <summary>"No scores yet"</summary>
+    public const string NoScores = "noScores";
+    /// <summary>"Score"</summary>
+    public const string Score = "score";
+    /// <summary>"You (this computer)"</summary>
+    public const string LocalPlayer = "localPlayer";
+    /// <summary>"Getting started"</summary>
+    public const string AchLevel10 = "achLevel10";
+    /// <summary>"Win level 10 or later"</summary>
+    public const string AchLevel10Desc = "achLevel10Desc";
+    /// <summary>"Seasoned fighter"</summary>
+    public const string AchLevel50 = "achLevel50";
+    /// <summary>"Win level 50 or later"</summary>
+    public const string AchLevel50Desc = "achLevel50Desc";
+    /// <summary>"Veteran"</summary>
+    public const string AchLevel100 = "achLevel100";
+    /// <summary>"Win level 100 or later"</summary>
+    public const string AchLevel100Desc = "achLevel100Desc";
+    /// <summary>"Legend"</summary>
+    public const string AchLevel200 = "achLevel200";
+    /// <summary>"Win level 200 or later"</summary>
+    public const string AchLevel200Desc = "achLevel200Desc";
+    /// <summary>"Hundred throws"</summary>
+    public const string AchThrow100 = "achThrow100";
+    /// <summary>"Throw 100 weapons"</summary>
+    public const string AchThrow100Desc = "achThrow100Desc";
+    /// <summary>"Steady arm"</summary>
+    public const string AchThrow500 = "achThrow500";
+    /// <summary>"Throw 500 weapons"</summary>
+    public const string AchThrow500Desc = "achThrow500Desc";
+    /// <summary>"Thousand blades"</summary>
+    public const string AchThrow1000 = "achThrow1000";
+    /// <summary>"Throw 1000 weapons"</summary>
+    public const string AchThrow1000Desc = "achThrow1000Desc";
+
     /// <summary>Every key above, in table order.</summary>
     public static readonly string[] All =
     {
@@ -306,5 +373,38 @@ public static class TextKeys
         Paused,
         Preview,
         PreviewPose,
+        AdTag,
+        AdRewardIn,
+        AdRewardDone,
+        AdWatchHint,
+        AdTipHold,
+        AdTipStars,
+        AdTeaseKnives,
+        AdTeaseNinja,
+        AdTeaseBoomerang,
+        ReviewTitle,
+        ReviewText,
+        ReviewRate,
+        ReviewLater,
+        Achievements,
+        Leaderboard,
+        AchUnlockedOn,
+        NoScores,
+        Score,
+        LocalPlayer,
+        AchLevel10,
+        AchLevel10Desc,
+        AchLevel50,
+        AchLevel50Desc,
+        AchLevel100,
+        AchLevel100Desc,
+        AchLevel200,
+        AchLevel200Desc,
+        AchThrow100,
+        AchThrow100Desc,
+        AchThrow500,
+        AchThrow500Desc,
+        AchThrow1000,
+        AchThrow1000Desc,
     };
 }

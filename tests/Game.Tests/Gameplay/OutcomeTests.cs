@@ -95,7 +95,7 @@ public class OutcomeTests
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
         h.Frames(30);
-        Assert.Equal(1, h.Log.Count("checkAch"));
+        Assert.Equal(1, ((ScriptedAds)h.Runtime.Services.Ads).Interstitials);
         Assert.Equal(1, h.Manager().dh!.sv.rateTimer);
     }
 
@@ -123,8 +123,8 @@ public class OutcomeTests
         Assert.False(lvlm.panLose!.ActiveSelf);
         Assert.Equal(3, lvlm.stars);
         Assert.Equal(3, lvlm.starsAnim!.GetInteger("Stars"));
-        Assert.True(lvlm.btnNextLvl[1]!.ActiveSelf, "level 2 is not in the build, so the alternative shows");
-        Assert.False(lvlm.btnNextLvl[0]!.ActiveSelf);
+        Assert.True(lvlm.btnNextLvl[0]!.ActiveSelf, "level 2 is in the build, so the next-level button shows");
+        Assert.False(lvlm.btnNextLvl[1]!.ActiveSelf);
 
         Assert.True(h.Runtime.Services.Saves.TryLoad<saveData>(dataHolder.SaveKey, out var stored));
         Assert.Equal(2, stored.lvlDefAv);

@@ -10,6 +10,7 @@ internal static class Play
 {
     public static HeadlessRunner Level(string scene, saveData? stored = null)
     {
+        GameStatics.Reset();
         var h = GameBoot.Headless(new HeadlessOptions { Seed = 1 });
         if (stored != null) h.Runtime.Services.Saves.Save(dataHolder.SaveKey, stored);
         h.Load(scene);
@@ -19,6 +20,7 @@ internal static class Play
     /// <summary>A level from inline JSON, as scene "9" of a build of the menu and that level.</summary>
     public static HeadlessRunner Inline(string json, saveData? stored = null, string name = "9")
     {
+        GameStatics.Reset();
         var file = LevelFile.Parse(name, Encoding.UTF8.GetBytes(json));
         var list = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add(name, rt => LevelScene.Build(rt, file));
         var h = new HeadlessRunner(list, new HeadlessOptions { Seed = 1 });

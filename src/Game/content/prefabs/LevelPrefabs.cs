@@ -21,7 +21,7 @@ internal static partial class LevelPrefabs
 {
     public const string PlayerId = "player";
 
-    /// <param name="Check">Refuses values that parse but cannot be built (a name that names nothing): the reason, or null.</param>
+    /// <param name="Check">What in a placement would break the level later, in words, or null when it is fine.</param>
     internal sealed record Definition(Dictionary<string, object> Defaults, Action<LevelBuild, PlacedObject> Place, Func<PlacedObject, string?>? Check = null);
 
     internal static Dictionary<string, object> P(params (string Key, object Value)[] values)
@@ -88,6 +88,8 @@ internal static partial class LevelPrefabs
         rc.maxHp = o.Num("hp");
         rc.dontStay = o.Flag("dontStay");
         rc.notHitIt = o.Flag("notHitIt");
+        // Someone to spare is no target: untagged, the level does not count it among the enemies.
+        if (rc.notHitIt) go.Tag = GameObject.Untagged;
         rc.start = o.Flag("start");
     }
 

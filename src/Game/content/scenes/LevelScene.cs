@@ -50,6 +50,7 @@ public static class LevelScene
     internal static void Build(Runtime rt, LevelFile file)
     {
         AdManager.Ensure(rt);
+        Medalmanager.AddTo(rt);
         rt.Physics.Gravity = new Vector2(0, -9.81f);
 
         var camObj = rt.CreateObject("Main Camera");
@@ -59,7 +60,10 @@ public static class LevelScene
         var dh = camObj.AddComponent(new dataHolder
         {
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
-            lvlDefMax = 1, lvlKnifeMax = 1, sv = saveData.CreateInitial(),
+            // The level's own number, for the level achievements; 0 in the other mode's field.
+            lvlDefMax = file.Mode == lvlManager.LevelMode.Default ? lvlManager.ParseLevelNumber(file.Name, file.Prefix) : 0,
+            lvlKnifeMax = file.Mode == lvlManager.LevelMode.Knifes ? lvlManager.ParseLevelNumber(file.Name, file.Prefix) : 0,
+            sv = saveData.CreateInitial(),
         });
         Outfits.AddCatalogue(camObj);
         var lvlm = camObj.AddComponent(new lvlManager
@@ -69,6 +73,7 @@ public static class LevelScene
             wepTemplates = Weapons.Swords, gwepTemplates = Weapons.GoldSwords,
             knifeWepTemplates = Weapons.Knives, gknifeWepTemplates = Weapons.GoldKnives, surTemplate = Weapons.Shuriken,
         });
+        lvlm.am = camObj.AddComponent(new apprateManager());
         lvlm.snd[0] = Art.Sound(camObj, Art.Win);
         lvlm.snd[1] = Art.Sound(camObj, Art.Lose);
 

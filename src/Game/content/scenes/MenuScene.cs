@@ -22,6 +22,7 @@ public static class MenuScene
     public static void Build(Runtime rt)
     {
         AdManager.Ensure(rt);
+        Medalmanager.AddTo(rt);
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent(new Camera { OrthographicSize = 5, Background = Color.FromBytes(206, 230, 245) });

@@ -82,26 +82,27 @@ internal sealed class LevelHud
             lvlManager.LevelMode.Boomerang => Art.Boomerang,
             _ => Art.Sword,
         };
+        // Each icon sits just before its count.
+        var iconSize = mode is lvlManager.LevelMode.Ninja ? new System.Numerics.Vector2(52, 52) : new(96, 34);
         hud.Add("weaponIcon", new Image
         {
             SpriteId = icon,
-            Anchor = TopLeft, Pivot = Left, Position = new(24, 46),
-            Size = mode is lvlManager.LevelMode.Ninja ? new(52, 52) : new(96, 34),
+            Anchor = TopLeft, Pivot = Left, Position = new(24, 46), Size = iconSize,
         });
         lvlm.txtSwordsCount = hud.Add("txtSwordsCount", new Label
         {
             Text = "x 0", FontSize = 40, Color = Art.Ink, Align = TextAlign.Left,
-            Anchor = TopLeft, Pivot = Left, Position = new(128, 46), Size = new(150, 56),
-        });
-        lvlm.txtEnCount = hud.Add("txtEnCount", new Label
-        {
-            Text = "0/0", FontSize = 40, Color = Art.EnemyInk, Align = TextAlign.Right,
-            Anchor = TopRight, Pivot = Right, Position = new(-28, 46), Size = new(170, 56),
+            Anchor = TopLeft, Pivot = Left, Position = new(24 + iconSize.X + 10, 46), Size = new(150, 56),
         });
         hud.Add("enemyIcon", new Image
         {
             SpriteId = Art.Circle, Color = Art.EnemyInk,
-            Anchor = TopRight, Pivot = Right, Position = new(-206, 46), Size = new(34, 34),
+            Anchor = TopRight, Pivot = Right, Position = new(-150, 46), Size = new(34, 34),
+        });
+        lvlm.txtEnCount = hud.Add("txtEnCount", new Label
+        {
+            Text = "0/0", FontSize = 40, Color = Art.EnemyInk, Align = TextAlign.Left,
+            Anchor = TopRight, Pivot = Left, Position = new(-140, 46), Size = new(120, 56),
         });
     }
 
@@ -113,10 +114,10 @@ internal sealed class LevelHud
             SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.7f),
             Anchor = Top, Position = new(0, 46), Size = new(80, 44),
         }).GameObject;
-        lvlm.arws[1] = hud.Add("arrowLeft", new Label
+        lvlm.arws[1] = hud.Add("arrowLeft", new Image
         {
-            Text = "<<", FontSize = 44, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 46), Size = new(80, 56),
+            SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.7f),
+            Anchor = Top, Position = new(0, 46), Size = new(80, 44),
         }).GameObject;
     }
 }

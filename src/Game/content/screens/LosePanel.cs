@@ -3,23 +3,27 @@ using static Hingefall.Game.Layout;
 
 namespace Hingefall.Game;
 
-/// <summary>The lose panel: the title, why the level was lost, and the restart and levels buttons.</summary>
+/// <summary>
+/// The lose panel: the title, why the level was lost, the ways to play on (a free try now and then, a
+/// second chance for a video, an extra life, skipping the level for gold), and the restart and levels buttons.
+/// </summary>
 internal static class LosePanel
 {
     public static void Build(GameObject hud, lvlManager lvlm)
     {
-        var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(600, 400) });
+        var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(640, 540) });
         pan.Add("title", new Label
         {
             FontSize = 44, Color = Art.EnemyInk,
             Anchor = Top, Pivot = Top, Position = new(0, 28), Size = new(540, 56),
         }).Localized(TextKeys.Lose);
-        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 110);
-        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 162);
+        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 100);
+        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 146);
+        LoseOffers.Build(pan, lvlm);
 
-        pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-120, -60), Size = new(220, 72) })
+        pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-120, -52), Size = new(220, 68) })
             .Captioned(TextKeys.Restart, lvlm.restart);
-        pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(120, -60), Size = new(220, 72) })
+        pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(120, -52), Size = new(220, 68) })
             .Captioned(TextKeys.Levels, lvlm.exit);
 
         lvlm.panLose = pan.GameObject;

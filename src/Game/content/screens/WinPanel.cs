@@ -30,6 +30,7 @@ internal static class WinPanel
         lvlm.starsAnim = anim;
 
         BuildReward(pan, lvlm);
+        BuildBonus(pan, lvlm);
 
         lvlm.btnNextLvl[0] = pan.Add("btnNextLvl", new Button { Anchor = Bottom, Position = new(0, -122), Size = new(300, 72) })
             .Captioned(TextKeys.Next, lvlm.nextLvl).GameObject;
@@ -59,6 +60,54 @@ internal static class WinPanel
         });
         lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(40, 120, 200) }, Art.Gem);
         lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(190, 130, 20) }, Art.Coin);
+    }
+
+    /// <summary>
+    /// The bonus offer beside the panel: gold or coins for watching a video, shown by the win when its
+    /// period has passed; its icon and amount are set then.
+    /// </summary>
+    private static void BuildBonus(Image pan, lvlManager lvlm)
+    {
+        var look = pan.Add("bonusBtn", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.FromBytes(255, 236, 180),
+            Anchor = Right, Pivot = Left, Position = new(24, 0), Size = new(210, 250),
+        });
+        look.Pressable().OnClick.Add(lvlm.btnBonusGet);
+        look.Add("bonusTitle", new Label
+        {
+            FontSize = 26, Color = Art.Ink,
+            Anchor = Top, Pivot = Top, Position = new(0, 14), Size = new(190, 34),
+        }).Localized(TextKeys.Bonus);
+        lvlm.bonusIco = look.Add("bonusIco", new Image
+        {
+            SpriteId = Art.Gem,
+            Anchor = Top, Pivot = Top, Position = new(-40, 58), Size = new(64, 64),
+        });
+        lvlm.bonusIcoVar[0] = Sprite.OfWorldSize(Art.Gem, 0.64f, 0.64f);
+        lvlm.bonusIcoVar[1] = Sprite.OfWorldSize(Art.Coin, 0.64f, 0.64f);
+        lvlm.txtBonus = look.Add("txtBonus", new Label
+        {
+            Text = "+0", FontSize = 40, Color = Art.Ink, Align = TextAlign.Left,
+            Anchor = Top, Pivot = Left, Position = new(-2, 90), Size = new(100, 56),
+        });
+        var watch = look.Add("bonusWatch", new Image
+        {
+            SpriteId = Art.Button, Color = ButtonColor,
+            Anchor = Bottom, Pivot = Bottom, Position = new(0, -16), Size = new(180, 84),
+        });
+        watch.Add("play", new Image
+        {
+            SpriteId = Art.Play, Color = Art.Ink,
+            Anchor = Left, Pivot = Left, Position = new(16, -3), Size = new(26, 30),
+        });
+        watch.Add("label", new Label
+        {
+            FontSize = 22, Color = Art.Ink, Wrap = true,
+            Anchor = Right, Pivot = Right, Position = new(-8, -3), Size = new(126, 70),
+        }).Localized(TextKeys.WatchVideo);
+        lvlm.bonusBtn = look.GameObject;
+        look.GameObject.SetActive(false);
     }
 
     /// <summary>Places <paramref name="amount"/> top right with its icon after it, hidden until paid.</summary>

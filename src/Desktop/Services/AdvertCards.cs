@@ -1,0 +1,146 @@
+using System.Globalization;
+using Hingefall.Engine;
+
+namespace Hingefall.Desktop.Services;
+
+/// <summary>The thin strip along the top of a level: a tip or another mode's teaser, changing every few seconds.</summary>
+internal sealed class BannerStrip
+{
+    public const float Width = 520, Height = 40, Every = 8f;
+    private readonly Func<Teaser> _next;
+    private Teaser _teaser;
+    private float _shown;
+
+    public BannerStrip(Func<Teaser> next)
+    {
+        _next = next;
+        _teaser = next();
+    }
+
+    public void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    {
+        _shown += dt;
+        if (_shown >= Every)
+        {
+            _shown = 0;
+            _teaser = _next();
+        }
+        var r = ui.At((OverlayUi.Reference.X - Width) / 2, 0, Width, Height);
+        ui.Box(r, Color.FromBytes(38, 70, 110, 235), 8);
+        var tag = ui.At((OverlayUi.Reference.X - Width) / 2 + 6, 8, 62, 24);
+        ui.Box(tag, Color.FromBytes(255, 196, 60), 5);
+        ui.Text(text("adTag"), tag, 15);
+        ui.Picture(_teaser.Sprite, ui.At((OverlayUi.Reference.X - Width) / 2 + 76, 4, 32, 32));
+        ui.Text(text(_teaser.LineKey), ui.At((OverlayUi.Reference.X - Width) / 2 + 114, 0, Width - 122, Height), 19, Color.White, TextAlign.Left);
+    }
+}
+
+/// <summary>The full-window picture of the house adverts, shared by the interstitial and the rewarded card.</summary>
+internal abstract class AdvertCard : OverlayCard
+{
+    protected readonly Teaser Teaser;
+    protected AdvertCard(Teaser teaser) => Teaser = teaser;
+
+    protected static readonly Color Backdrop = Color.FromBytes(26, 44, 70);
+
+    /// <summary>Draws the backdrop, the tag and the teaser; returns the picture's rectangle.</summary>
+    protected Rect DrawTeaser(OverlayUi ui, Func<string, string> text)
+    {
+        ui.Box(ui.Screen, Backdrop);
+        var card = ui.Centered(980, 560);
+        ui.Box(card, Color.FromBytes(46, 78, 120), 28);
+        var tag = ui.At(100, 54, 110, 36);
+        ui.Box(tag, OverlayUi.ButtonColor, 8);
+        ui.Text(text("adTag"), tag, 22);
+        var picture = ui.Centered(250, 250, -250, -10);
+        ui.Box(picture, Color.FromBytes(70, 110, 160), 125);
+        ui.Picture(Teaser.Sprite, ui.Centered(190, 190, -250, -10));
+        ui.Text(text(Teaser.TitleKey), ui.Centered(460, 80, 190, -120), 58, Color.White, TextAlign.Left);
+        ui.Text(text(Teaser.LineKey), ui.Centered(460, 120, 190, -30), 30, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
+        return picture;
+    }
+}
+
+/// <summary>The interstitial: a full-window teaser whose close button appears after 2 seconds.</summary>
+internal sealed class InterstitialCard : AdvertCard
+{
+    public const float CloseAfter = 2f;
+    private readonly Action _closed;
+
+    public InterstitialCard(Teaser teaser, Action closed) : base(teaser) => _closed = closed;
+
+    public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    {
+        DrawTeaser(ui, text);
+        var corner = ui.At(948, 46, 120, 56);
+        if (Age < CloseAfter)
+        {
+            var dot = ui.At(1012, 46, 56, 56);
+            ui.Box(dot, new Color(1, 1, 1, 0.2f), 28);
+            ui.Text(MathF.Ceiling(CloseAfter - Age).ToString(CultureInfo.InvariantCulture), dot, 30, Color.White);
+            return;
+        }
+        if (ui.Button(corner, text("close")) || ui.KeyDown(Key.Back))
+        {
+            IsClosed = true;
+            _closed();
+        }
+    }
+}
+
+/// <summary>
+/// The rewarded video: a full-window card with "watch" and "close". Watching runs a 5-second countdown;
+/// at its end the reward is earned. Closing before that earns nothing.
+/// </summary>
+internal sealed class RewardedCard : AdvertCard
+{
+    public const float Length = 5f;
+    private readonly Action _clicked, _finished;
+    private readonly Action<bool> _closed;
+    private float _left = -1; // seconds of the countdown left; −1 before "watch"
+    private bool _done;
+
+    public RewardedCard(Teaser teaser, Action clicked, Action finished, Action<bool> closed) : base(teaser)
+    {
+        _clicked = clicked;
+        _finished = finished;
+        _closed = closed;
+    }
+
+    public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    {
+        var picture = DrawTeaser(ui, text);
+        if (ui.Clicked(picture)) _clicked();
+        if (_left >= 0 && !_done)
+        {
+            _left -= dt;
+            if (_left <= 0)
+            {
+                _left = 0;
+                _done = true;
+                _finished();
+            }
+        }
+
+        var status = ui.Centered(460, 50, 190, 60);
+        if (_done) ui.Text(text("adRewardDone"), status, 34, OverlayUi.ButtonColor, TextAlign.Left);
+        else if (_left >= 0)
+        {
+            int seconds = (int)MathF.Ceiling(_left);
+            ui.Text(text("adRewardIn") + " " + seconds.ToString(CultureInfo.InvariantCulture), status, 34, Color.White, TextAlign.Left);
+            var bar = ui.Centered(460, 14, 190, 100);
+            ui.Box(bar, new Color(1, 1, 1, 0.2f), 7);
+            ui.Box(bar with { Width = bar.Width * (1 - _left / Length) }, OverlayUi.ButtonColor, 7);
+        }
+        else ui.Text(text("adWatchHint"), status, 26, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
+
+        if (_left < 0 && ui.Button(ui.Centered(240, 72, 70, 170), text("watchVideo")))
+            _left = Length;
+        var close = _left < 0 ? ui.Centered(200, 72, 320, 170) : ui.Centered(240, 72, 70, 170);
+        if (ui.Button(close, text("close"), color: _done ? OverlayUi.ButtonColor : Color.FromBytes(200, 210, 222)) || ui.KeyDown(Key.Back))
+        {
+            IsClosed = true;
+            _closed(_done);
+        }
+    }
+}

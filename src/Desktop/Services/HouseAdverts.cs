@@ -1,0 +1,74 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Desktop.Services;
+
+/// <summary>
+/// The desktop's advertising service: the game's own house adverts, drawn by the host. The banner is a
+/// strip along the top; the interstitial and the rewarded video are full-window cards. Every callback is
+/// posted to the main loop, so it arrives on a later frame, never inside the show call. House adverts
+/// are always at hand, so none ever expires.
+/// </summary>
+internal sealed class HouseAdverts : IAdService
+{
+    private readonly MainLoop _loop;
+    private readonly ILog _log;
+    private readonly ServiceOverlay _overlay;
+    private IRewardedVideoListener? _listener;
+
+    public HouseAdverts(MainLoop loop, ILog log, ServiceOverlay overlay)
+    {
+        _loop = loop;
+        _log = log;
+        _overlay = overlay;
+    }
+
+    /// <summary>How often the service was started, and the consent flag it was last given.</summary>
+    public int Initializations { get; private set; }
+    public bool? Consent { get; private set; }
+
+    public void SetRewardedVideoCallbacks(IRewardedVideoListener listener) => _listener = listener;
+
+    public void Initialize(string appKey, int adTypes, bool consent)
+    {
+        Initializations++;
+        Consent = consent;
+        if (Initializations == 1) _log.Info($"House adverts ready (types {adTypes}, consent {(consent ? "given" : "not given")})");
+        if ((adTypes & AdTypes.RewardedVideo) != 0) Post(static l => l.OnRewardedVideoLoaded(true));
+    }
+
+    public void Show(int adType)
+    {
+        switch (adType)
+        {
+            case AdTypes.Banner:
+            case AdTypes.BannerTop:
+                _overlay.Banner ??= new BannerStrip(() => _overlay.NextTeaser(tips: true));
+                break;
+            case AdTypes.Interstitial:
+                if (!_overlay.Open(new InterstitialCard(_overlay.NextTeaser(tips: false), static () => { })))
+                    _log.Info("Interstitial skipped: another window is open");
+                break;
+            case AdTypes.RewardedVideo:
+                var card = new RewardedCard(_overlay.NextTeaser(tips: false),
+                    clicked: () => Post(static l => l.OnRewardedVideoClicked()),
+                    finished: () => Post(static l => l.OnRewardedVideoFinished(1, "house")),
+                    closed: finished => Post(l => l.OnRewardedVideoClosed(finished)));
+                if (_overlay.Open(card)) Post(static l => l.OnRewardedVideoShown());
+                else Post(static l => l.OnRewardedVideoShowFailed());
+                break;
+            default:
+                _log.Warn($"Advert type {adType} is not one the house adverts show");
+                break;
+        }
+    }
+
+    public void Hide(int adType)
+    {
+        if (adType is AdTypes.Banner or AdTypes.BannerTop) _overlay.Banner = null;
+    }
+
+    private void Post(Action<IRewardedVideoListener> callback) => _loop.Post(() =>
+    {
+        if (_listener != null) callback(_listener);
+    });
+}

@@ -1,0 +1,94 @@
+using System.Globalization;
+using Hingefall.Engine;
+
+namespace Hingefall.Desktop.Services;
+
+/// <summary>The review dialog: "enjoying the game?", with a rate button that opens the game's web page.</summary>
+internal sealed class ReviewCard : OverlayCard
+{
+    private readonly Action _rate, _closed;
+
+    public ReviewCard(Action rate, Action closed)
+    {
+        _rate = rate;
+        _closed = closed;
+    }
+
+    public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    {
+        ui.Box(ui.Screen, Dim);
+        var panel = ui.Centered(560, 330);
+        ui.Box(panel, Paper, 40);
+        ui.Text(text("reviewTitle"), ui.Centered(500, 60, 0, -110), 40);
+        for (int i = 0; i < 5; i++) ui.Picture("art/star", ui.Centered(54, 54, (i - 2) * 64, -40));
+        ui.Text(text("reviewText"), ui.Centered(500, 50, 0, 26), 26, Faint, wrap: true);
+        bool rate = ui.Button(ui.Centered(220, 68, -120, 110), text("reviewRate"));
+        bool later = ui.Button(ui.Centered(220, 68, 120, 110), text("reviewLater"), color: Color.FromBytes(214, 220, 228)) || ui.KeyDown(Key.Back);
+        if (!rate && !later) return;
+        IsClosed = true;
+        if (rate) _rate();
+        _closed();
+    }
+}
+
+/// <summary>One row of the achievements panel.</summary>
+internal sealed record AchievementRow(string Icon, string TitleKey, string DescriptionKey, DateTime? UnlockedOn);
+
+/// <summary>The achievements panel: the seven achievements, locked or unlocked with the date.</summary>
+internal sealed class AchievementsCard : OverlayCard
+{
+    private readonly IReadOnlyList<AchievementRow> _rows;
+    public AchievementsCard(IReadOnlyList<AchievementRow> rows) => _rows = rows;
+
+    public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    {
+        ui.Box(ui.Screen, Dim);
+        ui.Box(ui.Centered(820, 620), Paper, 36);
+        ui.Text(text("achievements"), ui.Centered(700, 56, 0, -268), 40);
+        float top = 100;
+        foreach (var row in _rows)
+        {
+            bool got = row.UnlockedOn != null;
+            var line = ui.At(178, top, 780, 62);
+            ui.Box(line, got ? Color.FromBytes(255, 236, 180) : Color.FromBytes(232, 230, 224), 14);
+            var ring = ui.At(186, top + 5, 52, 52);
+            ui.Box(ring, got ? OverlayUi.ButtonColor : Color.FromBytes(190, 190, 196), 26);
+            ui.Picture(row.Icon, ui.At(193, top + 12, 38, 38), got ? Color.White : new Color(0.35f, 0.35f, 0.38f, 0.7f));
+            ui.Text(text(row.TitleKey), ui.At(252, top + 4, 460, 30), 25, got ? OverlayUi.Ink : Faint, TextAlign.Left);
+            ui.Text(text(row.DescriptionKey), ui.At(252, top + 32, 460, 26), 19, Faint, TextAlign.Left);
+            string status = got ? text("achUnlockedOn") + " " + row.UnlockedOn!.Value.ToString("d", CultureInfo.CurrentCulture) : text("locked");
+            ui.Text(status, ui.At(712, top, 236, 62), 19, got ? OverlayUi.Ink : Faint, TextAlign.Right);
+            top += 66;
+        }
+        if (_rows.Count == 0) ui.Text("—", ui.Centered(700, 60), 40, Faint);
+        if (ui.Button(ui.Centered(220, 60, 0, 266), text("close")) || ui.KeyDown(Key.Back)) IsClosed = true;
+    }
+}
+
+/// <summary>The leaderboard panel: the local profile's best scores, with their dates.</summary>
+internal sealed class LeaderboardCard : OverlayCard
+{
+    public const int Shown = 8;
+    private readonly IReadOnlyList<(long Score, DateTime When)> _best;
+    public LeaderboardCard(IReadOnlyList<(long Score, DateTime When)> best) => _best = best;
+
+    public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    {
+        ui.Box(ui.Screen, Dim);
+        ui.Box(ui.Centered(640, 600), Paper, 36);
+        ui.Text(text("leaderboard"), ui.Centered(560, 56, 0, -258), 40);
+        ui.Text(text("localPlayer"), ui.Centered(560, 34, 0, -214), 22, Faint);
+        if (_best.Count == 0) ui.Text(text("noScores"), ui.Centered(560, 60, 0, -20), 30, Faint);
+        float top = 148;
+        for (int i = 0; i < _best.Count && i < Shown; i++)
+        {
+            var (score, when) = _best[i];
+            ui.Box(ui.At(278, top, 580, 46), i == 0 ? Color.FromBytes(255, 236, 180) : Color.FromBytes(236, 234, 228), 12);
+            ui.Text((i + 1).ToString(CultureInfo.CurrentCulture), ui.At(290, top, 50, 46), 24);
+            ui.Text(score.ToString("N0", CultureInfo.CurrentCulture), ui.At(350, top, 240, 46), 26, OverlayUi.Ink, TextAlign.Left);
+            ui.Text(when.ToString("d", CultureInfo.CurrentCulture), ui.At(600, top, 244, 46), 20, Faint, TextAlign.Right);
+            top += 50;
+        }
+        if (ui.Button(ui.Centered(220, 60, 0, 256), text("close")) || ui.KeyDown(Key.Back)) IsClosed = true;
+    }
+}

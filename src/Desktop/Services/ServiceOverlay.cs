@@ -1,0 +1,109 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Desktop.Services;
+
+/// <summary>
+/// The host's own windows over the game: the banner strip, and at most one modal window at a time (a house
+/// advert, the review dialog, the achievements or leaderboard panel). While a modal window is open the
+/// host stops the game's time and keeps the game's input as it was, as a phone suspends the game under a
+/// full-screen advert. Its timers run on the host's frame time.
+/// </summary>
+internal sealed class ServiceOverlay
+{
+    private readonly OverlayUi _ui = new();
+
+    public ServiceOverlay(Func<string, string> text) => Text = text;
+
+    /// <summary>The current language's text of a table key.</summary>
+    public Func<string, string> Text { get; }
+    /// <summary>The running scene's name (for the teasers of the other modes); set by the window.</summary>
+    public Func<string> ActiveScene { get; set; } = static () => "";
+
+    /// <summary>The banner strip, or null when no banner shows.</summary>
+    public BannerStrip? Banner { get; set; }
+    /// <summary>The open modal window, or null.</summary>
+    public OverlayCard? Modal { get; private set; }
+    /// <summary>Whether a modal window is open.</summary>
+    public bool ModalOpen => Modal != null;
+    /// <summary>The items to draw this frame.</summary>
+    public OverlayUi Ui => _ui;
+
+    // Counts the teasers shown, so each advert shows the next one.
+    private int _shown;
+
+    /// <summary>Opens a modal window; false (and nothing opens) while another is open.</summary>
+    public bool Open(OverlayCard card)
+    {
+        if (Modal != null) return false;
+        Modal = card;
+        return true;
+    }
+
+    /// <summary>Lays the windows out for this frame and handles their buttons. True while a modal window is (or was, this frame) open.</summary>
+    public bool Update(float dt, int width, int height, in InputFrame input)
+    {
+        bool wasOpen = Modal != null;
+        _ui.Begin(width, height, input);
+        Banner?.Layout(_ui, dt, Text);
+        if (Modal != null)
+        {
+            Modal.Age += dt;
+            Modal.Layout(_ui, dt, Text);
+            if (Modal.IsClosed) Modal = null;
+        }
+        _ui.End();
+        return wasOpen || Modal != null;
+    }
+
+    /// <summary>The next teaser of a mode other than the one being played, or a tip when <paramref name="tips"/>.</summary>
+    public Teaser NextTeaser(bool tips)
+    {
+        int mode = ModeOf(ActiveScene());
+        var pool = new List<Teaser>();
+        for (int i = 0; i < Teaser.Modes.Length; i++)
+            if (i + 1 != mode) pool.Add(Teaser.Modes[i]);
+        if (tips) pool.AddRange(Teaser.Tips);
+        return pool[_shown++ % pool.Count];
+    }
+
+    /// <summary>The mode of a level scene's name (0 swords, 1 knives, 2 ninja, 3 boomerang), −1 for other scenes.</summary>
+    internal static int ModeOf(string scene)
+    {
+        if (scene.Length == 0) return -1;
+        if (char.IsAsciiDigit(scene[0])) return 0;
+        if (scene.Length < 2 || !char.IsAsciiDigit(scene[1])) return -1;
+        return scene[0] switch { 'k' => 1, 'n' => 2, 'b' => 3, _ => -1 };
+    }
+}
+
+/// <summary>What a house advert shows: a picture, a title and one line.</summary>
+internal sealed record Teaser(string Sprite, string TitleKey, string LineKey)
+{
+    public static readonly Teaser[] Modes =
+    {
+        new("art/knife", "modeKnives", "adTeaseKnives"),
+        new("art/shuriken", "modeNinja", "adTeaseNinja"),
+        new("art/boomerang", "modeBoomerang", "adTeaseBoomerang"),
+    };
+
+    public static readonly Teaser[] Tips =
+    {
+        new("art/throw", "throw", "adTipHold"),
+        new("art/star", "stars", "adTipStars"),
+    };
+}
+
+/// <summary>A window of the overlay. <see cref="Layout"/> runs once per host frame while it is open.</summary>
+internal abstract class OverlayCard
+{
+    /// <summary>Seconds of host time since it opened.</summary>
+    public float Age;
+    /// <summary>Set when the window has closed; the overlay drops it.</summary>
+    public bool IsClosed { get; protected set; }
+
+    public abstract void Layout(OverlayUi ui, float dt, Func<string, string> text);
+
+    protected static readonly Color Dim = new(0, 0, 0, 0.55f);
+    protected static readonly Color Paper = Color.FromBytes(250, 246, 236);
+    protected static readonly Color Faint = Color.FromBytes(24, 24, 28, 150);
+}

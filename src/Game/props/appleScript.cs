@@ -1,0 +1,26 @@
+using Hingefall.Engine;
+
+namespace Hingefall.Game;
+
+/// <summary>
+/// An apple: one of the level's targets (its object is tagged "Enemy", so the level counts it at start).
+/// The first player weapon that hits it counts it off and bursts it.
+/// </summary>
+public sealed class appleScript : Behaviour
+{
+    public Prefab? boom;
+    internal lvlManager? lvlm;
+    internal bool hitted;
+
+    protected override void Start() => lvlm = Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();
+
+    protected override void OnCollisionEnter(Collision c)
+    {
+        if (c.GameObject.Tag != "plWep" || hitted) return;
+        if (lvlm != null) lvlm.enCount--;
+        var p = Transform.Position;
+        if (boom != null) Instantiate(boom, new System.Numerics.Vector3(p.X, p.Y, 0), 0f);
+        hitted = true;
+        Destroy(GameObject);
+    }
+}

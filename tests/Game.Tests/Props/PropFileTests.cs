@@ -1,0 +1,45 @@
+using System.Text;
+using Hingefall.Game;
+
+namespace Hingefall.Game.Tests.Props;
+
+/// <summary>What the level loader refuses in props, naming the file and the entry, and the defaults it fills in.</summary>
+public class PropFileTests
+{
+    private static string File(string prop) => $$"""{ "objects": [ { "prefab": "player" }, {{prop}} ] }""";
+
+    [Theory]
+    [InlineData("""{ "prefab": "movingBar" }""", "objects[1] (movingBar): a moving bar needs at least one waypoint")]
+    [InlineData("""{ "prefab": "movingBar", "points": " ; " }""", "objects[1] (movingBar): a moving bar needs at least one waypoint")]
+    [InlineData("""{ "prefab": "movingBar", "points": "1,2; 3" }""", "objects[1] (movingBar): \"points\" must be waypoints")]
+    [InlineData("""{ "prefab": "movingBar", "points": "1,2", "speed": 0 }""", "objects[1] (movingBar): \"speed\" must be above 0")]
+    [InlineData("""{ "prefab": "movingPlatform", "travel": 0 }""", "objects[1] (movingPlatform): \"travel\" must not be 0")]
+    [InlineData("""{ "prefab": "movingPlatform", "moveX": false }""", "objects[1] (movingPlatform): set \"moveX\" or \"moveY\"")]
+    [InlineData("""{ "prefab": "bomb", "blast": "" }""", "objects[1] (bomb): \"blast\" lists no blast template")]
+    [InlineData("""{ "prefab": "barrel", "blast": " , " }""", "objects[1] (barrel): \"blast\" lists no blast template")]
+    [InlineData("""{ "prefab": "barrel", "blast": "fire,glitter" }""", "objects[1] (barrel): \"blast\" names an unknown blast template \"glitter\"")]
+    [InlineData("""{ "prefab": "chain", "links": 0 }""", "objects[1] (chain): \"links\" must be from 1 to 30")]
+    public void A_prop_that_would_break_the_level_later_is_refused_with_the_file_and_entry(string prop, string expected)
+    {
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("4", Encoding.UTF8.GetBytes(File(prop))));
+        Assert.Contains("levels/4.json, " + expected, e.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "prefab": "bomb" }""")]
+    [InlineData("""{ "prefab": "barrel" }""")]
+    [InlineData("""{ "prefab": "cannon" }""")]
+    [InlineData("""{ "prefab": "movingBar", "points": "0,0" }""")]
+    [InlineData("""{ "prefab": "movingPlatform" }""")]
+    [InlineData("""{ "prefab": "movingPlatform", "moveX": false, "moveY": true, "travel": -2 }""")]
+    [InlineData("""{ "prefab": "chain" }""")]
+    [InlineData("""{ "prefab": "chain", "platform": 3 }""")]
+    [InlineData("""{ "prefab": "crushWall" }""")]
+    [InlineData("""{ "prefab": "apple" }""")]
+    public void Every_prop_is_placed_with_its_defaults_and_the_level_runs(string prop)
+    {
+        using var h = Gameplay.Play.Inline(File(prop));
+        h.Seconds(1f);
+        Assert.Equal(0, h.Runtime.ErrorCount);
+    }
+}
