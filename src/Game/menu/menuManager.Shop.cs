@@ -132,9 +132,5 @@ public sealed partial class menuManager
     /// period has passed). A stamp later than now (the clock was set back) counts as just taken and is
     /// moved to now, so turning the clock back and forth earns nothing.
     /// </summary>
-    internal float SecondsLeft(ref ulong stamp, float periodMs)
-    {
-        ulong now = Runtime.Services.Clock.NowTicks;
-        return TimeStamps.PeriodPassed(ref stamp, periodMs, now) ? 0 : TimeStamps.SecondsLeft(stamp, periodMs, now);
-    }
+    internal float SecondsLeft(ref ulong stamp, float periodMs) => TimeStamps.SecondsLeft(ref stamp, periodMs, Runtime.Services.Clock.NowTicks);
 }

@@ -89,11 +89,11 @@ public sealed class BonusTests : IDisposable
     {
         var heard = new List<bool>();
         void Listen(bool b) => heard.Add(b);
-        AdManager.OnInitializeAd += Listen;
         try
         {
             using (var h = Menus.Open(Menus.Record(sv => sv.consentAsked = false)))
             {
+                AdManager.OnInitializeAd += Listen;   // after the run's reset of the statics
                 var pan = h.Mm().consentPan!;
                 Assert.True(pan.ActiveSelf);
                 h.Named<Button>(answer ? "btnYes" : "btnNo").Click();
