@@ -1,5 +1,7 @@
 namespace Hingefall.Desktop.Tests;
 
+// Tests that swap the console run one at a time.
+[Collection("Console")]
 public class CommandLineTests
 {
     [Theory]

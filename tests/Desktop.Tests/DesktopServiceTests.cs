@@ -59,7 +59,8 @@ public class DesktopServiceTests
             "art/cloud", "art/hill", "art/star", "art/star-empty", "art/coin", "art/gem", "art/arrow", "art/throw", "art/lock",
             "art/box", "ui/panel", "ui/button", "ui/joystick-base", "ui/joystick-knob", "no/such-id",
         };
-        for (int n = 0; n < 10; n++) ids.AddRange(new[] { $"art/hat-{n}", $"art/torso-{n}", $"art/pants-{n}" });
+        ids.AddRange(Hingefall.Game.ItemCatalogue.AllSpriteIds());
+        ids.AddRange(new[] { "art/ninja-sword", "art/sword-trail", "art/spark", "art/gravestone", "art/headband" });
         foreach (var id in ids)
         {
             var px = ArtBook.Paint(id, 48, 24, pad: 1).ToBytes();
@@ -70,6 +71,20 @@ public class DesktopServiceTests
                 if (px[i + 3] > 128) covered++;
             }
             Assert.True(covered > 20, $"{id} painted almost nothing");
+        }
+    }
+
+    [Fact]
+    public void Every_catalogue_item_looks_different_from_its_neighbours_and_its_gold_twin()
+    {
+        // Pixels painted for a slot-sized icon; two items that paint the same picture are a copy-paste slip.
+        string[] prefixes = { "art/hat-", "art/shirt-", "art/trousers-", "art/sword-", "art/knife-", "art/torso-", "art/sleeve1-", "art/hip-", "art/pants2-" };
+        foreach (var prefix in prefixes)
+        {
+            var seen = new HashSet<string>();
+            for (int n = 0; n < 10; n++)
+                foreach (var id in new[] { prefix + n, prefix + "gold-" + n })
+                    Assert.True(seen.Add(Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(ArtBook.Paint(id, 60, 60).ToBytes()))), $"{id} paints the same as another item");
         }
     }
 }

@@ -36,7 +36,7 @@ public sealed class PathAndLogTests : IDisposable
     public static TheoryData<string, Action<string, string>> Planted => new()
     {
         { "a link to another folder", (root, elsewhere) => Directory.CreateSymbolicLink(root, elsewhere) },
-        { "a folder others can read", (root, _) => { Directory.CreateDirectory(root); File.SetUnixFileMode(root, UserDir | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute); } },
+        { "a folder others can read", (root, _) => { Directory.CreateDirectory(root); if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(root, UserDir | UnixFileMode.GroupRead | UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute); } },
     };
 
     [Theory]

@@ -65,6 +65,6 @@ internal static partial class ArtBook
                 return true;
             }
         }
-        return false;
+        return PaintBonus(c, id);
     }
 }

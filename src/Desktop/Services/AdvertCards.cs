@@ -30,8 +30,8 @@ internal sealed class BannerStrip
         var tag = ui.At((OverlayUi.Reference.X - Width) / 2 + 6, 8, 62, 24);
         ui.Box(tag, Color.FromBytes(255, 196, 60), 5);
         ui.Text(text("adTag"), tag, 15);
-        ui.Picture(_teaser.Sprite, ui.At((OverlayUi.Reference.X - Width) / 2 + 76, 4, 32, 32));
-        ui.Text(text(_teaser.LineKey), ui.At((OverlayUi.Reference.X - Width) / 2 + 114, 0, Width - 122, Height), 19, Color.White, TextAlign.Left);
+        ui.Picture(_teaser.Sprite, _teaser.Fit(ui.At((OverlayUi.Reference.X - Width) / 2 + 74, 4, 36, 32)));
+        ui.Text(text(_teaser.LineKey), ui.At((OverlayUi.Reference.X - Width) / 2 + 118, 0, Width - 126, Height), 19, Color.White, TextAlign.Left);
     }
 }
 
@@ -54,7 +54,7 @@ internal abstract class AdvertCard : OverlayCard
         ui.Text(text("adTag"), tag, 22);
         var picture = ui.Centered(250, 250, -250, -10);
         ui.Box(picture, Color.FromBytes(70, 110, 160), 125);
-        ui.Picture(Teaser.Sprite, ui.Centered(190, 190, -250, -10));
+        ui.Picture(Teaser.Sprite, Teaser.Fit(ui.Centered(200, 190, -250, -10)));
         ui.Text(text(Teaser.TitleKey), ui.Centered(460, 80, 190, -120), 58, Color.White, TextAlign.Left);
         ui.Text(text(Teaser.LineKey), ui.Centered(460, 120, 190, -30), 30, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
         return picture;
@@ -136,7 +136,7 @@ internal sealed class RewardedCard : AdvertCard
 
         if (_left < 0 && ui.Button(ui.Centered(240, 72, 70, 170), text("watchVideo")))
             _left = Length;
-        var close = _left < 0 ? ui.Centered(200, 72, 320, 170) : ui.Centered(240, 72, 70, 170);
+        var close = ui.Centered(200, 72, 320, 170);
         if (ui.Button(close, text("close"), color: _done ? OverlayUi.ButtonColor : Color.FromBytes(200, 210, 222)) || ui.KeyDown(Key.Back))
         {
             IsClosed = true;

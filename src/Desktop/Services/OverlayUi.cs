@@ -24,6 +24,8 @@ internal sealed class OverlayUi
     private Vector2 _origin;
     private Vector2 _downAt = new(float.NaN);
     private InputFrame _input, _previous;
+    // One release is one click: once a button took it, the buttons laid out after it in the frame do not.
+    private bool _clickTaken;
 
     /// <summary>What was laid out last.</summary>
     public IReadOnlyList<OverlayItem> Items => _items;
@@ -41,6 +43,7 @@ internal sealed class OverlayUi
         Screen = new Rect(0, 0, width, height);
         _previous = _input;
         _input = input;
+        _clickTaken = false;
         if (input.PointerHeld && !_previous.PointerHeld) _downAt = input.Pointer;
     }
 
@@ -82,6 +85,10 @@ internal sealed class OverlayUi
     }
 
     /// <summary>True in the frame the pointer is released over <paramref name="r"/> after going down over it.</summary>
-    public bool Clicked(Rect r, bool enabled = true) =>
-        enabled && !_input.PointerHeld && _previous.PointerHeld && r.Contains(_input.Pointer) && r.Contains(_downAt);
+    public bool Clicked(Rect r, bool enabled = true)
+    {
+        if (_clickTaken || !enabled || _input.PointerHeld || !_previous.PointerHeld || !r.Contains(_input.Pointer) || !r.Contains(_downAt)) return false;
+        _clickTaken = true;
+        return true;
+    }
 }

@@ -52,8 +52,9 @@ internal sealed class AchievementsCard : OverlayCard
             var line = ui.At(178, top, 780, 62);
             ui.Box(line, got ? Color.FromBytes(255, 236, 180) : Color.FromBytes(232, 230, 224), 14);
             var ring = ui.At(186, top + 5, 52, 52);
-            ui.Box(ring, got ? OverlayUi.ButtonColor : Color.FromBytes(190, 190, 196), 26);
-            ui.Picture(row.Icon, ui.At(193, top + 12, 38, 38), got ? Color.White : new Color(0.35f, 0.35f, 0.38f, 0.7f));
+            ui.Box(ring, got ? Color.White : Color.FromBytes(190, 190, 196), 26);
+            var icon = new Teaser(row.Icon, "", "", row.Icon is "art/sword" or "art/knife" ? 2.8f : 1f).Fit(ui.At(191, top + 10, 42, 42));
+            ui.Picture(row.Icon, icon, got ? Color.White : new Color(0.35f, 0.35f, 0.38f, 0.7f));
             ui.Text(text(row.TitleKey), ui.At(252, top + 4, 460, 30), 25, got ? OverlayUi.Ink : Faint, TextAlign.Left);
             ui.Text(text(row.DescriptionKey), ui.At(252, top + 32, 460, 26), 19, Faint, TextAlign.Left);
             string status = got ? text("achUnlockedOn") + " " + row.UnlockedOn!.Value.ToString("d", CultureInfo.CurrentCulture) : text("locked");

@@ -76,12 +76,19 @@ internal sealed class ServiceOverlay
     }
 }
 
-/// <summary>What a house advert shows: a picture, a title and one line.</summary>
-internal sealed record Teaser(string Sprite, string TitleKey, string LineKey)
+/// <summary>What a house advert shows: a picture (<paramref name="Aspect"/> its width over its height), a title and one line.</summary>
+internal sealed record Teaser(string Sprite, string TitleKey, string LineKey, float Aspect = 1)
 {
+    /// <summary>The picture's rectangle inside <paramref name="box"/>: as large as fits, centred, of the picture's shape.</summary>
+    public Rect Fit(Rect box)
+    {
+        float w = MathF.Min(box.Width, box.Height * Aspect), h = w / Aspect;
+        return new Rect(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
+    }
+
     public static readonly Teaser[] Modes =
     {
-        new("art/knife", "modeKnives", "adTeaseKnives"),
+        new("art/knife", "modeKnives", "adTeaseKnives", 2.8f),
         new("art/shuriken", "modeNinja", "adTeaseNinja"),
         new("art/boomerang", "modeBoomerang", "adTeaseBoomerang"),
     };

@@ -7,10 +7,5 @@ internal static class PeriodClock
     /// Seconds left (0 or below: passed). A stamp of 0 is "never". A stamp later than now counts as not
     /// passed and is set to now: the clock was set back, and the period starts again from here.
     /// </summary>
-    public static float SecondsLeft(ref ulong stamp, float periodMs, ulong nowTicks)
-    {
-        if (stamp > nowTicks) stamp = nowTicks;
-        ulong elapsed = (nowTicks - stamp) / 10000UL;
-        return (periodMs - elapsed) / 1000f;
-    }
+    public static float SecondsLeft(ref ulong stamp, float periodMs, ulong nowTicks) => TimeStamps.SecondsLeft(ref stamp, periodMs, nowTicks);
 }

@@ -17,20 +17,18 @@ public static class TimeStamps
     /// <summary>Has <paramref name="periodMs"/> passed since <paramref name="stamp"/>? A stamp in the future is moved to now and has not.</summary>
     public static bool PeriodPassed(ref ulong stamp, float periodMs, ulong nowTicks)
     {
-        if (stamp > nowTicks)
-        {
-            stamp = nowTicks;
-            return false;
-        }
-        ulong elapsedMs = (nowTicks - stamp) / 10000UL;
-        return (periodMs - elapsedMs) / 1000f <= 0f;
+        bool future = stamp > nowTicks;
+        return SecondsLeft(ref stamp, periodMs, nowTicks) <= 0f && !future;
     }
 
-    /// <summary>Seconds until the period has passed (0 when it has); a stamp in the future leaves the whole period. For display only: moves nothing.</summary>
-    public static float SecondsLeft(ulong stamp, float periodMs, ulong nowTicks)
+    /// <summary>
+    /// Seconds left of the period (0 or below: passed), for the timers that show a countdown. A stamp in the
+    /// future is moved to now, so the whole period is left.
+    /// </summary>
+    public static float SecondsLeft(ref ulong stamp, float periodMs, ulong nowTicks)
     {
-        if (stamp > nowTicks) return MathF.Max(0f, periodMs / 1000f);
+        if (stamp > nowTicks) stamp = nowTicks;
         ulong elapsedMs = (nowTicks - stamp) / 10000UL;
-        return MathF.Max(0f, (periodMs - elapsedMs) / 1000f);
+        return (periodMs - elapsedMs) / 1000f;
     }
 }

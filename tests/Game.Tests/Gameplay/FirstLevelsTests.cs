@@ -29,7 +29,7 @@ public class FirstLevelsTests
     [Theory]
     [InlineData("1", new[] { 8 })]
     [InlineData("k1", new[] { 7, 0, 4 })]
-    [InlineData("n1", new[] { 12, 12 })]
+    [InlineData("n1", new[] { 13, 17, 12 })]
     [InlineData("b1", new[] { 7 })]
     public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {

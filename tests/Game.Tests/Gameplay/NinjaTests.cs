@@ -128,4 +128,21 @@ public class NinjaTests
         h.Frames(10);
         Assert.Null(Spark(h));
     }
+
+    [Fact]
+    public void The_ninja_of_n1_parries_a_shuriken_thrown_at_its_guard()
+    {
+        using var h = Play.Level("n1");
+        h.Seconds(0.5f);
+        bool parried = false;
+        // A flat throw at the ninja's chest, as the first of n1's winning script.
+        const int hold = 13;
+        for (int i = 0; i < hold + 54; i++)
+        {
+            h.Frames(1, _ => i < hold ? Play.Space : default);
+            parried |= Spark(h) != null;
+        }
+        Assert.True(parried);
+        Assert.All(h.Enemies(), e => Assert.False(e.dead));
+    }
 }

@@ -22,6 +22,8 @@ public class TableLoadingTests
         { "no items", LocalizationWorld.WithBom("{ \"Items\": [ { \"key\": \"play\", \"value\": \"Играть\" } ] }") },
         { "empty file", Array.Empty<byte>() },
         { "a key without a value member is fine, one without a key is not", LocalizationWorld.WithBom("{ \"items\": [ { \"value\": \"Играть\" } ] }") },
+        { "a lone surrogate in a value", LocalizationWorld.WithBom("{ \"items\": [ { \"key\": \"play\", \"value\": \"\\ud800\" } ] }") },
+        { "larger than a table may be", LocalizationWorld.WithBom(LocalizationWorld.TableText(("play", "Играть")) + new string(' ', (int)localizationManager.MaxTableBytes)) },
     };
 
     [Theory]

@@ -26,12 +26,12 @@ internal static class Svc
     /// (second try 5 minutes, bonus 10 minutes).
     /// </summary>
     public static HeadlessRunner Level(string objects = OneEnemy, Action<saveData>? change = null, string name = "9", string mode = "Default",
-        Action<EngineServices>? configure = null)
+        Action<EngineServices>? configure = null, ulong seed = 1)
     {
         GameStatics.Reset();
         var file = LevelFile.Parse(name, Encoding.UTF8.GetBytes(Play.LevelJson(objects, swords: 3, mode: mode)));
         var list = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add(name, rt => LevelScene.Build(rt, file));
-        var h = new HeadlessRunner(list, new HeadlessOptions { Seed = 1, Configure = configure });
+        var h = new HeadlessRunner(list, new HeadlessOptions { Seed = seed, Configure = configure });
         var sv = saveData.CreateInitial();
         change?.Invoke(sv);
         h.Runtime.Services.Saves.Save(dataHolder.SaveKey, sv);

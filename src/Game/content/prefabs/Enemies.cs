@@ -18,10 +18,12 @@ public static class Enemies
     /// <summary>World rotation of the sword arm's upper and lower segment for a ninja facing right, degrees (mirrored facing left).</summary>
     public const float ArmAngle = 40f, ForearmAngle = 80f;
     /// <summary>
-    /// The parry area: a box in front of the chest, from the hips to the shoulders, world units. The head
-    /// and the legs stay open, so a lob onto the head or a low throw at the legs gets through the guard.
+    /// The parry area: a box in front of the ninja from its knees to its shoulders, world units, centred
+    /// <see cref="ParryAreaDrop"/> below the chest. The head and the shins stay open, so a lob onto the head
+    /// or a throw skimming the ground gets through the guard.
     /// </summary>
-    public static readonly Vector2 ParryArea = new(1.1f, 0.9f);
+    public static readonly Vector2 ParryArea = new(1.1f, 1.5f);
+    public const float ParryAreaDrop = -0.25f;
 
     /// <summary>An enemy stickman whose hip is driven by an <see cref="enMoving"/> and that leaves a death object.</summary>
     public static Prefab Mover(Prefab death) => new("mover", rt =>
@@ -74,7 +76,7 @@ public static class Enemies
 
         var chest = root.Transform.Find("torso")!.GameObject;
         // No mass: the parry area must not change how the chest swings.
-        chest.AddComponent(new BoxCollider { Size = ParryArea, Offset = new Vector2(side * ParryArea.X / 2, 0.05f), IsTrigger = true, Density = 0 });
+        chest.AddComponent(new BoxCollider { Size = ParryArea, Offset = new Vector2(side * ParryArea.X / 2, ParryAreaDrop), IsTrigger = true, Density = 0 });
         var sounds = new AudioSource[parrySounds.Length];
         for (int i = 0; i < sounds.Length; i++) sounds[i] = Art.Sound(chest, parrySounds[i]);
         chest.AddComponent(new charNinja { swordRb = srb, sparkle = Spark, sparkleSnd = sounds, swordTrail = trail, canCounterAttack = true });

@@ -18,6 +18,7 @@ public static class GameBoot
         list.Add(MenuScene.Name, MenuScene.Build);
         if (StartupScene.IsAvailable) list.Add(StartupScene.Name, StartupScene.Build);
         list.Add(DemoScene.Name, DemoScene.Build);
+        list.Add(WardrobePreviewScene.Name, WardrobePreviewScene.Build);
         LevelScenes.AddAll(list, assets, log);
         return list;
     }

@@ -3,16 +3,25 @@ using static Hingefall.Game.Layout;
 
 namespace Hingefall.Game;
 
-/// <summary>The not-enough-gold panel: the message with the gold the player has, over the lose panel, and a close button.</summary>
+/// <summary>
+/// The not-enough-gold panel over the lose panel: the message with the gold the player has, and a close
+/// button. The screen behind it is dimmed and closes it too, so nothing under it is pressed by mistake.
+/// </summary>
 internal static class BuyMorePanel
 {
     public static void Build(GameObject hud, lvlManager lvlm)
     {
-        var pan = hud.Add("panBuyMore", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(520, 240) });
-        lvlm.txtBuyMore = pan.Add("txtBuyMore", new Label { FontSize = 30, Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(480, 110), Wrap = true });
+        var dim = hud.Add("panBuyMore", new Image { Color = Color.Black.WithAlpha(0.45f), Size = new(4000, 4000) });
+        dim.Pressable().OnClick.Add(() => dim.GameObject.SetActive(false));
+        var pan = dim.Add("panel", new Image { SpriteId = Art.Panel, Color = PanelColor.WithAlpha(1), Size = new(520, 240) });
+        lvlm.txtBuyMore = pan.Add("txtBuyMore", new Label
+        {
+            FontSize = 30, Wrap = true,
+            Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(480, 110),
+        });
         pan.Add("btnClose", new Button { Anchor = Bottom, Position = new(0, -50), Size = new(220, 68) })
-            .Captioned(TextKeys.Close, () => pan.GameObject.SetActive(false));
-        lvlm.panBuyMore = pan.GameObject;
-        pan.GameObject.SetActive(false);
+            .Captioned(TextKeys.Close, () => dim.GameObject.SetActive(false));
+        lvlm.panBuyMore = dim.GameObject;
+        dim.GameObject.SetActive(false);
     }
 }

@@ -15,18 +15,18 @@ internal static class LoseOffers
     {
         var view = pan.GameObject.AddComponent(new loseOffersView { lvlm = lvlm });
 
-        var free = Offer(pan, "btnFreeTry", TextKeys.FreeTry, -150, 234, () => lvlm.secondTry(lvlManager.FreeTryWeapons));
+        var free = Offer(pan, "btnFreeTry", TextKeys.FreeTry, -150, 250, () => lvlm.secondTry(lvlManager.FreeTryWeapons));
         lvlm.btnFreeTry = free.GameObject;
         view.freeTry = free;
 
-        view.videoTry = Offer(pan, "btnVideoTry", TextKeys.SecondTry, 150, 234, lvlm.clickFreeTry);
+        view.videoTry = Offer(pan, "btnVideoTry", TextKeys.SecondTry, 150, 250, lvlm.clickFreeTry);
         Mark(view.videoTry, "play", Art.Play, Art.Ink);
 
-        view.extraLife = Offer(pan, "btnExtraLife", TextKeys.ExtraLife, -150, 324, lvlm.sTryGold);
+        view.extraLife = Offer(pan, "btnExtraLife", TextKeys.ExtraLife, -150, 340, lvlm.sTryGold);
         Mark(view.extraLife, "heart", Art.Heart, Color.White);
         view.lives = Badge(view.extraLife, "lives");
 
-        view.skip = Offer(pan, "btnSkip", TextKeys.Skip, 150, 324, () => lvlm.btnSkip(SkipCost));
+        view.skip = Offer(pan, "btnSkip", TextKeys.Skip, 150, 340, () => lvlm.btnSkip(SkipCost));
         Mark(view.skip, "gem", Art.Gem, Color.White);
         Badge(view.skip, "cost").Text = SkipCost.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }

@@ -1,0 +1,45 @@
+using Hingefall.Engine;
+using Hingefall.Game;
+using Hingefall.Game.Tests.Gameplay;
+
+namespace Hingefall.Game.Tests.Services;
+
+/// <summary>The advertising bridge itself: one for the whole run, initialised again at every menu start.</summary>
+public sealed class BridgeTests : IDisposable
+{
+    public void Dispose() => GameStatics.Reset();
+
+    [Fact]
+    public void One_bridge_survives_every_scene_change_and_is_subscribed_once()
+    {
+        using var h = Svc.Level(change: sv => { sv.consentAsked = true; sv.consent = true; });
+        var first = AdManager.instance;
+        Assert.NotNull(first);
+        h.Manager().exit();
+        h.Frames(3);
+        h.Runtime.Scenes.Load("9");
+        h.Frames(3);
+        h.Manager().exit();
+        h.Frames(3);
+
+        Assert.Same(first, AdManager.instance);
+        Assert.Single(h.Runtime.Objects, o => o.GetComponent<AdManager>() != null && !o.IsDestroyed);
+        // Each menu start raises the initialisation once, and one bridge hears it: two menus, two starts.
+        Assert.Equal(2, h.Ads().Initializations);
+        Assert.True(h.Ads().Consent);
+        Assert.Equal(true, first!.consentGiven);
+        Assert.Equal(AdManager.InitMask, h.Ads().AdTypeMask);
+        Assert.Same(first, h.Ads().Listener);
+    }
+
+    [Fact]
+    public void A_level_shows_the_top_banner_and_the_menu_hides_it()
+    {
+        using var h = Svc.Level();
+        Assert.True(h.Ads().BannerShowing);
+        Assert.Contains(AdTypes.BannerTop, h.Ads().Shows);
+        h.Manager().exit();
+        h.Frames(3);
+        Assert.False(h.Ads().BannerShowing);
+    }
+}

@@ -1,0 +1,215 @@
+using Hingefall.Engine;
+using Hingefall.Game;
+using Hingefall.Game.Tests.Gameplay;
+
+namespace Hingefall.Game.Tests.Services;
+
+/// <summary>The offers of the win and lose panels, and the pacing of interstitials and of the review request.</summary>
+public sealed class OfferTests : IDisposable
+{
+    public void Dispose() => GameStatics.Reset();
+
+    [Fact]
+    public void A_level_lost_by_death_refuses_every_second_try_but_can_be_skipped()
+    {
+        using var h = Svc.Level(change: sv => { sv.liveBonus = 2; sv.gold = 10; sv.lastSecTry = Svc.Start - Svc.Minutes(60); });
+        var lvlm = h.Lose(byDeath: true);
+        var stamp = h.Stored().lastSecTry;
+
+        lvlm.clickFreeTry();
+        lvlm.secondTry(lvlManager.FreeTryWeapons);
+        lvlm.sTryGold();
+        h.Frames(6);
+        Assert.Equal(0, h.Ads().RewardedRequests);
+        Assert.True(lvlm.endGame && lvlm.lose);
+        Assert.Equal(2, lvlm.dh!.sv.liveBonus);
+        Assert.Equal(stamp, h.Stored().lastSecTry);
+        Assert.Equal(lvlm.swMax, lvlManager.aSwords);
+
+        lvlm.skipLevel(10);
+        h.Frame();
+        Assert.True(lvlm.endGame);
+        Assert.Equal(0, lvlm.enCount);
+        Assert.Equal(0, h.Stored().gold);
+        Assert.Equal(10, h.Stored().lvlDefAv); // level 9 won: level 10 open
+    }
+
+    [Fact]
+    public void After_running_out_of_weapons_a_second_try_plays_on()
+    {
+        using var h = Svc.Level(change: sv => sv.liveBonus = 2);
+        var lvlm = h.Lose(byDeath: false);
+        lvlm.sTryGold();
+        Assert.False(lvlm.endGame);
+        Assert.True(lvlm.gameBtns!.ActiveSelf);
+        Assert.False(lvlm.panLose!.ActiveSelf);
+        Assert.Equal(lvlManager.ExtraLifeTryWeapons, lvlManager.aSwords);
+        Assert.Equal(3 + lvlManager.ExtraLifeTryWeapons, lvlm.swordsCount);
+        Assert.Equal(1, h.Stored().liveBonus);
+        lvlm.sTryGold(); // the level is in play again: the lose panel's offers are closed
+        Assert.Equal(1, lvlm.dh!.sv.liveBonus);
+    }
+
+    [Theory]
+    [InlineData(0, 10, false)]
+    [InlineData(5, 10, false)]
+    [InlineData(10, 10, true)]
+    public void Paid_offers_the_player_cannot_afford_do_nothing(int gold, int cost, bool skips)
+    {
+        using var h = Svc.Level(change: sv => sv.gold = gold);
+        var lvlm = h.Lose(byDeath: false);
+        lvlm.sTryGold(); // no extra life stored
+        Assert.True(lvlm.endGame);
+        lvlm.btnSkip(cost);
+        Assert.Equal(!skips, lvlm.panBuyMore!.ActiveSelf);
+        h.Frame();
+        Assert.Equal(skips ? 0 : gold, h.Stored().gold);
+        Assert.Equal(skips, lvlm.panWin!.ActiveSelf || lvlm.enCount == 0);
+    }
+
+    [Fact]
+    public void When_the_last_enemy_and_the_player_fall_together_the_win_is_paid_once()
+    {
+        using var h = Svc.Level(change: sv => { sv.gold = 50; sv.liveBonus = 1; });
+        var lvlm = h.Manager();
+        int moneyBefore = lvlm.dh!.sv.money;
+        h.Enemies()[0].hpHit(999);
+        h.Player().GetComponent<ragdollController>()!.hpHit(999);
+        h.Frame();
+        h.Seconds(1);
+        Assert.True(lvlm.panWin!.ActiveSelf && lvlm.panLose!.ActiveSelf);
+        Assert.False(lvlm.loseOffersOpen);
+
+        lvlm.skipLevel(10);
+        lvlm.sTryGold();
+        lvlm.btnSkip(10);
+        h.Frames(3);
+        var sv = h.Stored();
+        Assert.Equal(50 + (lvlm.rr[0]!.ActiveSelf ? 1 : 0), sv.gold);
+        Assert.Equal(1, sv.liveBonus);
+        Assert.Equal(1, sv.rateTimer); // one win sequence
+        Assert.Equal(moneyBefore + lvlm.m + lvlManager.OddLevelMoney, sv.money);
+    }
+
+    [Fact]
+    public void The_free_try_is_stamped_and_saved_at_once_so_a_restart_does_not_offer_it_again()
+    {
+        using var h = Svc.Level(change: sv => sv.lastSecTry = Svc.Start - Svc.Minutes(6));
+        var lvlm = h.Lose(byDeath: false);
+        Assert.True(lvlm.btnFreeTry!.ActiveSelf);
+        lvlm.secondTry(lvlManager.FreeTryWeapons);
+        Assert.Equal(h.Clock.NowTicks, h.Stored().lastSecTry);
+        lvlm.restart();
+        h.Frames(2);
+        var again = h.Lose(byDeath: false);
+        Assert.False(again.btnFreeTry!.ActiveSelf);
+    }
+
+    /// <summary>The stamp in periods from now (negative: in the past), whether the offer shows, and why.</summary>
+    public static TheoryData<double, bool, string> ClockCases => new()
+    {
+        { -1.1, true, "the period has passed" },
+        { -0.9, false, "not yet" },
+        { 12, false, "the clock was set back" },
+    };
+
+    private static ulong StampAt(double periods, double periodMinutes) =>
+        periods < 0 ? Svc.Start - Svc.Minutes(-periods * periodMinutes) : Svc.Start + Svc.Minutes(periods * periodMinutes);
+
+    [Theory]
+    [MemberData(nameof(ClockCases))]
+    public void The_free_try_follows_the_clock_forward_only(double periods, bool offered, string why)
+    {
+        using var h = Svc.Level(change: sv => sv.lastSecTry = StampAt(periods, 5));
+        var lvlm = h.Lose(byDeath: false);
+        Assert.True(offered == lvlm.btnFreeTry!.ActiveSelf, why);
+        if (periods > 0) Assert.True(h.Stored().lastSecTry <= h.Clock.NowTicks, "a stamp in the future is moved to now and saved");
+    }
+
+    [Theory]
+    [MemberData(nameof(ClockCases))]
+    public void The_bonus_follows_the_clock_forward_only(double periods, bool offered, string why)
+    {
+        using var h = Svc.Level(change: sv => sv.lastBonus = StampAt(periods, 10));
+        var lvlm = h.Win();
+        Assert.True(offered == lvlm.bonusBtn!.ActiveSelf, why);
+        if (periods > 0) Assert.True(h.Stored().lastBonus <= h.Clock.NowTicks, "a stamp in the future is moved to now and saved");
+    }
+
+    [Fact]
+    public void The_first_win_of_a_save_stamps_the_bonus_and_a_win_ten_minutes_later_offers_it()
+    {
+        using var h = Svc.Level();
+        var lvlm = h.Win();
+        Assert.False(lvlm.bonusBtn!.ActiveSelf);
+        ulong stamped = h.Stored().lastBonus;
+        Assert.InRange(stamped, Svc.Start, h.Clock.NowTicks);
+        h.Clock.Advance(600);
+        lvlm.restart();
+        h.Frames(2);
+        Assert.True(h.Win().bonusBtn!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Taking_a_money_bonus_stops_the_count_up_so_the_total_never_goes_down()
+    {
+        // The bonus is money about two times in three: try seeds until it is.
+        for (ulong seed = 1; seed <= 20; seed++)
+        {
+            using var h = Svc.Level(change: sv => sv.lastBonus = Svc.Start - Svc.Minutes(11), seed: seed);
+            var lvlm = h.Win();
+            if (lvlm.bon < 10) continue; // a gold bonus this time
+            lvlm.btnBonusGet();
+            h.Frames(5);
+            string total = "+" + (lvlm.bon + lvlm.m);
+            Assert.Equal(total, lvlm.rewardText!.Text);
+            h.Seconds(2.5f);
+            Assert.Equal(total, lvlm.rewardText.Text);
+            return;
+        }
+        Assert.Fail("no money bonus in 20 seeds");
+    }
+
+    [Theory]
+    [InlineData("1 1 1 1 1 1 1 1 1", "1 0 0 0 1 0 0 0 1", "a fresh run: the first win, then every fourth")]
+    [InlineData("2 2 2 2 2", "1 0 1 0 1", "losses alone: every second one")]
+    [InlineData("1 2 1 1 2", "1 0 0 1 0", "a win counts one, a loss two")]
+    public void Interstitials_come_at_the_pace_of_the_countdown(string steps, string shown, string why)
+    {
+        using var h = Svc.Level();
+        var lvlm = h.Manager();
+        var got = new List<int>();
+        foreach (var s in steps.Split(' '))
+        {
+            int before = h.Ads().Interstitials;
+            lvlm.timerCounter(int.Parse(s));
+            got.Add(h.Ads().Interstitials - before);
+        }
+        Assert.True(string.Join(' ', got) == shown, why);
+    }
+
+    [Fact]
+    public void The_twelfth_win_without_interstitial_starts_the_review_and_the_count_starts_again()
+    {
+        using var h = Svc.Level(change: sv => sv.rateTimer = 12);
+        lvlManager.adTimer = 3;
+        h.Win();
+        h.Frames(10);
+        Assert.Equal(1, h.Review().Clients);
+        Assert.Equal(1, h.Review().Launches);
+        Assert.Equal(1, h.Stored().rateTimer);
+        Assert.Equal(0, h.Ads().Interstitials);
+    }
+
+    [Fact]
+    public void A_countdown_that_shows_an_interstitial_leaves_the_review_for_later()
+    {
+        using var h = Svc.Level(change: sv => sv.rateTimer = 12);
+        lvlManager.adTimer = 1;
+        h.Win();
+        h.Frames(10);
+        Assert.Equal(0, h.Review().Clients);
+        Assert.Equal(13, h.Stored().rateTimer);
+        Assert.Equal(1, h.Ads().Interstitials);
+    }
+}
