@@ -7,7 +7,7 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Hingefall.Bench;
 
 /// <summary>
-/// A level of ten enemies and the player run through the whole game (every component, the screen and
+/// A level of ten enemies (followers, ninjas and standing ones) and the player run through the whole game (every component, the screen and
 /// the physics), against a bare Aether world holding copies of the same bodies, fixtures and joints
 /// that is driven in plain Aether the way the game drives its bodies (muscles, gait kicks, limit
 /// correction), so both worlds stand and touch alike. Both are measured in this run, in short
@@ -26,8 +26,10 @@ internal static class LevelBench
     private static string LevelJson()
     {
         var sb = new StringBuilder("""{ "mode": "Default", "swords": 5, "view": 9, "objects": [ { "prefab": "ground", "y": -7.5, "width": 36 }, { "prefab": "player", "x": -12, "y": -5.8 }""");
+        // Followers walking toward the player, ninjas with their swords held in guard, and enemies that stand.
+        string[] kinds = { "\"ninja\"", "\"follower\", \"force\": 3", "\"enemy\"", "\"follower\", \"force\": 3" };
         for (int i = 0; i < 10; i++)
-            sb.Append(System.FormattableString.Invariant($$""", { "prefab": "enemy", "x": {{-6 + i * 2.1f}}, "y": -5.8 }"""));
+            sb.Append(System.FormattableString.Invariant($$""", { "prefab": {{kinds[i % kinds.Length]}}, "x": {{-6 + i * 2.1f}}, "y": -5.8 }"""));
         sb.Append("] }");
         return sb.ToString();
     }
