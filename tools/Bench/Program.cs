@@ -1,7 +1,7 @@
 using Hingefall.Bench;
 
 // Benchmarks of the engine and the game. Run in Release:
-//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|pile|aether|start|all]
+//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|pile|aether|menu|start|all]
 // Each section prints its own heading, its figures and, where there is one, the target it is held to.
 var section = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
 var sections = new (string Name, Action<TextWriter> Run)[]
@@ -12,6 +12,7 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("level", LevelBench.Run),
     ("pile", PileBench.Run),
     ("aether", AetherBench.Run),
+    ("menu", MenuBench.Run),
 };
 
 if (section == AetherBench.ChildSection)
