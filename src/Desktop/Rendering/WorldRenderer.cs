@@ -125,7 +125,7 @@ internal sealed class WorldRenderer
         var tex = _cache.Get(sprite.Id, pw, ph, pad: Pad);
         float iw = tex.Width - 2 * Pad, ih = tex.Height - 2 * Pad;
         var p = t.Position;
-        var at = cam.WorldToScreenPoint(new System.Numerics.Vector2(p.X, p.Y));
+        var at = cam.WorldToScreenPoint(new System.Numerics.Vector2(p.X, p.Y) + r.DrawOffset);
         bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
         // Flips mirror the picture about the pivot, so the pivot stays where the object is.
         float ox = sprite.Pivot.X * iw, oy = (1 - sprite.Pivot.Y) * ih;
