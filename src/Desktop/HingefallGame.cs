@@ -37,9 +37,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
     private OverlayRenderer _overlayView = null!;
-    // The input the game saw last before a host window opened; it keeps seeing it until every key and button is let go.
-    private InputFrame _gameInput;
-    private bool _holdInput;
+    private readonly GameInputGate _gate = new();
     private double _lastTime;
     private int _framesDrawn;
     private bool _drewOnce;
@@ -138,14 +136,11 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             dt = Tape.FrameTime;
             TapeClock?.Advance(dt);
         }
-        // A host window (advert, dialog, panel) takes the input; the game's time stands still under it, and
-        // afterwards the game sees no key or click of it: its input stays as it was until all is let go.
+        // A host window (advert, dialog, panel) takes the input, and the game's time stands still under it.
         pp = GraphicsDevice.PresentationParameters;
         bool modal = _overlay.Update(dt, pp.BackBufferWidth, pp.BackBufferHeight, input);
-        if (modal) _holdInput = true;
-        else if (_holdInput && input.KeysHeld == 0 && !input.PointerHeld) _holdInput = false;
-        if (!_holdInput) _gameInput = input;
-        try { _runtime.RunFrame(modal ? 0 : dt, _gameInput); }
+        var (gameDelta, gameInput) = _gate.Pass(modal, dt, input);
+        try { _runtime.RunFrame(gameDelta, gameInput); }
         catch (Exception e) when (e is not OutOfMemoryException) { Report("frame", e); }
         if (_runtime.QuitRequested) _quitDone = true; // the game already told its components
         if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();

@@ -46,7 +46,17 @@ internal sealed class BareLevel
         public required Body SourceHead, SourceHip;
     }
 
+    /// <summary>An enemy's drive: force × the followed body's position (or the fixed target) every step.</summary>
+    private sealed class Drive
+    {
+        public required Body Body;
+        public Body? Follow;
+        public AVec Target;
+        public float Force;
+    }
+
     private readonly List<Stickman> _stickmen = new();
+    private readonly List<Drive> _drives = new();
     private readonly List<Muscle> _muscles = new();
     private readonly List<(Body Body, float Force)> _scaledGravity = new();
     private SolverIterations _iterations = new()
@@ -56,6 +66,8 @@ internal sealed class BareLevel
     };
 
     public World World { get; }
+    /// <summary>Each body of the game's world and its copy here, for benchmarks that drive more than stickmen.</summary>
+    public Dictionary<Body, Body> Copies { get; } = new();
     public int StickmanCount => _stickmen.Count;
     /// <summary>Where the copy differs from the game's world, in words; empty when it is faithful.</summary>
     public List<string> Mismatches { get; } = new();
@@ -68,7 +80,7 @@ internal sealed class BareLevel
         var source = rt.Physics;
         var from = source.World;
         World = new World(from.Gravity);
-        var map = new Dictionary<Body, Body>();
+        var map = Copies;
         // Each stickman's limbs share a negative collision group, Aether's own way of keeping them apart.
         var groups = new Dictionary<ragdollController, short>();
         foreach (var b in from.BodyList)
@@ -125,6 +137,19 @@ internal sealed class BareLevel
                 _muscles.Add(muscle);
                 if (m.GameObject.Name == "head") { head = muscle.Body; sourceHead = body; }
                 if (m.GameObject.Name == "hip") { hip = muscle.Body; sourceHip = body; }
+            }
+            // A ninja's sword is held in its guard like a limb by its muscle (the same turn through the angular velocity).
+            foreach (var guard in rc.GetComponentsInChildren<NinjaGuard>())
+            {
+                var sword = map[guard.GetComponent<Rigidbody2D>()!.Body!];
+                _muscles.Add(new Muscle { Body = sword, Angle = guard.angle, Force = guard.rate, Active = guard.Enabled && rc.hp > 0 });
+            }
+            foreach (var em in rc.GetComponentsInChildren<enMoving>())
+            {
+                if (!em.Enabled || em.rb?.Body is not { } driven) continue;
+                if (em.randomMove) Mismatches.Add($"wanderer '{rc.GameObject.Name}' reverses at random times the copy does not draw");
+                var follow = em.toPlayer ? em.refGO?.GetComponent<Rigidbody2D>()?.Body : null;
+                _drives.Add(new Drive { Body = map[driven], Follow = follow != null ? map[follow] : null, Target = new AVec(em.targetPos.X, em.targetPos.Y), Force = em.force });
             }
             _stickmen.Add(new Stickman
             {
@@ -220,6 +245,12 @@ internal sealed class BareLevel
             m.Added = w - body.AngularVelocity;
             m.Moved = w;
             body.AngularVelocity = w;
+        }
+        for (int i = 0; i < _drives.Count; i++)
+        {
+            var dr = _drives[i];
+            var target = dr.Follow?.Position ?? dr.Target;
+            dr.Body.ApplyForce(target * dr.Force);
         }
         var g = World.Gravity;
         for (int i = 0; i < _scaledGravity.Count; i++)

@@ -7,7 +7,7 @@ using nkast.Aether.Physics2D.Dynamics;
 namespace Hingefall.Bench;
 
 /// <summary>
-/// A level of ten enemies and the player run through the whole game (every component, the screen and
+/// A level of ten enemies (followers, ninjas and standing ones) and the player run through the whole game (every component, the screen and
 /// the physics), against a bare Aether world holding copies of the same bodies, fixtures and joints
 /// that is driven in plain Aether the way the game drives its bodies (muscles, gait kicks, limit
 /// correction), so both worlds stand and touch alike. Both are measured in this run, in short
@@ -26,8 +26,10 @@ internal static class LevelBench
     private static string LevelJson()
     {
         var sb = new StringBuilder("""{ "mode": "Default", "swords": 5, "view": 9, "objects": [ { "prefab": "ground", "y": -7.5, "width": 36 }, { "prefab": "player", "x": -12, "y": -5.8 }""");
+        // Followers walking toward the player, ninjas with their swords held in guard, and enemies that stand.
+        string[] kinds = { "\"ninja\"", "\"follower\", \"force\": 3", "\"enemy\"", "\"follower\", \"force\": 3" };
         for (int i = 0; i < 10; i++)
-            sb.Append(System.FormattableString.Invariant($$""", { "prefab": "enemy", "x": {{-6 + i * 2.1f}}, "y": -5.8 }"""));
+            sb.Append(System.FormattableString.Invariant($$""", { "prefab": {{kinds[i % kinds.Length]}}, "x": {{-6 + i * 2.1f}}, "y": -5.8 }"""));
         sb.Append("] }");
         return sb.ToString();
     }
@@ -98,6 +100,7 @@ internal static class LevelBench
         var worldAether = new List<double>();
         var ratios = new List<double>();
         double touchingGame = 0, touchingBare = 0, standingGame = 0, standingBare = 0;
+        long eventsBefore = rt.Physics.ContactEventCount;
         GC.Collect();
         for (int r = 0; r < WarmupRepeats + Repeats; r++)
         {
@@ -116,9 +119,15 @@ internal static class LevelBench
             standingGame += bare.StandingInSource();
             standingBare += bare.Standing();
         }
+        double eventsPerStep = (rt.Physics.ContactEventCount - eventsBefore) / (double)((WarmupRepeats + Repeats) * BlockSteps);
+        int sleeping = 0;
+        foreach (var rb in rt.Physics.Bodies) if (rb.IsSleeping) sleeping++;
         double gameMicros = Bench.Median(game), bareMicros = Bench.Median(world), ratio = Bench.Median(ratios);
         var (ratioLow, ratioHigh) = Bench.MiddleHalf(ratios);
         double bareAetherMicros = Bench.Median(worldAether);
+        // Calling them again between steps changes nothing but the time spent (stillness counts a little faster).
+        double restMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.LetRest(0); }, 200, 21);
+        double endingsMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.ReleaseEndings(); }, 200, 21);
         double visibilityMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) Rendering.UpdateVisibility(rt); }, 200, 21);
 
         // Real use: frames of 1/60 s over 0.02 s physics steps (five steps every six frames).
@@ -136,11 +145,13 @@ internal static class LevelBench
         foreach (var line in bare.Mismatches) o.WriteLine("  mismatch: " + line);
         o.WriteLine($"over the measured steps: touching contacts {touchingGame / Repeats:0.0} (bare {touchingBare / Repeats:0.0}), " +
                     $"stickmen standing {standingGame / Repeats:0.0} (bare {standingBare / Repeats:0.0}) of {bare.StickmanCount}");
+        o.WriteLine($"settled: collision enters and exits {eventsPerStep:0.00} per step (target 0), bodies asleep {sleeping} of {rt.Physics.Bodies.Count}");
         o.WriteLine($"whole game {gameMicros:0.0} µs/step, " +
                     $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
         o.WriteLine($"beyond the bare world's Aether step: game {gameMicros - bareAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
                     $"visibility check {visibilityMicros:0.0} µs per frame");
+        o.WriteLine($"engine's after-step work: sleeping {restMicros:0.0} µs, held contact ends {endingsMicros:0.0} µs per step");
         o.WriteLine($"allocated per frame at 60 fps after settling: {bytes:0.0} B" + (bytes > 0.5 ? "  (target 0)" : "") +
                     $" (bare world {bareBytes:0.0} B per step)" +
                     (bytesOnce > 0 ? $"; {bytesOnce} B once in {AllocationWindows * AllocationFrames} frames" : ""));

@@ -8,12 +8,13 @@ internal static class SoundSynth
 {
     public const int SampleRate = 22050;
 
-    public enum Kind { Click, Whoosh, Hit, Win, Loss, Explosion, SoftClick }
+    public enum Kind { Click, Whoosh, Hit, Win, Loss, Explosion, SoftClick, Clang }
 
     public static Kind KindOf(string id)
     {
         var s = id.ToLowerInvariant();
         if (Has(s, "explo", "bomb", "boom", "blast", "cannon")) return Kind.Explosion;
+        if (Has(s, "parry", "clang", "clash", "metal")) return Kind.Clang;
         if (Has(s, "whoosh", "throw", "swing", "swish", "woosh", "fly")) return Kind.Whoosh;
         if (Has(s, "hit", "thud", "stab", "impact", "punch", "hurt", "stick", "break")) return Kind.Hit;
         if (Has(s, "win", "victory", "jingle", "star", "coin", "reward")) return Kind.Win;
@@ -40,6 +41,7 @@ internal static class SoundSynth
             Kind.Win => Win(),
             Kind.Loss => Loss(),
             Kind.Explosion => Explosion(),
+            Kind.Clang => Clang(id.EndsWith('2') ? 1.19f : 1f),
             Kind.Click => Click(0.05f, 1400, 0.5f),
             _ => Click(0.04f, 900, 0.25f),
         };
@@ -97,6 +99,25 @@ internal static class SoundSynth
             phase += MathF.Tau * freq / SampleRate;
             lp += (n.Next() - lp) * 0.15f;
             b[i] = (MathF.Sin(phase) * 0.9f + lp * 0.8f * MathF.Exp(-t * 40)) * MathF.Exp(-t * 18);
+        }
+        return b;
+    }
+
+    // Steel on steel: a sharp noisy strike, then a few inharmonic partials ringing out. The second
+    // parry sound is the same blow a little higher, so two parries in a row do not sound identical.
+    private static float[] Clang(float pitch)
+    {
+        var b = Buffer(0.45f);
+        var n = new Noise();
+        float[] partials = { 1f, 2.76f, 5.4f, 8.93f };
+        float[] gains = { 0.5f, 0.32f, 0.2f, 0.12f };
+        for (int i = 0; i < b.Length; i++)
+        {
+            float t = i / (float)SampleRate;
+            float v = n.Next() * 0.6f * MathF.Exp(-t * 90);
+            for (int k = 0; k < partials.Length; k++)
+                v += MathF.Sin(MathF.Tau * 620 * pitch * partials[k] * t) * gains[k] * MathF.Exp(-t * (7 + 5 * k));
+            b[i] = v * 0.8f;
         }
         return b;
     }

@@ -28,6 +28,40 @@ internal static partial class ArtBook
         }
         switch (id)
         {
+            // The permanent bonuses' icons, where the catalogue's painter has none of its own.
+            case "art/bonus-swords":
+            {
+                c.Fill(Circle(mid, m * 0.47f), c.VGradient(Rgba.Hex(0x6fb6ff), Rgba.Hex(0x2f6fc0)));
+                for (int i = -1; i <= 1; i++)
+                {
+                    float a = i * 0.45f;
+                    var dir = new Vector2(MathF.Sin(a), -MathF.Cos(a));
+                    var hilt = mid + new Vector2(0, h * 0.28f) + new Vector2(i * w * 0.05f, 0);
+                    c.Fill(Capsule(hilt, hilt + dir * m * 0.55f, m * 0.045f), Rgba.Hex(0xf4f7fa));
+                    c.Fill(Capsule(hilt + dir * m * 0.1f - new Vector2(dir.Y, -dir.X) * m * 0.09f, hilt + dir * m * 0.1f + new Vector2(dir.Y, -dir.X) * m * 0.09f, m * 0.03f), Rgba.Hex(0xc9a227));
+                }
+                c.Fill(Circle(c.P(0.78f, 0.24f), m * 0.16f), Rgba.Hex(0x3fa34d));
+                c.Fill(Union(Capsule(c.P(0.7f, 0.24f), c.P(0.86f, 0.24f), m * 0.03f), Capsule(c.P(0.78f, 0.16f), c.P(0.78f, 0.32f), m * 0.03f)), White);
+                return true;
+            }
+            case "art/bonus-reload":
+            {
+                c.Fill(Circle(mid, m * 0.47f), c.VGradient(Rgba.Hex(0xffd36b), Rgba.Hex(0xe08a00)));
+                var ring = Circle(mid, m * 0.28f);
+                c.Fill(Intersect(p => MathF.Abs(ring(p)) - m * 0.06f, p => -(p.X - w * 0.5f) - (p.Y - h * 0.5f) * 0.2f), White);
+                c.Fill(Polygon(c.P(0.5f, 0.08f), c.P(0.66f, 0.22f), c.P(0.5f, 0.36f)), White);
+                c.Fill(Polygon(c.P(0.58f, 0.3f), c.P(0.44f, 0.54f), c.P(0.54f, 0.54f), c.P(0.42f, 0.76f), c.P(0.64f, 0.46f), c.P(0.54f, 0.46f)), Rgba.Hex(0x7a4a00));
+                return true;
+            }
+            case "art/bonus-live":
+            {
+                var heart = SmoothUnion(m * 0.04f, Circle(c.P(0.34f, 0.38f), m * 0.22f), Circle(c.P(0.66f, 0.38f), m * 0.22f),
+                    Polygon(c.P(0.14f, 0.48f), c.P(0.86f, 0.48f), c.P(0.5f, 0.9f)));
+                c.Fill(heart, c.VGradient(Rgba.Hex(0xff6b6b), Rgba.Hex(0xc0282d)));
+                c.Stroke(heart, line * 0.6f, Rgba.Hex(0x7a1015));
+                c.Fill(Ellipse(c.P(0.32f, 0.32f), new Vector2(w * 0.08f, h * 0.05f)), new Rgba(1, 1, 1, 0.6f), 2);
+                return true;
+            }
             case "ui/focus-ring":
             {
                 var r = RoundRect(new Vector2(m * 0.06f), c.P(1, 1) - new Vector2(m * 0.06f), m * 0.22f);

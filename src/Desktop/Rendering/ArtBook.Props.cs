@@ -25,7 +25,9 @@ internal static partial class ArtBook
                     parts.Add(Circle(at, m * (0.05f + (float)rng.NextDouble() * 0.08f)));
                 }
                 var blob = SmoothUnion(m * 0.08f, parts.ToArray());
-                c.Fill(blob, p => Rgba.Hex(0xb3141b).Mix(Rgba.Hex(0x6e0508), Math.Clamp(1 - Vector2.Distance(p, mid) / (m * 0.3f), 0, 1)));
+                // A dark core with a pale rim, so the wound reads on a red body as on a black one.
+                c.Fill(p => blob(p) - m * 0.035f, new Rgba(1f, 0.82f, 0.78f, 0.85f));
+                c.Fill(blob, p => Rgba.Hex(0x8a0d13).Mix(Rgba.Hex(0x2e0103), Math.Clamp(1 - Vector2.Distance(p, mid) / (m * 0.3f), 0, 1)));
                 c.Fill(Ellipse(mid - new Vector2(w * 0.06f, h * 0.06f), new Vector2(w * 0.07f, h * 0.05f)), new Rgba(1, 0.6f, 0.6f, 0.35f), 2);
                 return true;
             }

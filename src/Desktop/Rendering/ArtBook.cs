@@ -24,7 +24,7 @@ internal static partial class ArtBook
     {
         var c = new Canvas(Math.Max(1, width), Math.Max(1, height), pad);
         if (!PaintShape(c, id) && !PaintWeapon(c, id) && !PaintProp(c, id) && !PaintOutfit(c, id) && !PaintScenery(c, id) && !PaintEnemy(c, id)
-            && !PaintMenu(c, id) && !PaintOffer(c, id))
+            && !PaintMenu(c, id) && !PaintOffer(c, id) && !PaintEffect(c, id))
             c.Fill(RoundRect(Vector2.Zero, c.P(1, 1), c.Min * 0.2f), White);
         return c;
     }

@@ -47,6 +47,13 @@ public sealed class ParticleEffect : Component
     public Color Color { get; set; } = Color.Red;
     /// <summary>Particles meet colliders and report hits.</summary>
     public bool Collides { get; set; }
+    /// <summary>With <see cref="Collides"/>, whether a hit is reported to the struck object (its particle-hit callback). Off for looks only (blood).</summary>
+    public bool ReportsHits { get; set; } = true;
+    /// <summary>
+    /// With <see cref="Collides"/>, called when a particle lands on a collider, after the physics step,
+    /// with the collider, the point and the surface normal (world units). A drop that lands ends there.
+    /// </summary>
+    public Action<Collider, Vector2, Vector2>? Landed { get; set; }
     /// <summary>Bursts when the object wakes.</summary>
     public bool PlayOnAwake { get; set; } = true;
     /// <summary>Destroys the object once the burst is over.</summary>
@@ -125,10 +132,11 @@ public sealed class ParticleEffect : Component
             bool dead = q.Age >= q.Life;
             if (!dead && Collides)
             {
-                var hit = physics.Raycast(from, to, out var point, out _);
+                var hit = physics.Raycast(from, to, out var point, out var normal);
                 if (hit != null && hit.GameObject != GameObject)
                 {
-                    physics.ReportParticleHit(hit, GameObject);
+                    if (ReportsHits) physics.ReportParticleHit(hit, GameObject);
+                    Landed?.Invoke(hit, point, normal);
                     to = point;
                     dead = true;
                 }

@@ -193,7 +193,7 @@ public sealed partial class PhysicsWorld
         var key = PairKey(a, b);
         _touching.TryGetValue(key, out int n);
         _touching[key] = n + 1;
-        if (n > 0) return true;
+        if (n > 0 || ResumeEnding(key)) return true;
         var ev = new ContactEvent { A = a, B = b, Begin = true, Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
         var va = contact.FixtureA.Body.LinearVelocity;
         var vb = contact.FixtureB.Body.LinearVelocity;
@@ -226,12 +226,14 @@ public sealed partial class PhysicsWorld
         _touching.Remove(key);
         var va = contact.FixtureA.Body.LinearVelocity;
         var vb = contact.FixtureB.Body.LinearVelocity;
-        _events.Add(new ContactEvent
+        var ev = new ContactEvent
         {
             A = a, B = b, Begin = false,
             Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor,
             RelVel = new Vector2(va.X - vb.X, va.Y - vb.Y),
-        });
+        };
+        if (_stepping && !ev.Trigger) HoldEnding(key, ev, contact);
+        else Ended(ev, contact);
     }
 
     internal void OnBodyCreated(Rigidbody2D rb)
@@ -316,7 +318,11 @@ public sealed partial class PhysicsWorld
                 body.LinearVelocity = v;
                 moved = true;
             }
-            if (moved) _moved.Add(rb);
+            if (moved)
+            {
+                _moved.Add(rb);
+                Drive(rb);
+            }
         }
         var g = World.Gravity;
         for (int i = 0; i < _scaledGravity.Count; i++)
@@ -328,10 +334,14 @@ public sealed partial class PhysicsWorld
             float k = rb.GravityScale * body.Mass;
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
+        _stepping = true;
         World.Step(dt, ref _iterations);
+        _stepping = false;
         EndMoves();
         HoldHingeLimits(World);
         RemoveNonFinite();
+        LetRest(dt);
+        ReleaseEndings();
         var particles = _rt.Registry.Particles;
         for (int i = 0; i < particles.Count; i++)
         {

@@ -47,6 +47,15 @@ public sealed class Rigidbody2D : Component
     internal float MoveAngularTarget;
     internal Vector2 MoveLinearTarget;
     internal readonly List<Collider> Colliders = new();
+    // Sleeping (see PhysicsWorld.Rest): seconds moving slower than the sleep tolerances, a move, force or
+    // torque given this step, asleep at the last look, Aether's sleeping switched off for this step
+    // because it was driven, place in the world's body list (-1: not counted).
+    internal float StillTime;
+    internal bool Driven, WasAsleep, SleepHeld;
+    internal int RestIndex = -1;
+    // The pose the body has stayed near since it began to count as still (Aether units, radians).
+    internal AVec RestPose;
+    internal float RestAngle;
 
     /// <summary>Dynamic, kinematic or static; may change at run time.</summary>
     public RigidbodyType BodyType
@@ -135,6 +144,7 @@ public sealed class Rigidbody2D : Component
     public void AddForce(Vector2 force, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
+        PhysicsWorld.Drive(this);
         if (mode == ForceMode.Force) Body.ApplyForce(Units.ToAether(force));
         else Body.ApplyLinearImpulse(Units.ToAether(force));
     }
@@ -143,6 +153,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 worldPoint, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
+        PhysicsWorld.Drive(this);
         if (mode == ForceMode.Force) Body.ApplyForce(Units.ToAether(force), Units.ToAether(worldPoint));
         else Body.ApplyLinearImpulse(Units.ToAether(force), Units.ToAether(worldPoint));
     }
@@ -151,6 +162,7 @@ public sealed class Rigidbody2D : Component
     public void AddTorque(float torque, ForceMode mode = ForceMode.Force)
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
+        PhysicsWorld.Drive(this);
         if (mode == ForceMode.Force) Body.ApplyTorque(torque);
         else Body.ApplyAngularImpulse(torque);
     }
@@ -240,6 +252,8 @@ public sealed class Rigidbody2D : Component
         if (Body == null) return;
         var p = Transform.GetRawWorldPose(out float rot);
         Body.SetTransform(new AVec(p.X, p.Y), rot * Units.DegToRad);
+        // Placed somewhere else, a sleeping body would hang there.
+        if (_type != RigidbodyType.Static) Body.Awake = true;
     }
 
     internal override void EngineEnable() { if (Body != null) Body.Enabled = true; }

@@ -30,6 +30,11 @@ public sealed class SpriteRenderer : Component
     public bool FlipX { get; set; }
     /// <summary>Mirrors the picture top to bottom (drawing only).</summary>
     public bool FlipY { get; set; }
+    /// <summary>
+    /// Where the picture is drawn relative to its object, world units: a look only (a struck body's
+    /// knockback, a shake), never part of the physics or the bounds.
+    /// </summary>
+    public Vector2 DrawOffset { get; set; }
 
     /// <summary>Whether some camera saw it at the last visibility check; kept only for objects with a component that listens to the view events (always false otherwise).</summary>
     public bool IsVisible { get; internal set; }

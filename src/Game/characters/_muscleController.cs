@@ -79,12 +79,13 @@ public sealed class _muscleController : Behaviour
 
     private void weaponHit(Collision c)
     {
+        if (hp == 100f || hp == 70f || hp == 40f) feel(c);
         if (hp == 100f)
         {
             if (lvlManager.onBlood)
             {
-                blood(contactPoint(c));
-                wound(dmgLvl1);
+                blood(contactPoint(c), -c.RelativeVelocity);
+                wound(dmgLvl1, contactPoint(c));
             }
             rc!.hpHit(dmg);
             active = false;
@@ -92,7 +93,11 @@ public sealed class _muscleController : Behaviour
         }
         else if (hp == 70f)
         {
-            if (lvlManager.onBlood) blood(contactPoint(c));
+            if (lvlManager.onBlood)
+            {
+                blood(contactPoint(c), -c.RelativeVelocity);
+                deepen();
+            }
             rc!.hpHit(dmg / 3f);
             hp -= 30f;
         }
@@ -100,8 +105,8 @@ public sealed class _muscleController : Behaviour
         {
             if (lvlManager.onBlood)
             {
-                blood(contactPoint(c));
-                wound(dmgLvl2);
+                blood(contactPoint(c), -c.RelativeVelocity);
+                wound(dmgLvl2, contactPoint(c));
             }
             rc!.hpHit(dmg / 12f);
             hp -= 40f;
@@ -115,15 +120,40 @@ public sealed class _muscleController : Behaviour
         return new System.Numerics.Vector2(p.X, p.Y);
     }
 
-    private void wound(Sprite[] list)
+    // at: where the limb was struck, world units; without it the wound stays where it is.
+    private void wound(Sprite[] list, System.Numerics.Vector2? at = null)
     {
         if (dmgPart == null || list.Length == 0) return;
         dmgPart.Sprite = list[Random.Range(0, list.Length)];
+        if (at is { } p) placeWound(p);
     }
 
-    private void blood(System.Numerics.Vector2 at)
+    // The wound sits on the limb where the weapon went in (kept within the limb's middle), so the
+    // struck limb shows it.
+    private void placeWound(System.Numerics.Vector2 at)
+    {
+        var t = dmgPart!.Transform;
+        var local = Transform.InverseTransformPoint(at);
+        local = System.Numerics.Vector2.Clamp(local, new(-0.05f, -0.25f), new(0.05f, 0.25f));
+        t.LocalPosition = new System.Numerics.Vector3(local, 0);
+    }
+
+    // The middle stage passes a third of the damage and the design gives it no wound picture of its own:
+    // the wound grows instead, so every stage shows on the limb. A look only.
+    private void deepen()
+    {
+        if (dmgPart?.Sprite == null) return;
+        dmgPart.Transform.LocalScale = new System.Numerics.Vector2(1.35f, 1.35f);
+    }
+
+    // strike: the weapon's velocity against the limb, units per second; zero sprays upwards.
+    private void blood(System.Numerics.Vector2 at, System.Numerics.Vector2 strike = default)
     {
         if (bloodParticle == null) return;
-        Instantiate(bloodParticle, new System.Numerics.Vector3(at.X, at.Y, 0f), 0f);
+        var go = Instantiate(bloodParticle, new System.Numerics.Vector3(at.X, at.Y, 0f), 0f);
+        go.GetComponent<bloodBurst>()?.aim(strike);
     }
+
+    // The knockback and flash of a hit that counted, with the blood setting on or off.
+    private void feel(Collision c) => rc?.GetComponent<hitLook>()?.struck(GetComponent<SpriteRenderer>(), -c.RelativeVelocity);
 }

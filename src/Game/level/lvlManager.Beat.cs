@@ -30,6 +30,22 @@ public sealed partial class lvlManager
         setPlaySpeed(1f);
         outcomeShown = true;
         panel?.SetActive(true);
+        beatRunning = false;
+        if (interstitialDue)
+        {
+            interstitialDue = false;
+            AdManager.instance?.ShowInterstitial();
+        }
+    }
+
+    // Set from the frame the outcome is decided until its panel shows.
+    private bool beatRunning, interstitialDue;
+
+    /// <summary>Shows the interstitial now, or, while an outcome's beat runs, once its panel is up: an advert must not hide the decisive moment.</summary>
+    private void showInterstitial()
+    {
+        if (beatRunning) interstitialDue = true;
+        else AdManager.instance?.ShowInterstitial();
     }
 
     private void setPlaySpeed(float speed)

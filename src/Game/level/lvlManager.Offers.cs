@@ -94,7 +94,7 @@ public sealed partial class lvlManager
         adTimer -= min;
         if (adTimer <= 0)
         {
-            AdManager.instance?.ShowInterstitial();
+            showInterstitial();
             adTimer = InterstitialEvery;
         }
         else if (sv.rateTimer >= ReviewAfterWins)

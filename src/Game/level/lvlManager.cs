@@ -145,6 +145,7 @@ public sealed partial class lvlManager : Behaviour
         {
             if (enCount <= 0)
             {
+                beatRunning = true;
                 gameWin();
                 gameBtns?.SetActive(false);
                 dh!.save();
@@ -152,6 +153,7 @@ public sealed partial class lvlManager : Behaviour
             }
             if (lose || aSwords <= 0)
             {
+                beatRunning = true;
                 gameLose();
                 if (lose && aSwords > 0) txtDth?.SetActive(true);
                 else if (aSwords <= 0) txtOutSwords?.SetActive(true);

@@ -14,6 +14,8 @@ public static class StartupScene
 
     public static void Build(Runtime rt)
     {
+        // The advertising bridge exists before anything can ask it for an advert, and outlives every scene.
+        AdManager.Ensure(rt);
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         // The backdrop widget covers the design screen; the camera's background fills any window margin around it.

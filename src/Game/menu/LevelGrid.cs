@@ -24,9 +24,8 @@ public sealed class LevelGrid : Behaviour
         var mm = Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<menuManager>();
         mm?.EnsureLoaded();
         int open = mm?.dh != null ? lvlBtn.ModeRecord(mm.dh.sv, prefix).Counter : 1;
-        int index = 0;
-        for (int i = 0; i < buttons.Count; i++)
-            if (buttons[i].num <= open) index = i;
+        // The buttons stand in level order, level 1 first.
+        int index = Math.Clamp(open, 1, Math.Max(1, buttons.Count)) - 1;
         Show(index / perPage);
     }
 

@@ -42,6 +42,11 @@ public sealed class PreviewPose : Behaviour
         _angle[Mannequin.ArmThrow] = -8 - sway * 3;
         _angle[Mannequin.ForearmBack] = 6;
         _angle[Mannequin.ForearmThrow] = -6;
+        // A relaxed stance: the legs a little apart, so both show.
+        _angle[Mannequin.ThighA] = 10;
+        _angle[Mannequin.ThighB] = -10;
+        _angle[Mannequin.ShinA] = -4;
+        _angle[Mannequin.ShinB] = 4;
         float lift = 0;
         float k = Math.Clamp(_t / Length, 0, 1), bell = MathF.Sin(k * MathF.PI);
         switch (_playing)
@@ -52,8 +57,8 @@ public sealed class PreviewPose : Behaviour
                 break;
             case 1:
                 lift = 0.6f * bell;
-                _angle[Mannequin.ThighA] = 35 * bell; _angle[Mannequin.ShinA] = 10 * bell;
-                _angle[Mannequin.ThighB] = -25 * bell; _angle[Mannequin.ShinB] = -50 * bell;
+                _angle[Mannequin.ThighA] += 35 * bell; _angle[Mannequin.ShinA] += 10 * bell;
+                _angle[Mannequin.ThighB] -= 25 * bell; _angle[Mannequin.ShinB] -= 50 * bell;
                 _angle[Mannequin.ArmBack] = 60 * bell; _angle[Mannequin.ArmThrow] = -60 * bell;
                 break;
             case 2:

@@ -6,7 +6,7 @@ namespace Hingefall.Game;
 public sealed partial class menuManager
 {
     // Scratch lists of the draws, so a renewal or a box allocates nothing once warm.
-    private readonly List<int> _draw = new(8), _missing = new(16);
+    private readonly List<int> _draw = new(8), _missing = new(16), _offered = new(8);
 
     /// <summary>
     /// The category draw: 0 to 4 a category whose flag is set (callers pass "incomplete"), 5 to 7 the
@@ -36,6 +36,7 @@ public sealed partial class menuManager
     {
         if (dh == null) return;
         var shop = ShopArrays();
+        _offered.Clear();
         for (int k = 0; k < si.Length; k++)
         {
             var slot = si[k];
@@ -44,11 +45,15 @@ public sealed partial class menuManager
             if (r is >= 0 and <= 3)
             {
                 ItemCategories.Missing(dh, r, _missing);
+                // One item is offered once per renewal: a second slot with the same hat could never be bought.
+                for (int j = _missing.Count - 1; j >= 0; j--)
+                    if (_offered.Contains(r * 1000 + _missing[j])) _missing.RemoveAt(j);
                 if (_missing.Count == 0) slot.type = saveData.NoShopOffer;
                 else
                 {
                     slot.type = r;
                     slot.id = _missing[Random.Range(0, _missing.Count)];
+                    _offered.Add(r * 1000 + slot.id);
                 }
             }
             else if (r is >= 5 and <= 7)
@@ -127,5 +132,5 @@ public sealed partial class menuManager
     /// period has passed). A stamp later than now (the clock was set back) counts as just taken and is
     /// moved to now, so turning the clock back and forth earns nothing.
     /// </summary>
-    internal float SecondsLeft(ref ulong stamp, float periodMs) => PeriodClock.SecondsLeft(ref stamp, periodMs, Runtime.Services.Clock.NowTicks);
+    internal float SecondsLeft(ref ulong stamp, float periodMs) => TimeStamps.SecondsLeft(ref stamp, periodMs, Runtime.Services.Clock.NowTicks);
 }

@@ -111,8 +111,10 @@ public sealed partial class menuManager : Behaviour
         if (tgleSettings.Length > 1) tgleSettings[1]?.SetIsOnWithoutNotify(sv.blood);
         allstars = StarTotal(sv);
         int[] av = { sv.lvlDefAv, sv.lvlKnifeav, sv.lvlMav, sv.lvlMMav };
+        int[] max = { maxLvlDef, maxLvlKnife, maxLvlNinja, maxLvlBoomerang };
+        // Past a mode's last level the counter is one more than the levels there are; the map shows the levels.
         for (int k = 0; k < nLevels.Length && k < av.Length; k++)
-            if (nLevels[k] != null) nLevels[k]!.Text = Number(av[k]) + " " + localized(TextKeys.NLevel);
+            if (nLevels[k] != null) nLevels[k]!.Text = Number(max[k] > 0 ? Math.Min(av[k], max[k]) : av[k]) + " " + localized(TextKeys.NLevel);
         for (int k = 0; k < nCollect.Length && k < needStars.Length && k < 3; k++)
             if (nCollect[k] != null) nCollect[k]!.Text = localized(TextKeys.NCollect) + " " + Number(needStars[k] - allstars);
         for (int k = 0; k < nPan.Length && k < needStars.Length; k++)

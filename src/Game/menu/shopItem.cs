@@ -38,12 +38,19 @@ public sealed class shopItem : Behaviour
 
     private void Find()
     {
+        Bind();
+        updateItem();
+    }
+
+    // The menu restores the offers before a slot in a closed panel has started: it finds its partners then.
+    private void Bind()
+    {
+        if (dh != null) return;
         var cam = Runtime.FindWithTag(Camera.MainCameraTag);
         mm = cam?.GetComponent<menuManager>();
         mm?.EnsureLoaded();
         dh = cam?.GetComponent<dataHolder>();
         cm = cam?.GetComponent<clothManager>();
-        updateItem();
     }
 
     /// <summary>Whether the stored kind and id name something the slot can show (a damaged record may hold anything).</summary>
@@ -57,6 +64,7 @@ public sealed class shopItem : Behaviour
     /// <summary>Shows the current offer. A kind or id out of range shows as an empty slot until the next renewal refills it.</summary>
     public void updateItem()
     {
+        Bind();
         bool show = Valid;
         for (int k = 0; k < ico.Length; k++)
         {

@@ -75,6 +75,11 @@ public sealed class MenuFocus : Behaviour
     private Vector2 Direction()
     {
         var a = Input.Axes;
+        // The arrow keys count on their own too (the host also turns them into stick axes).
+        if (Input.GetKey(Key.Left)) a.X = -1;
+        else if (Input.GetKey(Key.Right)) a.X = 1;
+        if (Input.GetKey(Key.Up)) a.Y = 1;
+        else if (Input.GetKey(Key.Down)) a.Y = -1;
         var d = new Vector2(MathF.Abs(a.X) >= 0.5f ? MathF.Sign(a.X) : 0, MathF.Abs(a.Y) >= 0.5f ? -MathF.Sign(a.Y) : 0);
         if (d.X != 0 && d.Y != 0) d.Y = 0;
         if (d == Vector2.Zero) { _heldDir = d; return d; }

@@ -145,4 +145,24 @@ public class NinjaTests
         Assert.True(parried);
         Assert.All(h.Enemies(), e => Assert.False(e.dead));
     }
+
+    [Fact]
+    public void The_ninjas_sword_hurts_the_player_it_swings_at()
+    {
+        // The player stands within the sword's reach, on the side the ninja guards.
+        using var h = EnemyTests.Stepped("""{ "prefab": "player", "x": -1.2, "y": -2.8 }, { "prefab": "ninja", "x": 0.6, "y": -2.8, "hp": 1000 }""");
+        var ninja = EnemyTests.Enemy(h);
+        var player = h.Player().GetComponent<ragdollController>()!;
+        h.Frames(20);
+        var sword = ninja.GetComponentInChildren<charNinja>()!.swordRb!;
+        Assert.Equal("enWep", sword.GameObject.Tag);
+        // Swing it hard at the player, as a counter swing does.
+        var at = h.Player().Limb("torso").Position - sword.Position;
+        for (int i = 0; i < 30 && player.hp >= player.maxHp; i++)
+        {
+            sword.AddForce(at * 1500f);
+            h.Frames(1);
+        }
+        Assert.True(player.hp < player.maxHp, "the sword never hurt the player");
+    }
 }

@@ -94,7 +94,9 @@ public class OutcomeTests
     public void The_outcome_is_handled_once()
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
-        h.Frames(30);
+        h.Frame();
+        Assert.Equal(0, ((ScriptedAds)h.Runtime.Services.Ads).Interstitials);   // not over the decisive moment
+        h.Frames(90);
         Assert.Equal(1, ((ScriptedAds)h.Runtime.Services.Ads).Interstitials);
         Assert.Equal(1, h.Manager().dh!.sv.rateTimer);
     }

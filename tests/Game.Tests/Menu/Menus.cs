@@ -28,12 +28,7 @@ internal static class Menus
         return sv;
     }
 
-    public static void ResetStatics()
-    {
-        localizationManager.instance = null;
-        chLang.langId = 0;
-        AdManager.RewardType = 0;
-    }
+    public static void ResetStatics() => GameStatics.Reset();
 
     public static menuManager Mm(this HeadlessRunner h) => h.Runtime.MainCamera!.GameObject.GetComponent<menuManager>()!;
 

@@ -42,4 +42,25 @@ public class PropFileTests
         h.Seconds(1f);
         Assert.Equal(0, h.Runtime.ErrorCount);
     }
+
+    [Theory]
+    [InlineData("\"cameraMode\": \"Mouse\"", "levels/4.json, \"cameraMode\": must be \"Player\"")]
+    [InlineData("\"cameraMode\": \"1\"", "levels/4.json, \"cameraMode\": must be \"Player\"")]
+    [InlineData("\"width\": -5", "levels/4.json, \"width\": must be a number from 0 to 2000")]
+    [InlineData("\"cameraSmooth\": -1", "levels/4.json, \"cameraSmooth\": must be a number from 0 to 1000")]
+    [InlineData("\"cameraBounds\": 1", "levels/4.json, \"cameraBounds\": must be true or false")]
+    public void Camera_settings_that_make_no_sense_are_refused(string value, string expected)
+    {
+        var json = $$"""{ {{value}}, "objects": [ { "prefab": "player" } ] }""";
+        var e = Assert.Throws<LevelFileException>(() => LevelFile.Parse("4", Encoding.UTF8.GetBytes(json)));
+        Assert.Contains(expected, e.Message);
+    }
+
+    [Fact]
+    public void A_wide_level_gives_its_width_and_camera_and_the_rest_keeps_the_defaults()
+    {
+        var file = LevelFile.Parse("4", Encoding.UTF8.GetBytes("""{ "width": 40, "cameraMode": "Cursor", "objects": [ { "prefab": "player" } ] }"""));
+        Assert.Equal(new LevelCamera(40, cameracontroller.Mode.Cursor, LevelCamera.Fixed.Offset, 2.5f, true), file.Camera);
+        Assert.False(LevelFile.Parse("4", Encoding.UTF8.GetBytes("""{ "objects": [ { "prefab": "player" } ] }""")).Camera.Follows);
+    }
 }

@@ -9,11 +9,13 @@ public static class Effects
     public static readonly Prefab Blood = new("blood", rt =>
     {
         var go = rt.CreateObject("blood");
-        go.AddComponent(new ParticleEffect
+        // The drops live long enough to fall to the floor from a head's height, where they stay as stains.
+        var fx = go.AddComponent(new ParticleEffect
         {
-            Count = 14, MinSpeed = 1.5f, MaxSpeed = 4.5f, Direction = 90, Spread = 100, Lifetime = 0.7f,
-            Size = 0.07f, Color = Color.FromBytes(190, 16, 24), Order = 8,
+            Count = 16, MinSpeed = 1.5f, MaxSpeed = 4.5f, Direction = 90, Spread = 100, Lifetime = 1.6f,
+            Size = 0.07f, Color = Color.FromBytes(190, 16, 24), Order = 8, Collides = true, ReportsHits = false,
         });
+        go.AddComponent(new bloodBurst { fx = fx });
         return go;
     });
 }

@@ -70,6 +70,7 @@ internal static partial class LevelPrefabs
     private static void PlacePlayer(LevelBuild b, PlacedObject o)
     {
         var go = b.Rt.Instantiate(Stickman.Player, At(o));
+        LevelCameraRig.AddTarget(b.Rt, go);
         var pc = go.GetComponentInChildren<playerController>()!;
         pc.joy = b.Hud.Joystick;
         var tc = go.GetComponent<throwController>()!;

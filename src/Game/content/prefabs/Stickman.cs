@@ -118,6 +118,7 @@ public static class Stickman
             player = player, maxHp = 100, force = MuscleForce, walkingTimerMax = WalkPeriod, jumpTimerMax = JumpPeriod,
         });
         root.AddComponent(new ignoreColl());
+        root.AddComponent(new hitLook());
         rc.hitSound = new[] { Art.Sound(root, Art.Hit), Art.Sound(root, Art.Hit2) };
 
         var objects = new GameObject[Limbs.Length];

@@ -51,6 +51,8 @@ public sealed class LevelFile
     public float CameraY { get; private init; }
     /// <summary>The look of the level: sky, ground colours and horizon.</summary>
     public LevelTheme Theme { get; private init; } = LevelTheme.Day;
+    /// <summary>The level's width and how the camera follows the player through it.</summary>
+    public LevelCamera Camera { get; private init; } = LevelCamera.Fixed;
     public IReadOnlyList<PlacedObject> Objects { get; private init; } = Array.Empty<PlacedObject>();
 
     public static readonly string[] Prefixes = { "", "k", "n", "b" };
@@ -58,6 +60,7 @@ public sealed class LevelFile
     private static readonly HashSet<string> TopKeys = new(StringComparer.Ordinal)
     {
         "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "objects",
+        "width", "cameraMode", "cameraOffset", "cameraSmooth", "cameraBounds",
     };
 
     /// <summary>The largest level file that is read, bytes (a level of a hundred objects takes a few kilobytes).</summary>
@@ -136,6 +139,7 @@ public sealed class LevelFile
                 CameraX = Number(file, root, "cameraX", 0),
                 CameraY = Number(file, root, "cameraY", 0),
                 Theme = ThemeOf(file, root),
+                Camera = LevelCamera.Read(file, root),
                 Objects = objects,
             };
         }

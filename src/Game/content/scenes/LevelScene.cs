@@ -23,6 +23,16 @@ public static class LevelScene
     /// </summary>
     public static Vector2 ViewReach(float view) => new(view * MaxAspect, view * DesignAspect / MinAspect);
 
+    /// <summary>
+    /// Half the width and half the height of all a level can show, world units: the view's reach, and
+    /// sideways the level's own half width when that is wider (the camera follows the player through it).
+    /// </summary>
+    public static Vector2 LevelReach(LevelFile file)
+    {
+        var reach = ViewReach(file.View);
+        return new(MathF.Max(reach.X, file.Camera.Width / 2), reach.Y);
+    }
+
     public static void Build(Runtime rt, string name)
     {
         LevelFile file;
@@ -57,6 +67,7 @@ public static class LevelScene
         camObj.Tag = Camera.MainCameraTag;
         camObj.Transform.Position = new Vector3(file.CameraX, file.CameraY, -10);
         camObj.AddComponent(new Camera { OrthographicSize = file.View, Background = file.Theme.SkyHorizon });
+        var follow = LevelCameraRig.AddController(camObj, file);
         var dh = camObj.AddComponent(new dataHolder
         {
             maxHatId = 10, maxTorsoId = 10, maxPantsId = 10, maxSwordId = Weapons.Swords.Length, maxKnifeId = Weapons.Knives.Length,
@@ -79,14 +90,16 @@ public static class LevelScene
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
         ScreenSetup.AddScaler(camObj);
+        LevelCameraRig.AddBounds(rt, file, follow);
 
         // The boundary, just outside the widest and the tallest view of a supported window: it kills
         // what touches it, so it must never be seen.
-        var reach = ViewReach(file.View);
+        var reach = LevelReach(file);
         LevelPrefabs.Edge(rt, file.CameraX, file.CameraY - reach.Y - 2f, reach.X * 2 + 8, 1.5f);
         LevelPrefabs.Edge(rt, file.CameraX - reach.X - 2.5f, file.CameraY, 1.5f, reach.Y * 2 + 6);
         LevelPrefabs.Edge(rt, file.CameraX + reach.X + 2.5f, file.CameraY, 1.5f, reach.Y * 2 + 6);
 
+        LevelCameraRig.WidenGround(file);
         var build = new LevelBuild { Rt = rt, File = file, Lvlm = lvlm, Hud = hud };
         foreach (var o in file.Objects)
         {
@@ -114,7 +127,7 @@ internal static class LevelBackdrop
     {
         Color Earth = file.Theme.Earth, FarLand = file.Theme.FarLand;
         float halfW = file.View * LevelScene.DesignAspect, halfH = file.View;
-        var reach = LevelScene.ViewReach(file.View);
+        var reach = LevelScene.LevelReach(file);
         float viewFloor = file.CameraY - reach.Y - 1f;
 
         float lowest = float.PositiveInfinity;

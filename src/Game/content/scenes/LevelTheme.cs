@@ -70,7 +70,7 @@ public sealed record LevelTheme(
     /// </summary>
     internal static void Dress(Runtime rt, LevelFile file, LevelTheme theme, float horizonY)
     {
-        var reach = LevelScene.ViewReach(file.View);
+        var reach = LevelScene.LevelReach(file);
         float left = file.CameraX - reach.X - 4, right = file.CameraX + reach.X + 4;
         float top = file.CameraY + reach.Y + 2, bottom = file.CameraY - reach.Y - 2;
         Picture(rt, "sky", Art.SkyOf(theme.SkyTop, theme.SkyHorizon), ((left + right) / 2, (top + bottom) / 2), (right - left, top - bottom), Color.White, -40);

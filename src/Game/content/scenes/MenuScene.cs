@@ -22,7 +22,8 @@ public static class MenuScene
     public static void Build(Runtime rt)
     {
         AdManager.Ensure(rt);
-        Medalmanager.AddTo(rt);
+        // Signs in as the menu starts; its btnAchs and btnLeaderboard open the platform's screens.
+        var medals = Medalmanager.AddTo(rt);
         var cam = rt.CreateObject("Main Camera");
         cam.Tag = Camera.MainCameraTag;
         cam.AddComponent(new Camera { OrthographicSize = 5, Background = Color.FromBytes(206, 230, 245) });

@@ -79,7 +79,7 @@ internal static class LevelMap
             int slot = (n - 1) % (Columns * Rows);
             var look = grid.Add(n == 1 ? "l" : "l (" + (n - 1).ToString(CultureInfo.InvariantCulture) + ")", new Image
             {
-                SpriteId = Art.Button, Color = Layout.ButtonColor,
+                SpriteId = Art.Button, Color = Color.White,
                 Anchor = TopLeft, Pivot = TopLeft, Position = new(slot % Columns * 120 + 8, slot / Columns * 114 + 6), Size = new(104, 104),
             });
             var btn = look.Pressable();

@@ -54,11 +54,12 @@ internal static class ShopPanel
     private static void BuildTimer(Image body, menuManager mm)
     {
         var row = body.Add("timer", new Image { Color = MenuLook.Clear, Anchor = Top, Pivot = Top, Position = new(0, 72), Size = new(900, 36) });
-        var caption = row.Add("caption", new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Right, Anchor = Center, Pivot = Right, Position = new(-20, 0), Size = new(420, 34) })
+        var caption = row.Add("caption", new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Right, Anchor = Center, Pivot = Right, Position = new(-22, 0), Size = new(420, 34) })
             .Localized(TextKeys.Shopupdate);
+        row.Add("colon", new Label { Text = ":", FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(-20, 0), Size = new(12, 34) });
         mm.txtTimer = new Label?[4];
         mm.txtTimer[0] = caption;
-        float x = -12;
+        float x = -4;
         string[] units = { " h.", " min.", " sec." };
         for (int k = 0; k < 3; k++)
         {

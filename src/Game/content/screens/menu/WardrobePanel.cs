@@ -19,10 +19,10 @@ internal static class WardrobePanel
     {
         var mm = parts.Mm;
         var (root, body) = MenuLook.Open(parts, "panWardrobe", new Vector2(700, 610));
-        root.GetComponent<Image>()!.Color = Color.FromBytes(206, 230, 245, 255);
-        body.Anchor = Right;
-        body.Pivot = Right;
-        body.Position = new(-14, 0);
+        // No dim: the preview stickman is drawn in the world, under every widget.
+        root.GetComponent<Image>()!.Color = MenuLook.Clear;
+        // The dim is larger than any window, so the wardrobe's halves hang from the screen's centre.
+        body.Position = new(204, 0);
         root.GetComponent<PanelMotion>()!.hides = new GameObject?[] { map };
         MenuLook.Title(body, TextKeys.Wardrobe);
         MenuLook.CloseButton(body, parts.Stack, root);
@@ -48,12 +48,12 @@ internal static class WardrobePanel
     private static void BuildStage(MenuParts parts, GameObject root)
     {
         var mm = parts.Mm;
-        var stage = root.Add("stage", new Image { Color = MenuLook.Clear, Anchor = Left, Pivot = Left, Position = new(20, 0), Size = new(380, 600) });
+        var stage = root.Add("stage", new Image { Color = MenuLook.Clear, Position = new(-360, 0), Size = new(380, 600) });
         mm.swordPreview = stage.Add("swordPreview", new Image { Anchor = Bottom, Position = new(0, -120), Size = new(240, 54) });
         stage.Add("btnPose", new Button { Anchor = Bottom, Position = new(0, -50), Size = new(220, 62) })
             .Captioned(TextKeys.PreviewPose, () => mm.playAnimPreview(3));
-        var stickman = Mannequin.Build(root.Runtime, new Vector2(0, 0), 1.5f);
-        stickman.AddComponent(new StandUnder { widget = stage, rise = 0.62f });
+        var stickman = Mannequin.Build(root.Runtime, new Vector2(0, 0), 1.6f);
+        stickman.AddComponent(new StandUnder { widget = stage, rise = 0.47f });
         mm.stickmanAnimator = stickman.GetComponent<Animator>();
         // The preview shows only with the wardrobe.
         root.AddComponent(new ShowWith { target = stickman });

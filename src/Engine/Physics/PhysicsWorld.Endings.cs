@@ -1,0 +1,110 @@
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+
+namespace Hingefall.Engine;
+
+/// <summary>
+/// Contact ends held back while the shapes stay close. A foot standing on the ground, or a limb lying
+/// on another, loses and regains its contact from one step to the next as the solver or the gait
+/// nudges it by a millimetre or two; reported as it happens, that is a stream of collision exits and
+/// enters from a level where nothing goes anywhere. So when a pair's last contact ends during the
+/// step, its exit waits until the two shapes are more than <see cref="EndMargin"/> apart: if they
+/// touch again first, neither the exit nor the new enter is reported; otherwise the exit goes out then,
+/// with what it carried when the contact ended. A contact that ends outside the step (a collider
+/// switched off or removed, a body disabled, a pair ignored) and a trigger's overlap end at once.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    /// <summary>How far apart two shapes must come before their collision exit is reported, world units.</summary>
+    public const float EndMargin = 0.03f;
+
+    private struct Ending
+    {
+        public long Key;
+        public Fixture FixtureA, FixtureB;
+        public DistanceProxy ProxyA, ProxyB;
+        public ContactEvent Event;
+    }
+
+    private readonly List<Ending> _endings = new(64);
+    private bool _stepping;
+
+    private void HoldEnding(long key, in ContactEvent ev, Contact contact)
+    {
+        var fa = contact.FixtureA;
+        var fb = contact.FixtureB;
+        _endings.Add(new Ending
+        {
+            Key = key, Event = ev, FixtureA = fa, FixtureB = fb,
+            ProxyA = Proxy(ev.A, fa, contact.ChildIndexA), ProxyB = Proxy(ev.B, fb, contact.ChildIndexB),
+        });
+    }
+
+    // A fixture's distance proxy copies its corners: made once per fixture and kept on its collider.
+    private static DistanceProxy Proxy(Collider c, Fixture f, int child)
+    {
+        if (f.Shape.ChildCount > 1) return new DistanceProxy(f.Shape, child);
+        int i = c.Fixtures.IndexOf(f);
+        if (i < 0) return new DistanceProxy(f.Shape, child);
+        var proxies = c.Proxies;
+        if (proxies == null || proxies.Length != c.Fixtures.Count) proxies = c.Proxies = new DistanceProxy?[c.Fixtures.Count];
+        return proxies[i] ??= new DistanceProxy(f.Shape, child);
+    }
+
+    /// <summary>True when the pair's contact had ended but the shapes never came apart: it goes on as if unbroken.</summary>
+    private bool ResumeEnding(long key)
+    {
+        for (int i = 0; i < _endings.Count; i++)
+        {
+            if (_endings[i].Key != key) continue;
+            _endings.RemoveAt(i);
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// A contact taken away outside the step: the exit goes out with this frame's events, and the bodies
+    /// wake (Aether leaves a sleeping body hanging where its support was removed).
+    /// </summary>
+    private void Ended(in ContactEvent ev, Contact contact)
+    {
+        _events.Add(ev);
+        Wake(contact.FixtureA.Body);
+        Wake(contact.FixtureB.Body);
+    }
+
+    private static void Wake(Body? b)
+    {
+        if (b != null && b.BodyType != BodyType.Static && b.Enabled) b.Awake = true;
+    }
+
+    /// <summary>After a step: the exits of pairs now apart (or gone) go to the dispatch buffer.</summary>
+    internal void ReleaseEndings()
+    {
+        int kept = 0;
+        for (int i = 0; i < _endings.Count; i++)
+        {
+            var e = _endings[i];
+            if (StillClose(ref e))
+            {
+                _endings[kept++] = e;
+                continue;
+            }
+            _events.Add(e.Event);
+        }
+        _endings.RemoveRange(kept, _endings.Count - kept);
+    }
+
+    private static bool StillClose(ref Ending e)
+    {
+        Body? a = e.FixtureA.Body, b = e.FixtureB.Body;
+        if (a == null || b == null || a.World == null || b.World == null || !a.Enabled || !b.Enabled) return false;
+        var input = new DistanceInput { ProxyA = e.ProxyA, ProxyB = e.ProxyB, UseRadii = true };
+        a.GetTransform(out input.TransformA);
+        b.GetTransform(out input.TransformB);
+        Distance.ComputeDistance(out var output, out _, input);
+        return output.Distance <= EndMargin;
+    }
+}

@@ -1,0 +1,39 @@
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.Game.Tests.Gameplay;
+
+/// <summary>What sleeps in a level and what stays awake, and a level at rest raising no contact events.</summary>
+public class RestTests
+{
+    private const string TwoEnemies = """{ "prefab": "enemy", "x": 0, "y": -2.8 }, { "prefab": "enemy", "x": 5, "y": -2.8 }""";
+
+    private static Rigidbody2D[] Bodies(Component c) => c.GameObject.GetComponentsInChildren<Rigidbody2D>();
+
+    [Fact]
+    public void A_dead_stickman_falls_asleep_while_the_living_stay_awake()
+    {
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + ", " + TwoEnemies));
+        h.Seconds(1);
+        var enemies = h.Enemies();
+        enemies[0].hpHit(999);
+        Assert.True(h.Until(() => Bodies(enemies[0]).All(b => b.IsSleeping), 600), "the dead stickman never slept");
+        Assert.DoesNotContain(Bodies(enemies[1]), b => b.IsSleeping);
+        Assert.DoesNotContain(h.Player().GetComponentsInChildren<Rigidbody2D>(), b => b.IsSleeping);
+    }
+
+    [Fact]
+    public void The_player_standing_still_beside_a_dead_stickman_raises_no_collision_enters_or_exits()
+    {
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + ", " + TwoEnemies));
+        h.Frames(2);
+        var enemies = h.Enemies();
+        enemies[0].hpHit(999);
+        // The other stands on its muscles without walking (killing both would end the level).
+        enemies[1].start = false;
+        Assert.True(h.Until(() => Bodies(enemies[0]).All(b => b.IsSleeping), 600), "the dead stickman never came to rest");
+        long before = h.Runtime.Physics.ContactEventCount;
+        h.Seconds(4);
+        Assert.Equal(0, h.Runtime.Physics.ContactEventCount - before);
+    }
+}

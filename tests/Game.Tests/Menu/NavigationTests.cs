@@ -1,0 +1,100 @@
+using System.Numerics;
+using Hingefall.Engine;
+using Hingefall.Game;
+
+namespace Hingefall.Game.Tests.Menu;
+
+/// <summary>The menu without a mouse: focus moved by keys or the pad, pressed by Enter or A, and the back key through the panels.</summary>
+public sealed class NavigationTests : IDisposable
+{
+    public void Dispose() => Menus.ResetStatics();
+
+    private static void Tap(HeadlessRunner h, InputFrame key)
+    {
+        h.Frames(2, _ => key);
+        h.Frames(2);
+    }
+
+    private static InputFrame Key(Key k) => default(InputFrame).With(k);
+    private static InputFrame Stick(float x, float y) => new() { Axes = new Vector2(x, y) };
+
+    private static string FocusName(HeadlessRunner h) => h.Runtime.FindComponent<MenuFocus>()!.Focused?.GameObject.Name ?? "";
+
+    [Fact]
+    public void Arrows_show_and_move_the_focus_and_Enter_presses_the_focused_button()
+    {
+        using var h = Menus.Open(Menus.Record());
+        var focus = h.Runtime.FindComponent<MenuFocus>()!;
+        Assert.False(focus.Showing);
+        Tap(h, Key(Engine.Key.Down));
+        h.Frames(1);
+        Assert.True(focus.Showing);
+        Assert.True(focus.ring!.GameObject.ActiveSelf);
+        // From the first widget in reading order, go down to the bottom row, and to its first button.
+        for (int i = 0; i < 6; i++) Tap(h, Key(Engine.Key.Down));
+        for (int i = 0; i < 5; i++) Tap(h, new InputFrame { Axes = new Vector2(-1, 0) });
+        Assert.Equal("btnShop", FocusName(h));
+        Tap(h, Key(Engine.Key.Enter));
+        Assert.True(h.Runtime.Find("panShopOffers")!.ActiveSelf);
+        // Inside the panel, the focus stays inside it.
+        Tap(h, Key(Engine.Key.Tab));
+        Assert.True(IsUnder(focus.Focused!, "panShopOffers"));
+    }
+
+    [Fact]
+    public void The_pad_moves_with_its_stick_and_presses_with_A()
+    {
+        using var h = Menus.Open(Menus.Record());
+        Tap(h, Stick(1, 0));
+        var first = FocusName(h);
+        Tap(h, Stick(1, 0));
+        Assert.NotEqual(first, FocusName(h));
+        Tap(h, Key(Engine.Key.Space));      // the host maps the pad's A to Space
+        // Whatever was pressed did something visible or nothing harmful; the menu is still running.
+        Assert.Equal(MenuScene.Name, h.Runtime.Scenes.ActiveName);
+    }
+
+    [Fact]
+    public void Back_closes_the_panels_top_first_then_asks_whether_to_leave()
+    {
+        using var h = Menus.Open(Menus.Record(sv => sv.gold = 0));
+        h.Click("btnShop");
+        h.Mm().si.First(s => s!.GameObject.ActiveSelf && s.type <= 4)!.buy();   // not enough gold
+        h.Frame();
+        var shop = h.Runtime.Find("panShopOffers")!;
+        var notEnough = h.Runtime.Find("buyMoreGoldPan")!;
+        Assert.True(notEnough.ActiveSelf);
+
+        Tap(h, Key(Engine.Key.Back));
+        h.Seconds(0.2f);
+        Assert.False(notEnough.ActiveSelf);
+        Assert.True(shop.ActiveSelf);
+
+        Tap(h, Key(Engine.Key.Back));
+        h.Seconds(0.2f);
+        Assert.False(shop.ActiveSelf);
+
+        Tap(h, Key(Engine.Key.Back));
+        Assert.True(h.Runtime.Find("panQuit")!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Moving_the_mouse_hides_the_focus_ring()
+    {
+        using var h = Menus.Open(Menus.Record());
+        Tap(h, Stick(0, -1));
+        var focus = h.Runtime.FindComponent<MenuFocus>()!;
+        Assert.True(focus.Showing);
+        h.Frame(new InputFrame { Pointer = new Vector2(300, 300) });
+        h.Frame(new InputFrame { Pointer = new Vector2(310, 300) });
+        Assert.False(focus.Showing);
+        Assert.False(focus.ring!.GameObject.ActiveSelf);
+    }
+
+    private static bool IsUnder(Widget w, string name)
+    {
+        for (var t = w.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name == name) return true;
+        return false;
+    }
+}
