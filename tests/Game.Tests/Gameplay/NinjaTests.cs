@@ -136,7 +136,7 @@ public class NinjaTests
         h.Seconds(0.5f);
         bool parried = false;
         // A flat throw at the ninja's chest, as the first of n1's winning script.
-        const int hold = 13;
+        const int hold = 9;
         for (int i = 0; i < hold + 54; i++)
         {
             h.Frames(1, _ => i < hold ? Play.Space : default);
