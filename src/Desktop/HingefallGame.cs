@@ -97,7 +97,6 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.GameBoot.FirstScene);
-        _clock.Start();
     }
 
     protected override void LoadContent()
@@ -125,7 +124,9 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         if (_options.Frames != null) dt = FixedFrame;
         else
         {
-            double now = _clock.Elapsed.TotalSeconds;
+            // The game's time starts with the window's first frame: the start before it (content, the
+            // first draw) is no time the player saw, so a loading screen's minimum show counts from there.
+            double now = _clock.IsRunning ? _clock.Elapsed.TotalSeconds : 0;
             dt = (float)(now - _lastTime);
             _lastTime = now;
         }
@@ -168,6 +169,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         else DrawFrame();
         _drewOnce = true;
         base.Draw(gameTime);
+        if (!_clock.IsRunning) _clock.Start();
         if (last) QuitGame();
     }
 
