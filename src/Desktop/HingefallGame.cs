@@ -170,7 +170,19 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _drewOnce = true;
         base.Draw(gameTime);
         if (!_clock.IsRunning) _clock.Start();
+        if (StartMarks) MarkStart();
         if (last) QuitGame();
+    }
+
+    // The benchmarks' start section times the first frame and the first frame of the menu (when it
+    // takes input) from these console lines; nothing else reads them.
+    private static readonly bool StartMarks = Environment.GetEnvironmentVariable("HINGEFALL_START_MARKS") == "1";
+    private bool _firstMarked, _menuMarked;
+
+    private void MarkStart()
+    {
+        if (!_firstMarked) { _firstMarked = true; Console.WriteLine("mark first-frame"); }
+        if (!_menuMarked && _runtime.Scenes.ActiveName == Hingefall.Game.MenuScene.Name) { _menuMarked = true; Console.WriteLine("mark menu"); }
     }
 
     private void DrawFrame()

@@ -12,6 +12,7 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("level", LevelBench.Run),
     ("pile", PileBench.Run),
     ("aether", AetherBench.Run),
+    ("start", StartBench.Run),
 };
 
 if (section == AetherBench.ChildSection)
