@@ -29,6 +29,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private DesktopInput _input = new();
     private readonly Stopwatch _clock = new();
+    private readonly FacePrefetch _fontsAhead;
 
     private Runtime _runtime = null!;
     private SpriteBatch _batch = null!;
@@ -47,6 +48,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     public HingefallGame(LaunchOptions options, EngineServices services, BuildList build, DesktopPlatform platform, ServiceOverlay overlay, ILog log)
     {
+        // Read while the window opens: the first frame's title needs it.
+        _fontsAhead = FacePrefetch.Start(log);
         _overlay = overlay;
         _options = options;
         _services = services;
@@ -103,7 +106,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _sprites = new SpriteCache(GraphicsDevice, _log);
-        _text = new TextRenderer(_log, _sprites.White) { CurrentLanguage = () => CurrentLanguage() };
+        _text = new TextRenderer(_log, _sprites.White, _fontsAhead) { CurrentLanguage = () => CurrentLanguage() };
         _world = new WorldRenderer(GraphicsDevice, _sprites);
         _ui = new UiRenderer(_sprites, _text);
         _overlayView = new OverlayRenderer(_sprites, _text, _ui);

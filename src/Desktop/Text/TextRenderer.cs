@@ -18,6 +18,10 @@ namespace Hingefall.Desktop.Text;
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
+    // Glyph atlas pages, pixels a side: a page holds the menu's and a level's texts at their few sizes,
+    // and a second page is made when it is full. A page is a texture the GL driver keeps a copy of.
+    private const int AtlasSize = 512;
+
     // Line height over em of the face the sizes were designed with (a typical Latin sans).
     private const float ReferenceLineHeight = 1.164f;
 
@@ -53,11 +57,14 @@ internal sealed class TextRenderer : IDisposable
     private readonly ConditionalWeakTable<Label, Layout> _layouts = new();
     private readonly Texture2D _white;
 
-    public TextRenderer(ILog log, Texture2D white)
+    private FacePrefetch? _ahead;
+
+    public TextRenderer(ILog log, Texture2D white, FacePrefetch? ahead = null)
     {
         _log = log;
         _white = white;
         _finder = new FontFinder(log);
+        _ahead = ahead;
     }
 
     /// <summary>The game's current language code; "en" until the localization layer says otherwise.</summary>
@@ -80,7 +87,7 @@ internal sealed class TextRenderer : IDisposable
         stack.System = null;
         stack.Data.Clear();
         stack.Version++;
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
         bool first = true;
         foreach (var script in FontStacks.ForLanguage(lang))
         {
@@ -150,6 +157,19 @@ internal sealed class TextRenderer : IDisposable
 
     private byte[]? FaceData(ScriptFace script, out FontFace? face)
     {
+        if (_ahead != null && script == _ahead.Script && !_chosen.ContainsKey(script))
+        {
+            var (found, read) = _ahead.Take();
+            _ahead = null;
+            if (found != null && read != null)
+            {
+                face = found;
+                _chosen[script] = found;
+                _faces[found.Value] = read;
+                _log.Info($"{script.Name} text uses {found.Value.Path} face {found.Value.Index}");
+                return read;
+            }
+        }
         if (!_chosen.TryGetValue(script, out face))
         {
             face = _finder.Find(script.FontconfigLang, script.Sample, script.FamilyHint);
