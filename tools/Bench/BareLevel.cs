@@ -66,6 +66,8 @@ internal sealed class BareLevel
     };
 
     public World World { get; }
+    /// <summary>Each body of the game's world and its copy here, for benchmarks that drive more than stickmen.</summary>
+    public Dictionary<Body, Body> Copies { get; } = new();
     public int StickmanCount => _stickmen.Count;
     /// <summary>Where the copy differs from the game's world, in words; empty when it is faithful.</summary>
     public List<string> Mismatches { get; } = new();
@@ -78,7 +80,7 @@ internal sealed class BareLevel
         var source = rt.Physics;
         var from = source.World;
         World = new World(from.Gravity);
-        var map = new Dictionary<Body, Body>();
+        var map = Copies;
         // Each stickman's limbs share a negative collision group, Aether's own way of keeping them apart.
         var groups = new Dictionary<ragdollController, short>();
         foreach (var b in from.BodyList)

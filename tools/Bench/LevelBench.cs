@@ -27,7 +27,7 @@ internal static class LevelBench
     {
         var sb = new StringBuilder("""{ "mode": "Default", "swords": 5, "view": 9, "objects": [ { "prefab": "ground", "y": -7.5, "width": 36 }, { "prefab": "player", "x": -12, "y": -5.8 }""");
         // Followers walking toward the player, ninjas with their swords held in guard, and enemies that stand.
-        string[] kinds = { "\"ninja\"", "\"follower\", \"force\": 3", "\"enemy\"", "\"follower\", \"force\": 3" };
+        string[] kinds = { "\"ninja\"", "\"follower\", \"force\": 1", "\"enemy\"", "\"follower\", \"force\": 1" };
         for (int i = 0; i < 10; i++)
             sb.Append(System.FormattableString.Invariant($$""", { "prefab": {{kinds[i % kinds.Length]}}, "x": {{-6 + i * 2.1f}}, "y": -5.8 }"""));
         sb.Append("] }");

@@ -1,7 +1,7 @@
 using Hingefall.Bench;
 
 // Benchmarks of the engine and the game. Run in Release:
-//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|pile|aether|start|all]
+//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|props|pile|aether|start|all]
 // Each section prints its own heading, its figures and, where there is one, the target it is held to.
 var section = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
 var sections = new (string Name, Action<TextWriter> Run)[]
@@ -10,6 +10,7 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("save", SaveBench.Run),
     ("localization", LocalizationBench.Run),
     ("level", LevelBench.Run),
+    ("props", PropsBench.Run),
     ("pile", PileBench.Run),
     ("aether", AetherBench.Run),
     ("start", StartBench.Run),

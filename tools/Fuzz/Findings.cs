@@ -23,6 +23,8 @@ public sealed class Tally
     /// <summary>Bodies the engine removed for leaving the finite numbers (levels that did load).</summary>
     public int NonFinite;
     public double MaxMilliseconds;
+    /// <summary>The case that took longest, to replay with --first.</summary>
+    public int SlowestCase;
     public readonly List<string> Faults = new();
 
     public bool Clean => Exceptions == 0 && Losses == 0 && SilentLosses == 0 && Forged == 0 && Unnamed == 0;
@@ -34,7 +36,7 @@ public sealed class Tally
 
     public override string ToString() =>
         $"{Loader,-9} {Cases,6} cases: {Exceptions} exceptions, {Losses} losses ({SilentLosses} silent), {Forged} forged lines, " +
-        $"{Unnamed} unnamed refusals; {Accepted} read whole, {Partly} read in part, {Refused} refused; {NonFinite} bodies removed; slowest {MaxMilliseconds:0} ms";
+        $"{Unnamed} unnamed refusals; {Accepted} read whole, {Partly} read in part, {Refused} refused; {NonFinite} bodies removed; slowest {MaxMilliseconds:0} ms (case {SlowestCase})";
 }
 
 /// <summary>Checks shared by the loaders.</summary>

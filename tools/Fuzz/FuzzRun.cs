@@ -17,7 +17,7 @@ public static class FuzzRun
             var mutations = Mutations.ForCase(seed, i);
             var mutated = Mutations.Apply(original, mutations, oversize);
             int index = i;
-            loaders.Run(loader, name, original, mutated, t, what => t.Fault($"{name}: {what}", seed, index, mutations));
+            loaders.Run(loader, name, original, mutated, t, what => t.Fault($"{name}: {what}", seed, index, mutations), index);
         }
         return t;
     }

@@ -78,7 +78,7 @@ public sealed class Loaders : IDisposable
     }
 
     /// <summary>Runs one case; adds what it found to <paramref name="t"/>.</summary>
-    public void Run(string loader, string name, byte[] original, byte[] mutated, Tally t, Action<string> fault)
+    public void Run(string loader, string name, byte[] original, byte[] mutated, Tally t, Action<string> fault, int index = 0)
     {
         var clock = Stopwatch.StartNew();
         MemoryLog? log = null;
@@ -98,7 +98,11 @@ public sealed class Loaders : IDisposable
             fault($"exception {e.GetType().Name}: {LogText.OneLine(e.Message)} {LogText.OneLine(e.StackTrace?.Split('\n').FirstOrDefault()?.Trim())}");
         }
         t.Cases++;
-        t.MaxMilliseconds = Math.Max(t.MaxMilliseconds, clock.Elapsed.TotalMilliseconds);
+        if (clock.Elapsed.TotalMilliseconds > t.MaxMilliseconds)
+        {
+            t.MaxMilliseconds = clock.Elapsed.TotalMilliseconds;
+            t.SlowestCase = index;
+        }
         if (log != null && log.Lines.Any(Checks.IsForged))
         {
             t.Forged++;

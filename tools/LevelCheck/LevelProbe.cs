@@ -131,7 +131,7 @@ internal static class LevelProbe
                     if (_phase == 0)
                     {
                         float dx = hip == null ? 0 : step.Value - hip.Position.X;
-                        if (hip == null || MathF.Abs(dx) < 0.35f || _count > 300) { _phase = 1; _count = 0; return default; }
+                        if (hip == null || MathF.Abs(dx) < 0.35f || _count > 600) { _phase = 1; _count = 0; return default; }
                         return new InputFrame { Axes = new Vector2(MathF.Sign(dx), 0) };
                     }
                     if (_count > 40) finished = true;

@@ -188,6 +188,8 @@ internal static class LevelSearch
             float toward = MathF.Sign(nearest - PlayerX);
             yield return new BotScript().With(Step.Walk(PlayerX + toward * 2.5f));
             yield return new BotScript().With(Step.Walk(PlayerX - toward * 2f));
+            // Beyond a throw's reach (a wide level): walk up to ten metres from it first.
+            if (MathF.Abs(nearest - PlayerX) > 14f) yield return new BotScript().With(Step.Walk(nearest - toward * 10f));
         }
 
         public BotScript RandomScript(IRandom rng)

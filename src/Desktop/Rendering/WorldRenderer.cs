@@ -40,6 +40,8 @@ internal sealed class WorldRenderer
     private readonly GraphicsDevice _device;
     private readonly SpriteCache _cache;
     private Item[] _items = new Item[256];
+    // The blasts' shake of this frame, screen pixels: added to every world drawing.
+    private XnaVector2 _shake;
 
     public WorldRenderer(GraphicsDevice device, SpriteCache cache)
     {
@@ -71,6 +73,7 @@ internal sealed class WorldRenderer
 
         int n = Collect(rt);
         Array.Sort(_items, 0, n, Ordering);
+        _shake = BlastLook.Shake(rt);
 
         _device.ScissorRectangle = view;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Scissored);
@@ -129,7 +132,7 @@ internal sealed class WorldRenderer
         if (flipX) ox = iw - ox;
         if (flipY) oy = ih - oy;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(tex, new XnaVector2(at.X, at.Y), null, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
+        batch.Draw(tex, new XnaVector2(at.X, at.Y) + _shake, null, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
             new XnaVector2(ox + Pad, oy + Pad), new XnaVector2(pw / iw, ph / ih), effects, 0);
     }
 
@@ -139,11 +142,16 @@ internal sealed class WorldRenderer
         var tex = _cache.Get("shape/circle", size, size);
         var origin = new XnaVector2(tex.Width / 2f, tex.Height / 2f);
         var scale = new XnaVector2(size / tex.Width);
-        foreach (ref readonly var q in e.Particles)
+        bool blast = BlastLook.IsBlast(e);
+        if (blast) BlastLook.DrawFlash(batch, _cache.Get("shape/circle", 64, 64), cam, e, ppu, _shake);
+        var particles = e.Particles;
+        for (int i = 0; i < particles.Length; i++)
         {
+            ref readonly var q = ref particles[i];
             float fade = q.Life <= 0 ? 1 : Math.Clamp((q.Life - q.Age) / (q.Life * 0.3f), 0, 1);
             var at = cam.WorldToScreenPoint(q.Position);
-            batch.Draw(tex, new XnaVector2(at.X, at.Y), null, Premultiply(e.Color, fade), 0, origin, scale, SpriteEffects.None, 0);
+            var color = blast && BlastLook.IsDebris(i) ? BlastLook.Debris * fade : Premultiply(e.Color, fade);
+            batch.Draw(tex, new XnaVector2(at.X, at.Y) + _shake, null, color, 0, origin, blast && BlastLook.IsDebris(i) ? scale * 0.7f : scale, SpriteEffects.None, 0);
         }
     }
 }

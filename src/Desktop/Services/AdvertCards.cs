@@ -38,6 +38,8 @@ internal sealed class BannerStrip
 /// <summary>The full-window picture of the house adverts, shared by the interstitial and the rewarded card.</summary>
 internal abstract class AdvertCard : OverlayCard
 {
+    protected static readonly string[] Digits = { "0", "1", "2", "3", "4", "5", "6", "7", "8", "9" };
+
     protected readonly Teaser Teaser;
     protected AdvertCard(Teaser teaser) => Teaser = teaser;
 
@@ -77,7 +79,7 @@ internal sealed class InterstitialCard : AdvertCard
         {
             var dot = ui.At(1012, 46, 56, 56);
             ui.Box(dot, new Color(1, 1, 1, 0.2f), 28);
-            ui.Text(MathF.Ceiling(CloseAfter - Age).ToString(CultureInfo.InvariantCulture), dot, 30, Color.White);
+            ui.Text(Digits[(int)MathF.Ceiling(CloseAfter - Age)], dot, 30, Color.White);
             return;
         }
         if (ui.Button(corner, text("close")) || ui.KeyDown(Key.Back))
@@ -99,6 +101,9 @@ internal sealed class RewardedCard : AdvertCard
     private readonly Action<bool> _closed;
     private float _left = -1; // seconds of the countdown left; −1 before "watch"
     private bool _done;
+    // The countdown's text, made again only when its second or the language changes.
+    private string? _countText, _countWord;
+    private int _countShown = -1;
 
     public RewardedCard(Teaser teaser, Action clicked, Action finished, Action<bool> closed) : base(teaser)
     {
@@ -127,7 +132,14 @@ internal sealed class RewardedCard : AdvertCard
         else if (_left >= 0)
         {
             int seconds = (int)MathF.Ceiling(_left);
-            ui.Text(text("adRewardIn") + " " + seconds.ToString(CultureInfo.InvariantCulture), status, 34, Color.White, TextAlign.Left);
+            string word = text("adRewardIn");
+            if (seconds != _countShown || !ReferenceEquals(word, _countWord))
+            {
+                _countShown = seconds;
+                _countWord = word;
+                _countText = word + " " + seconds.ToString(CultureInfo.InvariantCulture);
+            }
+            ui.Text(_countText!, status, 34, Color.White, TextAlign.Left);
             var bar = ui.Centered(460, 14, 190, 100);
             ui.Box(bar, new Color(1, 1, 1, 0.2f), 7);
             ui.Box(bar with { Width = bar.Width * (1 - _left / Length) }, OverlayUi.ButtonColor, 7);

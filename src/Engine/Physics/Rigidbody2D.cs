@@ -112,6 +112,9 @@ public sealed class Rigidbody2D : Component
         }
     }
 
+    /// <summary>World position of the centre of mass: the point a free body's flight carries along a parabola.</summary>
+    public Vector2 WorldCenterOfMass => Body != null ? Units.FromAether(Body.WorldCenter) : Position;
+
     /// <summary>World rotation, degrees (not wrapped).</summary>
     public float Rotation
     {

@@ -87,9 +87,13 @@ public sealed class FileSettingsStore : ISettingsStore
             foreach (var p in doc.RootElement.EnumerateObject())
             {
                 index++;
-                if (!IsText(p.Value) || !TryName(p, out var name)) { unread.Add(TryName(p, out var n) ? $"\"{n}\" is not valid text" : $"entry {index} has a name that is not text"); continue; }
-                if (_values.ContainsKey(name)) { unread.Add($"\"{name}\" is given twice (the first is used)"); continue; }
-                _values[name] = p.Value.Clone();
+                string? trouble =
+                    !TryName(p, out var name) ? $"entry {index} has a name that is not text"
+                    : !IsText(p.Value) ? $"\"{name}\" is not valid text"
+                    : _values.ContainsKey(name) ? $"\"{name}\" is given twice (the first is used)"
+                    : null;
+                if (trouble != null) unread.Add(trouble);
+                else _values[name] = p.Value.Clone();
             }
             if (unread.Count > 0)
             {

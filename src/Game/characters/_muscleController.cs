@@ -11,6 +11,8 @@ public sealed class _muscleController : Behaviour
 {
     /// <summary>Target rotation of the limb, world degrees.</summary>
     public float angle;
+    /// <summary>Target rotation in the crouch pose, world degrees, facing right (mirrored facing left); used when not 0.</summary>
+    public float crouchAngle;
     public bool alwaysDis;
     public bool active = true;
     /// <summary>Damage the limb passes to its body on its first weapon hit.</summary>
@@ -37,7 +39,10 @@ public sealed class _muscleController : Behaviour
     {
         if (!active || rb == null) return;
         float r = rb.Rotation;
-        float gap = angle - r;
+        float target = angle;
+        if (crouchAngle != 0 && rc != null && rc.crouchBlend > 0)
+            target += (crouchAngle * rc.crouchSide - angle) * rc.crouchBlend;
+        float gap = target - r;
         float d = gap - MathF.Floor(gap / 360f) * 360f;
         d = Math.Clamp(d, 0f, 360f);
         if (d > 180f) d -= 360f;

@@ -9,8 +9,14 @@ public sealed class playerController : Behaviour
     public const float JumpFactor = 25f;
     public const float CrouchFactor = 5f;
 
-    /// <summary>Sideways drive at full stick, newtons; also the base of the jump and crouch forces.</summary>
+    /// <summary>Sideways drive at full stick, newtons; also the base of the jump.</summary>
     public float force = 1000f;
+    /// <summary>
+    /// Base of the crouch's push, newtons (the push is <see cref="CrouchFactor"/> times this). Kept apart
+    /// from <see cref="force"/>: five times the drive a jump needs is fourteen times the body's weight,
+    /// which flattened the legs into the splits; the legs fold into their crouch pose under this one.
+    /// </summary>
+    public float crouchForce = 300f;
     public Joystick? joy;
     internal Rigidbody2D? rb;
     public throwController? tc;
@@ -37,6 +43,6 @@ public sealed class playerController : Behaviour
     public void crouch()
     {
         float v = joy?.Vertical ?? 0f;
-        rb?.AddForce(new Vector2(0, CrouchFactor * v * force));
+        rb?.AddForce(new Vector2(0, CrouchFactor * v * force * 0.3f));
     }
 }

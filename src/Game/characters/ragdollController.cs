@@ -39,6 +39,13 @@ public sealed class ragdollController : Behaviour
     internal lvlManager? lvlm;
     public AudioSource[] hitSound = Array.Empty<AudioSource>();
     public bool start = true;
+    /// <summary>How far the legs have folded into the crouch pose, 0 standing to 1 crouched.</summary>
+    internal float crouchBlend;
+    /// <summary>Facing of the crouch: +1 knees to the right, -1 to the left.</summary>
+    internal float crouchSide = 1f;
+    private bool _crouchedThisStep;
+    /// <summary>Crouch pose per second: the legs fold in a quarter of a second and unfold as fast.</summary>
+    public const float CrouchRate = 4f;
 
     protected override void Start()
     {
@@ -134,6 +141,9 @@ public sealed class ragdollController : Behaviour
 
     protected override void FixedUpdate()
     {
+        // The crouch pose follows the stick of the step before: held down it folds, let go it unfolds.
+        crouchBlend = Math.Clamp(crouchBlend + (_crouchedThisStep ? 1f : -1f) * CrouchRate * Time.DeltaTime, 0f, 1f);
+        _crouchedThisStep = false;
         if (Input.GetKey(Key.R)) chRagdollState(false);
         if (!start) return;
         if (hp > 0 && !knocked)
@@ -160,7 +170,12 @@ public sealed class ragdollController : Behaviour
         gaitStep(new Vector2(GaitKick * h, 0));
         float v = pControl?.joy?.Vertical ?? 0f;
         if (v > 0.5f && jumpTimer <= 0) jjump();
-        if (v < -0.5f) pControl?.crouch();
+        if (v < -0.5f)
+        {
+            pControl?.crouch();
+            _crouchedThisStep = true;
+            crouchSide = pControl?.tc?.dir == false ? -1f : 1f;
+        }
     }
 
     /// <summary>One gait step of an enemy: full kicks, whatever it does.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hingefall.Engine;
 
 namespace Hingefall.Game;
@@ -5,7 +6,13 @@ namespace Hingefall.Game;
 /// <summary>
 /// Holds one weapon in the player's hand, swings the arm on its hinge motors while the throw button
 /// (or the space bar) is held, lets the weapon go on release and puts the next one in the hand after
-/// the reload. The weapon leaves with whatever speed and spin the swinging hand gave it.
+/// the reload.
+/// The hold aims: the motors raise the arm along a sweep that runs from hanging (a flat throw) to
+/// <see cref="lobAngle"/> over <see cref="sweepTime"/> seconds of physics time and then holds it there,
+/// and the weapon leaves along the hand's path (square to the arm, towards the facing side) with the
+/// hand's own velocity plus <see cref="throwSpeed"/> of the weapon kind. A slow, readable sweep gives
+/// the hand only about 2 m/s, so the throw's speed cannot come from the swing alone. A shuriken gets its
+/// speed from its own push, turned to leave along the same path.
 /// </summary>
 public sealed class throwController : Behaviour
 {
@@ -34,6 +41,40 @@ public sealed class throwController : Behaviour
     public dataHolder? dh;
     public AudioSource[] throwSound = Array.Empty<AudioSource>();
 
+    /// <summary>Arm angle at the top of the sweep, degrees from hanging: the highest lob.</summary>
+    public float lobAngle = 75f;
+    /// <summary>Seconds of physics time the sweep takes from hanging to <see cref="lobAngle"/>.</summary>
+    public float sweepTime = 0.75f;
+    /// <summary>How hard the shoulder follows the sweep: motor speed per degree behind, per second.</summary>
+    public float follow = 15f;
+    /// <summary>Rotation of a new weapon in the hand when facing right, degrees from the forearm (mirrored facing left).</summary>
+    public float grip;
+    /// <summary>Seconds of physics time the button has been held in this swing.</summary>
+    public float holdTime;
+    internal bool swinging;
+    internal int swingSteps;
+    private bool _releaseAfterStep;
+    private bool _heldFacing;
+    private Rigidbody2D? _arm;
+    private Vector2 _shoulderAnchor;
+
+    /// <summary>Throw speed added along the hand's path, metres per second, by weapon kind; a shuriken has its push instead.</summary>
+    public static float throwSpeed(wepController.wepType t) => t switch
+    {
+        wepController.wepType.Sword => 10f,
+        wepController.wepType.Knife => 10.5f,
+        wepController.wepType.Boomerang => 10f,
+        _ => 0f,
+    };
+
+    /// <summary>Spin given at the throw, degrees per second, clockwise when facing right (the blade turns end over end).</summary>
+    public static float throwSpin(wepController.wepType t) => t switch
+    {
+        wepController.wepType.Boomerang => 900f,
+        wepController.wepType.Suriken => 0f,
+        _ => 500f,
+    };
+
     // The thrower's own colliders: a weapon in its hand must not collide with the body that holds it.
     private Collider[] _own = Array.Empty<Collider>();
 
@@ -47,6 +88,11 @@ public sealed class throwController : Behaviour
             btnThrow = lvlm.btnThrow?.GetComponent<Image>();
         }
         _own = GameObject.GetComponentsInChildren<Collider>(includeInactive: true);
+        if (th.Length > 0)
+        {
+            _arm = th[0].GetComponent<Rigidbody2D>();
+            _shoulderAnchor = th[0].Anchor;
+        }
     }
 
     public void spawnNew()
@@ -56,6 +102,8 @@ public sealed class throwController : Behaviour
             Log.Warn($"throwController on '{GameObject.Name}' has no weapon template or hand; nothing to hold");
             return;
         }
+        grabber.LocalRotation = dir ? grip : 180f - grip;
+        _heldFacing = dir;
         var p = grabber.Position;
         var go = Instantiate(wep, new System.Numerics.Vector3(p.X, p.Y, -1f), grabber.Rotation);
         wpn = go.GetComponent<wepController>();
@@ -74,16 +122,30 @@ public sealed class throwController : Behaviour
 
     public void pressed()
     {
-        for (int i = 0; i < th.Length; i++)
-        {
-            var j = th[i];
-            j.UseMotor = true;
-            j.Motor = new JointMotor(dir ? force : -force, j.Motor.MaxMotorTorque);
-        }
+        swinging = true;
+        holdTime = 0;
+        swingSteps = 0;
+        _releaseAfterStep = false;
+        for (int i = 0; i < th.Length; i++) th[i].UseMotor = true;
+        swing();
     }
 
-    public void unpressed()
+    /// <summary>
+    /// Stops the swing and throws the weapon in the hand, if one is ready. A release before the arm has
+    /// had one physics step of swing waits for that step. <paramref name="launch"/> false lets go without
+    /// the throw's speed (the held weapon touched an enemy).
+    /// </summary>
+    public void unpressed() => unpressed(true);
+
+    public void unpressed(bool launch)
     {
+        if (launch && swinging && swingSteps == 0)
+        {
+            _releaseAfterStep = true;
+            return;
+        }
+        swinging = false;
+        _releaseAfterStep = false;
         for (int i = 0; i < th.Length; i++)
         {
             var j = th[i];
@@ -98,11 +160,14 @@ public sealed class throwController : Behaviour
             var s = throwSound[Random.Range(0, throwSound.Length)];
             if (s != null && !s.IsPlaying) s.Play();
         }
+        var aimed = default(Vector2);
+        bool aims = launch && aim(out _, out aimed);
         if (fj != null)
         {
             fj.Enabled = false;
             fj.ConnectedBody = null;
         }
+        if (aims) launchWeapon(aimed);
         timer = maxTimer;
         if (btnThrow != null) btnThrow.Color = btnThrow.Color.WithAlpha(ReloadingOpacity);
         if (lvlm != null) lvlm.swordsCount--;
@@ -116,8 +181,88 @@ public sealed class throwController : Behaviour
     protected override void FixedUpdate()
     {
         if (setTImer && lvlm != null && lvlm.swordsCount >= 1) spawnTimer();
+        if (_releaseAfterStep) unpressed();
         if (Input.GetKeyDown(Key.Space)) pressed();
         if (Input.GetKeyUp(Key.Space)) unpressed();
+        if (swinging)
+        {
+            holdTime += Time.DeltaTime;
+            swingSteps++;
+            swing();
+        }
+        else if (dir != _heldFacing) faceWeapon();
+    }
+
+    /// <summary>Sets the arm's motors for the next step: the shoulder follows the sweep, the elbow stays straight.</summary>
+    private void swing()
+    {
+        float sign = dir ? 1f : -1f;
+        float target = sign * lobAngle * Math.Clamp(holdTime / MathF.Max(sweepTime, 0.001f), 0f, 1f);
+        for (int i = 0; i < th.Length; i++)
+        {
+            var j = th[i];
+            float want = i == 0 ? target : 0f;
+            float speed = Math.Clamp((want - j.JointAngle) * follow, -force, force);
+            j.Motor = new JointMotor(speed, j.Motor.MaxMotorTorque);
+        }
+    }
+
+    /// <summary>
+    /// Where the weapon in the hand would fly if let go now: its centre of mass and velocity, metres and
+    /// metres per second. Also what the throw preview draws. False with nothing ready to throw.
+    /// </summary>
+    public bool aim(out Vector2 from, out Vector2 velocity)
+    {
+        from = default;
+        velocity = default;
+        if (wpn == null || wpn.throwed || wpn.GameObject.IsDestroyed || timer > 0 || _arm == null || grabber == null) return false;
+        var rb = wpn.rb ?? wpn.GetComponent<Rigidbody2D>();
+        if (rb == null) return false;
+        from = rb.WorldCenterOfMass;
+        var shoulder = _arm.GetWorldPoint(_shoulderAnchor);
+        var g = grabber.Position;
+        var d = new Vector2(g.X - shoulder.X, g.Y - shoulder.Y);
+        float len = d.Length();
+        if (len < 1e-4f) return false;
+        d /= len;
+        // Square to the arm, towards the facing side: hanging, that is straight ahead.
+        var path = dir ? new Vector2(-d.Y, d.X) : new Vector2(d.Y, -d.X);
+        float speed = wpn.wType == wepController.wepType.Suriken
+            ? wepController.ShurikenPush * Time.FixedStep / MathF.Max(rb.Mass, 0.001f)
+            : throwSpeed(wpn.wType);
+        velocity = rb.Velocity + path * speed;
+        return true;
+    }
+
+    private void launchWeapon(Vector2 velocity)
+    {
+        var rb = wpn!.rb ?? wpn.GetComponent<Rigidbody2D>();
+        if (rb == null) return;
+        if (wpn.wType == wepController.wepType.Suriken)
+        {
+            // Its push is along its own downward axis: turn that onto the path.
+            var own = rb.Velocity;
+            var push = velocity - own;
+            rb.Rotation = MathF.Atan2(push.Y, push.X) * Units.RadToDeg + 90f;
+            return;
+        }
+        rb.Velocity = velocity;
+        rb.AngularVelocity = (dir ? -1f : 1f) * throwSpin(wpn.wType);
+    }
+
+    /// <summary>The player turned with a weapon in the hand: hold it towards the new side.</summary>
+    private void faceWeapon()
+    {
+        _heldFacing = dir;
+        if (grabber == null || fj == null || wpn == null || wpn.throwed || wpn.GameObject.IsDestroyed || !fj.Enabled) return;
+        var rb = wpn.rb ?? wpn.GetComponent<Rigidbody2D>();
+        if (rb == null) return;
+        grabber.LocalRotation = dir ? grip : 180f - grip;
+        fj.Enabled = false;
+        var p = grabber.Position;
+        rb.Position = new Vector2(p.X, p.Y);
+        rb.Rotation = grabber.Rotation;
+        fj.Enabled = true;
     }
 
     public void spawnTimer()

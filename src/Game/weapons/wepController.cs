@@ -50,7 +50,7 @@ public sealed class wepController : Behaviour
         var other = c.GameObject;
         if (other.Tag == "enBody" && player && fj != null && !fj.Enabled)
         {
-            if (!throwed) tc?.unpressed();
+            if (!throwed) tc?.unpressed(launch: false);
             fj.ConnectedBody = c.Rigidbody;
             connected = true;
             if (wType == wepType.Suriken && bc != null) bc.Enabled = false;

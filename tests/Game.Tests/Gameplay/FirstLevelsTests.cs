@@ -29,7 +29,7 @@ public class FirstLevelsTests
     [Theory]
     [InlineData("1", new[] { 8 })]
     [InlineData("k1", new[] { 7, 0, 4 })]
-    [InlineData("n1", new[] { 13, 17, 12 })]
+    [InlineData("n1", new[] { 3, 17 })]
     [InlineData("b1", new[] { 7 })]
     public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {
@@ -50,18 +50,19 @@ public class FirstLevelsTests
         Assert.Equal(lvlm.swMax - throws, lvlm.swordsCount);
     }
 
+    // Hold times in frames of a lob that clears every enemy of the level (level 1's highest lob comes down on its enemy).
     [Theory]
-    [InlineData("1")]
-    [InlineData("k1")]
-    [InlineData("n1")]
-    [InlineData("b1")]
-    public void Taps_that_drop_every_weapon_lose_for_want_of_weapons(string scene)
+    [InlineData("1", 30)]
+    [InlineData("k1", 45)]
+    [InlineData("n1", 45)]
+    [InlineData("b1", 45)]
+    public void Lobs_that_fly_over_every_enemy_lose_for_want_of_weapons(string scene, int hold)
     {
         using var h = Play.Level(scene);
         var lvlm = h.Manager();
         h.Seconds(0.5f);
-        while (lvlm.swordsCount > 0 && !lvlm.endGame) ThrowFrames(h, 2);
-        Assert.True(h.Until(() => lvlm.endGame, 300));
+        while (lvlm.swordsCount > 0 && !lvlm.endGame) ThrowFrames(h, hold);
+        Assert.True(h.Until(() => lvlm.endGame, 600));
         h.AfterBeat();
         Assert.True(lvlm.panLose!.ActiveSelf);
         Assert.True(lvlm.txtOutSwords!.ActiveSelf);

@@ -136,7 +136,7 @@ public class NinjaTests
         h.Seconds(0.5f);
         bool parried = false;
         // A flat throw at the ninja's chest, as the first of n1's winning script.
-        const int hold = 13;
+        const int hold = 9;
         for (int i = 0; i < hold + 54; i++)
         {
             h.Frames(1, _ => i < hold ? Play.Space : default);
@@ -144,5 +144,25 @@ public class NinjaTests
         }
         Assert.True(parried);
         Assert.All(h.Enemies(), e => Assert.False(e.dead));
+    }
+
+    [Fact]
+    public void The_ninjas_sword_hurts_the_player_it_swings_at()
+    {
+        // The player stands within the sword's reach, on the side the ninja guards.
+        using var h = EnemyTests.Stepped("""{ "prefab": "player", "x": -1.2, "y": -2.8 }, { "prefab": "ninja", "x": 0.6, "y": -2.8, "hp": 1000 }""");
+        var ninja = EnemyTests.Enemy(h);
+        var player = h.Player().GetComponent<ragdollController>()!;
+        h.Frames(20);
+        var sword = ninja.GetComponentInChildren<charNinja>()!.swordRb!;
+        Assert.Equal("enWep", sword.GameObject.Tag);
+        // Swing it hard at the player, as a counter swing does.
+        var at = h.Player().Limb("torso").Position - sword.Position;
+        for (int i = 0; i < 30 && player.hp >= player.maxHp; i++)
+        {
+            sword.AddForce(at * 1500f);
+            h.Frames(1);
+        }
+        Assert.True(player.hp < player.maxHp, "the sword never hurt the player");
     }
 }

@@ -140,12 +140,12 @@ public class OutcomeTests
     }
 
     [Fact]
-    public void Short_taps_that_fall_short_lose_level_1_for_want_of_weapons()
+    public void Lobs_that_fly_over_lose_level_1_for_want_of_weapons()
     {
         using var h = Play.Level("1");
         var lvlm = h.Manager();
         h.Frame();
-        for (int i = 0; i < lvlm.swMax; i++) h.Throw(0.04f, settle: 0.8f);
+        for (int i = 0; i < lvlm.swMax; i++) h.Throw(0.5f, settle: 0.8f);
         Assert.Equal(0, lvlm.swordsCount);
         Assert.True(h.Until(() => lvlm.endGame, 300));
         h.AfterBeat();

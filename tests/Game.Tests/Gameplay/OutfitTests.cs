@@ -116,4 +116,62 @@ public class OutfitTests
             Assert.Null(ItemCatalogue.IconId(c, -1));
         }
     }
+
+    [Fact]
+    public void The_wardrobe_preview_wears_the_stored_items_steps_through_gold_and_saves_nothing()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hingefall-preview-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var h = GameBoot.Headless(new HeadlessOptions { Seed = 1, DataDir = dir });
+            h.Runtime.Services.Saves.Save(dataHolder.SaveKey, Play.Record(r => { r.curHat = 8; r.curTorso = 105; r.curPants = 9; }));
+            h.Load(WardrobePreviewScene.Name);
+            h.Frames(2);
+            var s = h.Runtime.Find("preview")!.GetComponent<playerSkinManager>()!;
+            Assert.Equal("art/hat-8", s.hat!.Sprite!.Id);
+            Assert.Equal("art/torso-gold-5", s.torso!.Sprite!.Id);
+            // Untouched, it steps all three every 1.5 s: ordinary 9 is followed by gold 0.
+            h.Seconds(1.6f);
+            Assert.Equal("art/hat-9", s.hat.Sprite!.Id);
+            Assert.Equal("art/sleeve1-gold-6", s.htorso1[0]!.Sprite!.Id);
+            Assert.Equal("art/pants-gold-0", s.pants1[0]!.Sprite!.Id);
+            h.Runtime.Quit();
+            h.Frames(1);
+            Assert.True(h.Runtime.Services.Saves.TryLoad<saveData>(dataHolder.SaveKey, out var stored));
+            Assert.Equal(8, stored.curHat);
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Fact]
+    public void The_wardrobe_preview_on_a_fresh_installation_writes_no_record()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hingefall-preview-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using var h = GameBoot.Headless(new HeadlessOptions { Seed = 1, DataDir = dir });
+            h.Load(WardrobePreviewScene.Name);
+            h.Seconds(2);
+            h.Runtime.Pause(true);
+            h.Runtime.Quit();
+            h.Frames(1);
+            Assert.False(h.Runtime.Services.Saves.HasKey(dataHolder.SaveKey));
+        }
+        finally
+        {
+            try { Directory.Delete(dir, true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(9, 100)]
+    [InlineData(109, 0)]
+    [InlineData(57, 0)]
+    [InlineData(-3, 0)]
+    public void The_preview_steps_ordinary_items_then_gold_then_round(int id, int next) =>
+        Assert.Equal(next, WardrobeStepper.Next(ItemCatalogue.Hat, id));
 }

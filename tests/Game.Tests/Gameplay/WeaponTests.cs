@@ -48,18 +48,22 @@ public class WeaponTests
     }
 
     [Fact]
-    public void Facing_sets_the_sign_of_the_swing()
+    public void Facing_sets_the_side_of_the_swing_and_the_motors_keep_their_torque()
     {
         using var h = Play.Level("1");
         var tc = h.Thrower();
-        h.Frame();
+        h.Seconds(0.5f);
         var torques = tc.th.Select(j => j.Motor.MaxMotorTorque).ToArray();
-        tc.pressed();
-        Assert.All(tc.th, j => Assert.Equal(tc.force, j.Motor.MotorSpeed));
+        h.Seconds(0.4f, _ => Play.Space);
+        Assert.InRange(tc.th[0].JointAngle, 25f, 50f);
+        Assert.All(tc.th, j => Assert.InRange(MathF.Abs(j.Motor.MotorSpeed), 0f, tc.force));
+        h.Frames(2);
+        h.Seconds(1f);
         h.Frames(2, _ => new InputFrame { Axes = new Vector2(-1, 0) });
         Assert.False(tc.dir);
-        tc.pressed();
-        Assert.All(tc.th, j => Assert.Equal(-tc.force, j.Motor.MotorSpeed));
+        h.Seconds(1f);
+        h.Seconds(0.4f, _ => Play.Space);
+        Assert.InRange(tc.th[0].JointAngle, -50f, -25f);
         Assert.Equal(torques, tc.th.Select(j => j.Motor.MaxMotorTorque).ToArray());
     }
 

@@ -77,9 +77,8 @@ internal static partial class LevelPrefabs
         tc.dir = o.Flag("faceRight");
         // In the Boomerang mode the thrower keeps its own template.
         if (b.File.Mode == lvlManager.LevelMode.Boomerang) tc.wep = Weapons.Boomerang;
-        // Weapons are held along the arm, shurikens across it; the first weapon is put in the hand after this, at level start.
-        if (b.File.Mode != lvlManager.LevelMode.Ninja && tc.grabber != null)
-            tc.grabber.LocalRotation = Stickman.LongGrip;
+        // Blades and boomerangs are held forward and up, shurikens across the hand; the first weapon is put in the hand after this, at level start.
+        if (b.File.Mode != lvlManager.LevelMode.Ninja) tc.grip = Stickman.HeldGrip;
     }
 
     private static void PlaceEnemy(LevelBuild b, PlacedObject o)

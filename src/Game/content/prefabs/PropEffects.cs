@@ -17,7 +17,7 @@ public static class PropEffects
         go.AddComponent(new ParticleEffect
         {
             Count = 64, MinSpeed = 9f, MaxSpeed = 13f, Direction = 90, Spread = 180, Lifetime = 0.3f, GravityScale = 0.2f,
-            Size = 0.2f, Color = Art.Fire, Collides = true, Order = 9,
+            Size = 0.3f, Color = Art.Fire, Collides = true, Order = 9,
         });
         return go;
     });

@@ -30,33 +30,28 @@ public static class Stickman
     /// </summary>
     public const float DriveForce = 3000f;
     /// <summary>
-    /// Swing speed of the throwing arm's motors, degrees per second. The throw leaves along the hand's
-    /// path, so its elevation follows the arm: this speed sets how fast a longer hold turns a flat throw
-    /// into a lob: slow enough that the hold which hits a target ten metres away lasts about 100 ms.
+    /// Top speed of the throwing arm's motors, degrees per second: the shoulder follows the hold's sweep
+    /// (see <see cref="throwController"/>) and catches up at most this fast after a turn or a knock.
     /// </summary>
-    public const float ArmMotorSpeed = 300f;
+    public const float ArmMotorSpeed = 400f;
     /// <summary>
-    /// Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): the arm is at speed within a
-    /// tenth of a second, so a tap already throws flat and fast. Kept low because what the motor presses
-    /// into the stop comes back as a kick when it is switched off: at 500 the emptied arm sprang back
-    /// at 800 degrees per second and was still swinging at the next throw.
+    /// Shoulder motor torque, newton-metres (the elbow gets 0.4 of it): enough to raise the arm with a
+    /// two-kilogram shuriken at the sweep's pace, far below what would twist the body.
     /// </summary>
     public const float ArmMotorTorque = 300f;
     /// <summary>
-    /// The shoulder's swing stops here, degrees either side of hanging: the arm points a little above
-    /// forward, so a weapon let go after the stop drops instead of flying backward.
+    /// The shoulder's swing stops here, degrees either side of hanging, past the top of the sweep, so a
+    /// held arm never rests on (or bounces off) its stop.
     /// </summary>
     public const float ShoulderLimit = 95f;
     /// <summary>The elbow bends only this much either way, degrees: the arm swings as one lever, which keeps the hand's path (and so the aim) steady.</summary>
     public const float ElbowLimit = 5f;
     /// <summary>
-    /// Rotation of the hand's grip for swords, knives and boomerangs, degrees from the forearm: the
-    /// weapon points on along the arm, which puts its weight further out (a faster throw for the same
-    /// swing) and makes it turn end over end in flight. Shurikens are held across the hand (0), so the
-    /// shuriken's push, along its own downward axis, points outward from the shoulder: forward and
-    /// flat when the arm has reached its stop.
+    /// Rotation of the grip for swords, knives and boomerangs, degrees from the forearm, facing right:
+    /// with the arm hanging the weapon points forward and a little up, in front of the body; the sweep
+    /// raises it. Shurikens are held across the hand (0).
     /// </summary>
-    public const float LongGrip = -90f;
+    public const float HeldGrip = 30f;
     /// <summary>Seconds from a throw to the next weapon in the hand, without bonus.</summary>
     public const float ReloadTime = 0.6f;
     /// <summary>Linear damping of every enemy limb, per second: caps walking speed and softens falls.</summary>
@@ -82,8 +77,14 @@ public static class Stickman
 
     private enum Shape { Capsule, Circle }
 
+    /// <summary>
+    /// The crouch pose, degrees, facing right: thighs forward and up, shins back, so the body squats on
+    /// its feet with the torso upright instead of the legs sliding apart under the crouch's push.
+    /// </summary>
+    public const float CrouchThigh = 45f, CrouchShin = -30f;
+
     private sealed record Limb(string Name, int Parent, Shape Shape, Vector2 Center, Vector2 Size, float Mass,
-        Vector2 Joint, float Min, float Max, float Angle, bool AlwaysDis, float Dmg, int Order);
+        Vector2 Joint, float Min, float Max, float Angle, bool AlwaysDis, float Dmg, int Order, float Crouch = 0);
 
     private const int Hip = 0, Torso = 1, Head = 2, UpperArmBack = 3, LowerArmBack = 4, UpperArmThrow = 5, LowerArmThrow = 6,
         UpperLegA = 7, LowerLegA = 8, UpperLegB = 9, LowerLegB = 10;
@@ -97,10 +98,10 @@ public static class Stickman
         new("forearm-back", UpperArmBack, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -130, 130, 25, false, 20, 1),
         new("arm-throw", Torso, Shape.Capsule, new(0, 0.55f), new(0.13f, 0.5f), 3, new(0, 0.78f), -ShoulderLimit, ShoulderLimit, 0, true, 25, 4),
         new("forearm-throw", UpperArmThrow, Shape.Capsule, new(0, 0.08f), new(0.12f, 0.48f), 3, new(0, 0.31f), -ElbowLimit, ElbowLimit, 0, true, 20, 4),
-        new("thigh-a", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, StanceThigh, false, 35, 1),
-        new("shin-a", UpperLegA, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, StanceShin, false, 30, 1),
-        new("thigh-b", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, -StanceThigh, false, 35, 3),
-        new("shin-b", UpperLegB, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, -StanceShin, false, 30, 3),
+        new("thigh-a", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, StanceThigh, false, 35, 1, CrouchThigh),
+        new("shin-a", UpperLegA, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, StanceShin, false, 30, 1, CrouchShin),
+        new("thigh-b", Hip, Shape.Capsule, new(0, -0.36f), new(0.16f, 0.56f), 15, new(0, -0.08f), -80, 80, -StanceThigh, false, 35, 3, CrouchThigh),
+        new("shin-b", UpperLegB, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, -StanceShin, false, 30, 3, CrouchShin),
     };
 
     public static readonly Prefab Player = new("player", rt => Build(rt, player: true));
@@ -126,13 +127,20 @@ public static class Stickman
         var blood = Effects.Blood;
         var wound1 = new[] { Sprite.OfWorldSize(Art.Wound1, 0.26f, 0.26f) };
         var wound2 = new[] { Sprite.OfWorldSize(Art.Wound2, 0.3f, 0.3f) };
+        // The body is built in its rest pose, each limb turned to its muscle's angle about its joint, so the
+        // muscles hold a pose they start in rather than push the feet apart against the ground's friction.
+        var pivots = new Vector2[Limbs.Length];
+        var turns = new float[Limbs.Length];
         for (int i = 0; i < Limbs.Length; i++)
         {
             var l = Limbs[i];
             // Limbs hang directly under the root: each is placed by its own body once it exists.
             var go = rt.CreateObject(l.Name, root.Transform);
             go.Tag = limbTag;
-            go.Transform.LocalPosition = new Vector3(l.Center, 0);
+            turns[i] = l.AlwaysDis ? 0f : l.Angle;
+            pivots[i] = l.Parent < 0 ? l.Joint : Posed(l.Parent, l.Joint);
+            go.Transform.LocalPosition = new Vector3(Posed(i, l.Center), 0);
+            go.Transform.LocalRotation = turns[i];
             // Every limb is damped so that a gait kick dies out; the throwing arm, which has no muscle, so that it
             // stops swinging soon after a throw and the next swing starts from the same hanging pose.
             var rb = go.AddComponent(new Rigidbody2D { Mass = l.Mass, AngularDamping = l.AlwaysDis ? ArmTurnDamping : LimbTurnDamping, LinearDamping = player ? PlayerDamping : LimbDamping });
@@ -149,21 +157,26 @@ public static class Stickman
             var woundRenderer = wound.AddComponent(new SpriteRenderer { Order = l.Order, Color = Color.White });
             go.AddComponent(new _muscleController
             {
-                angle = l.Angle, alwaysDis = l.AlwaysDis, active = !l.AlwaysDis, dmg = l.Dmg, rc = rc,
+                angle = l.Angle, crouchAngle = l.Crouch, alwaysDis = l.AlwaysDis, active = !l.AlwaysDis, dmg = l.Dmg, rc = rc,
                 dmgPart = woundRenderer, dmgLvl1 = wound1, dmgLvl2 = wound2, bloodParticle = blood,
             });
             objects[i] = go;
             bodies[i] = rb;
             if (l.Parent >= 0)
             {
+                // The hinge's zero is the pose it is made in: keep its limits where they are from hanging straight.
+                float bent = turns[i] - turns[l.Parent];
                 go.AddComponent(new HingeJoint2D
                 {
                     ConnectedBody = bodies[l.Parent], Anchor = l.Joint - l.Center, UseLimits = true,
-                    Limits = new JointAngleLimits(l.Min, l.Max),
+                    Limits = new JointAngleLimits(l.Min - bent, l.Max - bent),
                 });
                 go.AddComponent(new hingeController());
             }
         }
+        // A point of limb i's unposed layout, where the posed body has it.
+        Vector2 Posed(int i, Vector2 p) => pivots[i] + Units.Rotate(p - Limbs[i].Joint, turns[i]);
+
         // Head drawn in front of the torso.
         objects[Head].GetComponent<SpriteRenderer>()!.Order = 3;
         foreach (int foot in new[] { LowerLegA, LowerLegB }) objects[foot].AddComponent(new floorCollideCheck { rc = rc });
@@ -185,6 +198,7 @@ public static class Stickman
                 th = new[] { shoulder, elbow }, force = ArmMotorSpeed, fj = fj, grabber = grabber.Transform, maxTimer = ReloadTime,
                 dir = true, throwSound = new[] { Art.Sound(root, Art.ThrowSound) },
             });
+            root.AddComponent(new throwPreview { tc = tc });
             var pc = objects[Hip].AddComponent(new playerController { force = DriveForce, tc = tc });
             rc.pControl = pc;
             Outfits.Dress(root);
