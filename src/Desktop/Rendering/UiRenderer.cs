@@ -37,7 +37,7 @@ internal sealed class UiRenderer
                 case Image img: DrawImage(batch, img, r, scale); break;
                 case Button b when b.GetComponent<Image>() == null: DrawDefaultButton(batch, b, r); break;
                 case Toggle t: DrawToggle(batch, t, r); break;
-                case Joystick j: DrawJoystick(batch, j, r); break;
+                case Joystick j when j.GetComponent<Image>() == null: DrawJoystick(batch, j, r); break;
                 case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l)); break;
             }
         }
