@@ -87,4 +87,19 @@ public class DesktopServiceTests
                     Assert.True(seen.Add(Convert.ToBase64String(System.Security.Cryptography.SHA256.HashData(ArtBook.Paint(id, 60, 60).ToBytes()))), $"{id} paints the same as another item");
         }
     }
+
+    [Theory]
+    [InlineData("art/hat-0")]
+    [InlineData("art/torso-0")]
+    [InlineData("art/sleeve1-0")]
+    [InlineData("art/pants-0")]
+    public void The_starting_outfit_does_not_wear_the_enemies_red(string id)
+    {
+        // A new player wears item 0 of every category; the enemies are drawn in a dark red ink, so a red
+        // starting outfit makes him look like one of them.
+        var px = ArtBook.Paint(id, 40, 40).ToBytes();
+        double r = 0, g = 0, b = 0;
+        for (int i = 0; i < px.Length; i += 4) { r += px[i]; g += px[i + 1]; b += px[i + 2]; }
+        Assert.False(r > 1.5 * g && r > 1.5 * b, $"{id} is red like the enemies ({r / (g + b) * 2:0.00} red to the rest)");
+    }
 }

@@ -14,9 +14,10 @@ internal static partial class ArtBook
     private static readonly Rgba Ink = Rgba.Hex(0x1f2328);
 
     /// <summary>The ten outfit colours, by piece number.</summary>
+    // Entry 0 dresses the outfit every player starts in: blue, so he never reads as one of the red enemies.
     internal static readonly Rgba[] Palette =
     {
-        Rgba.Hex(0xd64541), Rgba.Hex(0x3b7dd8), Rgba.Hex(0x3fa34d), Rgba.Hex(0xf2c230), Rgba.Hex(0x8e5cc8),
+        Rgba.Hex(0x3b7dd8), Rgba.Hex(0xd64541), Rgba.Hex(0x3fa34d), Rgba.Hex(0xf2c230), Rgba.Hex(0x8e5cc8),
         Rgba.Hex(0xf28c28), Rgba.Hex(0x2bb3a3), Rgba.Hex(0xe86aa6), Rgba.Hex(0x3a4148), Rgba.Hex(0xe9e9e9),
     };
 
