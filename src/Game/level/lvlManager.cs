@@ -211,6 +211,8 @@ public sealed partial class lvlManager : Behaviour
         btnNextLvl[0]?.SetActive(hasNext);
         btnNextLvl[1]?.SetActive(!hasNext);
         checkAch();
+        // The leaderboard ranks players by every star they hold, the new rating included.
+        Medalmanager.setScore(StarCount.Total(sv));
         sv.rateTimer++;
         dh!.save();
     }

@@ -47,6 +47,22 @@ public sealed class AchievementTests : IDisposable
     }
 
     [Fact]
+    public void Every_win_reports_the_star_total_to_the_leaderboard()
+    {
+        // Stars held elsewhere count: 3 in Knives and 2 in Boomerang, plus the win's own rating.
+        using var h = Svc.Level(change: sv => { sv.starsKnife = new[] { 3 }; sv.starsMM = new[] { 0, 2 }; });
+        h.Win();
+        var first = Assert.Single(h.Games().Scores);
+        Assert.Equal(MedalIds.leaderboard_score, first.Leaderboard);
+        Assert.Equal(StarCount.Total(h.Stored()), first.Score);
+        Assert.InRange(first.Score, 6, 8);
+        h.Manager().restart();
+        h.Frames(2);
+        h.Lose(byDeath: false);
+        Assert.Single(h.Games().Scores);
+    }
+
+    [Fact]
     public void The_client_is_activated_once_per_run_and_the_player_signed_in_at_every_scene_start()
     {
         using var h = Svc.Level();
