@@ -9,7 +9,7 @@ public static class TextKeys
 {
     /// <summary>"unlocked"</summary>
     public const string NLevel = "nLevel";
-    /// <summary>"Stars needed:"</summary>
+    /// <summary>"Stars still needed:"</summary>
     public const string NCollect = "nCollect";
     /// <summary>"Unlocked"</summary>
     public const string Unlocked = "unlocked";

@@ -27,7 +27,7 @@ public sealed class MapTests : IDisposable
         for (int k = 0; k < 3; k++)
         {
             Assert.Equal(closed[k], mm.nPan[k]!.ActiveSelf);
-            Assert.Equal("Stars needed: " + missing[k], mm.nCollect[k]!.Text);
+            Assert.Equal("Stars still needed: " + missing[k], mm.nCollect[k]!.Text);
         }
         // The grid under a closed gate takes no clicks: it is switched off.
         h.Named<Button>("tab1").Click();
