@@ -14,6 +14,7 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("pile", PileBench.Run),
     ("aether", AetherBench.Run),
     ("menu", MenuBench.Run),
+    ("start", StartBench.Run),
 };
 
 if (section == AetherBench.ChildSection)
