@@ -29,6 +29,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager _graphics;
     private DesktopInput _input = new();
     private readonly Stopwatch _clock = new();
+    private readonly FacePrefetch _fontsAhead;
 
     private Runtime _runtime = null!;
     private SpriteBatch _batch = null!;
@@ -47,6 +48,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     public HingefallGame(LaunchOptions options, EngineServices services, BuildList build, DesktopPlatform platform, ServiceOverlay overlay, ILog log)
     {
+        // Read while the window opens: the first frame's title needs it.
+        _fontsAhead = FacePrefetch.Start(log);
         _overlay = overlay;
         _options = options;
         _services = services;
@@ -97,14 +100,13 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.GameBoot.FirstScene);
-        _clock.Start();
     }
 
     protected override void LoadContent()
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _sprites = new SpriteCache(GraphicsDevice, _log);
-        _text = new TextRenderer(_log, _sprites.White) { CurrentLanguage = () => CurrentLanguage() };
+        _text = new TextRenderer(_log, _sprites.White, _fontsAhead) { CurrentLanguage = () => CurrentLanguage() };
         _world = new WorldRenderer(GraphicsDevice, _sprites);
         _ui = new UiRenderer(_sprites, _text);
         _overlayView = new OverlayRenderer(_sprites, _text, _ui);
@@ -125,7 +127,9 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         if (_options.Frames != null) dt = FixedFrame;
         else
         {
-            double now = _clock.Elapsed.TotalSeconds;
+            // The game's time starts with the window's first frame: the start before it (content, the
+            // first draw) is no time the player saw, so a loading screen's minimum show counts from there.
+            double now = _clock.IsRunning ? _clock.Elapsed.TotalSeconds : 0;
             dt = (float)(now - _lastTime);
             _lastTime = now;
         }
@@ -168,7 +172,20 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         else DrawFrame();
         _drewOnce = true;
         base.Draw(gameTime);
+        if (!_clock.IsRunning) _clock.Start();
+        if (StartMarks) MarkStart();
         if (last) QuitGame();
+    }
+
+    // The benchmarks' start section times the first frame and the first frame of the menu (when it
+    // takes input) from these console lines; nothing else reads them.
+    private static readonly bool StartMarks = Environment.GetEnvironmentVariable("HINGEFALL_START_MARKS") == "1";
+    private bool _firstMarked, _menuMarked;
+
+    private void MarkStart()
+    {
+        if (!_firstMarked) { _firstMarked = true; Console.WriteLine("mark first-frame"); }
+        if (!_menuMarked && _runtime.Scenes.ActiveName == Hingefall.Game.MenuScene.Name) { _menuMarked = true; Console.WriteLine("mark menu"); }
     }
 
     private void DrawFrame()

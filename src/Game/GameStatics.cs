@@ -18,5 +18,6 @@ public static class GameStatics
         Medalmanager.platform = null;
         localizationManager.instance = null;
         chLang.langId = 0;
+        cameracontroller.use = null;
     }
 }

@@ -28,6 +28,32 @@ public class FontTests
         return null;
     }
 
+    [Theory]
+    [InlineData('A', "en", null)]
+    [InlineData('Ж', "en", null)]
+    [InlineData('★', "en", null)]
+    [InlineData('日', "en", "Japanese")]
+    [InlineData('ア', "ru", "Japanese")]
+    [InlineData('한', "en", "Korean")]
+    [InlineData('한', "jp", "Korean")]
+    [InlineData('日', "ko", "Korean")]
+    [InlineData('。', "en", "Japanese")]
+    [InlineData('Ａ', "en", "Japanese")]
+    public void A_character_calls_for_the_face_of_its_script_and_only_that(char c, string lang, string? face)
+    {
+        Assert.Equal(face, FontStacks.FaceFor(c, lang)?.Name);
+    }
+
+    [Theory]
+    [InlineData("en", "Latin and Cyrillic")]
+    [InlineData("ge", "Latin and Cyrillic")]
+    [InlineData("jp", "Japanese,Latin and Cyrillic")]
+    [InlineData("ko", "Korean,Latin and Cyrillic")]
+    public void A_stack_starts_with_its_own_face_and_reads_no_other_script(string lang, string faces)
+    {
+        Assert.Equal(faces, string.Join(',', FontStacks.Initial(lang).Select(f => f.Name)));
+    }
+
     [CollectionFact]
     public void Every_face_of_a_collection_comes_out_as_a_font_that_loads_and_measures()
     {

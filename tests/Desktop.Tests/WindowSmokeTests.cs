@@ -63,6 +63,11 @@ public class WindowSmokeTests
 
             // Everything the game wrote is under the data folder, the log included.
             Assert.True(File.Exists(Path.Combine(data, "logs", "hingefall.log")), output);
+            // An English start reads no CJK font, and the console gets warnings and errors only.
+            var log = File.ReadAllText(Path.Combine(data, "logs", "hingefall.log"));
+            Assert.DoesNotContain("Japanese text uses", log);
+            Assert.DoesNotContain("Korean text uses", log);
+            Assert.DoesNotContain("info:", output);
         }
         finally
         {

@@ -1,7 +1,7 @@
 using Hingefall.Bench;
 
 // Benchmarks of the engine and the game. Run in Release:
-//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|props|pile|aether|start|all]
+//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|props|pile|aether|menu|start|all]
 // Each section prints its own heading, its figures and, where there is one, the target it is held to.
 var section = args.Length > 0 ? args[0].ToLowerInvariant() : "all";
 var sections = new (string Name, Action<TextWriter> Run)[]
@@ -13,6 +13,8 @@ var sections = new (string Name, Action<TextWriter> Run)[]
     ("props", PropsBench.Run),
     ("pile", PileBench.Run),
     ("aether", AetherBench.Run),
+    ("menu", MenuBench.Run),
+    ("start", StartBench.Run),
 };
 
 if (section == AetherBench.ChildSection)

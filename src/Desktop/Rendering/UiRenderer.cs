@@ -12,6 +12,7 @@ internal sealed class UiRenderer
 {
     private readonly SpriteCache _cache;
     private readonly TextRenderer _text;
+    private Widget? _hovered;
 
     public UiRenderer(SpriteCache cache, TextRenderer text)
     {
@@ -23,6 +24,8 @@ internal sealed class UiRenderer
     {
         var list = rt.Ui.DrawList;
         float scale = rt.Ui.Scale;
+        // The button under the mouse lights up a little (a panel over it takes the pointer, and the hover).
+        _hovered = rt.Ui.HitTest(rt.Input.PointerPosition);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
         for (int i = 0; i < list.Count; i++)
         {
@@ -34,7 +37,7 @@ internal sealed class UiRenderer
                 case Image img: DrawImage(batch, img, r, scale); break;
                 case Button b when b.GetComponent<Image>() == null: DrawDefaultButton(batch, b, r); break;
                 case Toggle t: DrawToggle(batch, t, r); break;
-                case Joystick j: DrawJoystick(batch, j, r); break;
+                case Joystick j when j.GetComponent<Image>() == null: DrawJoystick(batch, j, r); break;
                 case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l)); break;
             }
         }
@@ -59,6 +62,7 @@ internal sealed class UiRenderer
                 color = new Color(grey * 0.9f + 0.05f, grey * 0.9f + 0.05f, grey * 0.9f + 0.05f, color.A * 0.7f);
             }
             else if (button.IsPressed) color = new Color(color.R * 0.78f, color.G * 0.78f, color.B * 0.78f, color.A);
+            else if (ReferenceEquals(button, _hovered)) color = new Color(color.R + (1f - color.R) * 0.3f, color.G + (0.92f - color.G) * 0.3f, color.B + (0.62f - color.B) * 0.3f, color.A);
         }
         if (color.A <= 0) return;
         var tint = WorldRenderer.Premultiply(color);

@@ -18,8 +18,36 @@ internal static class FontStacks
     /// </summary>
     public static IReadOnlyList<ScriptFace> ForLanguage(string? code) => code switch
     {
-        "jp" => new[] { Japanese, Latin, Korean },
-        "ko" => new[] { Korean, Latin, Japanese },
-        _ => new[] { Latin, Japanese, Korean },
+        "jp" => JapaneseOrder,
+        "ko" => KoreanOrder,
+        _ => LatinOrder,
     };
+
+    private static readonly ScriptFace[] JapaneseOrder = { Japanese, Latin, Korean }, KoreanOrder = { Korean, Latin, Japanese }, LatinOrder = { Latin, Japanese, Korean };
+
+    /// <summary>
+    /// The faces a language's stack starts with: its own face and, for a CJK language, the Latin face
+    /// for the letters and digits among its texts. The others (20 MB collections to read) are added
+    /// only when a text needs one of their characters (see <see cref="FaceFor"/>).
+    /// </summary>
+    public static IReadOnlyList<ScriptFace> Initial(string? code) => code switch
+    {
+        "jp" => new[] { Japanese, Latin },
+        "ko" => new[] { Korean, Latin },
+        _ => new[] { Latin },
+    };
+
+    /// <summary>
+    /// The face a character of this script calls for in a stack of the language: Hangul the Korean
+    /// face; kana, CJK ideographs and punctuation and full-width forms the Japanese face, or the Korean
+    /// one in a Korean stack (which has them); null for anything else (a Latin or Cyrillic letter, a symbol).
+    /// </summary>
+    public static ScriptFace? FaceFor(int cp, string? code)
+    {
+        bool hangul = cp is >= 0x1100 and <= 0x11FF or >= 0x3130 and <= 0x318F or >= 0xA960 and <= 0xA97F or >= 0xAC00 and <= 0xD7FF;
+        if (hangul) return Korean;
+        bool cjk = cp is >= 0x2E80 and <= 0x9FFF or >= 0xF900 and <= 0xFAFF or >= 0xFE30 and <= 0xFE4F or >= 0xFF00 and <= 0xFFEF or >= 0x20000 and <= 0x3FFFF;
+        if (!cjk) return null;
+        return code == "ko" ? Korean : Japanese;
+    }
 }

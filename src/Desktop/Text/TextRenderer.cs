@@ -9,11 +9,19 @@ namespace Hingefall.Desktop.Text;
 
 /// <summary>
 /// Draws labels with the faces of the current language. A stack is built the first time a language
-/// is drawn; a script without any face is logged once and its characters are left out by the font
-/// system (or, with no font on the machine at all, every character is drawn as a small box).
+/// is drawn, with the language's own face (and Latin for a CJK language); the faces of other scripts
+/// join it, and the stack is built again, the first time a label needs one of their characters (a
+/// language's name in the switcher, a player's name), so an English start reads no CJK font at all. A
+/// script without any face is logged once and its characters are left out by the font system (or,
+/// with no font on the machine at all, every character is drawn as a small box). A symbol the stack's
+/// faces lack (a star, an arrow) brings in the next face of the language's order that has it.
 /// </summary>
 internal sealed class TextRenderer : IDisposable
 {
+    // Glyph atlas pages, pixels a side: a page holds the menu's and a level's texts at their few sizes,
+    // and a second page is made when it is full. A page is a texture the GL driver keeps a copy of.
+    private const int AtlasSize = 512;
+
     // Line height over em of the face the sizes were designed with (a typical Latin sans).
     private const float ReferenceLineHeight = 1.164f;
 
@@ -21,6 +29,13 @@ internal sealed class TextRenderer : IDisposable
     {
         public FontSystem? System;
         public float SizeFactor = 1f;
+        /// <summary>The scripts asked for so far (found or not), and the face data in the system, in stack order.</summary>
+        public readonly List<ScriptFace> Scripts = new();
+        public readonly List<byte[]> Data = new();
+        /// <summary>Code points outside every script's range already looked up in the faces.</summary>
+        public readonly HashSet<int> Checked = new();
+        /// <summary>Changes whenever the stack is built again, so layouts measured with the old one are redone.</summary>
+        public int Version;
     }
 
     private sealed class Layout
@@ -31,6 +46,7 @@ internal sealed class TextRenderer : IDisposable
         public readonly List<string> Lines = new();
         public readonly List<float> LineWidths = new();
         public float DrawSize, LineHeight;
+        public int StackVersion;
     }
 
     private readonly ILog _log;
@@ -41,11 +57,14 @@ internal sealed class TextRenderer : IDisposable
     private readonly ConditionalWeakTable<Label, Layout> _layouts = new();
     private readonly Texture2D _white;
 
-    public TextRenderer(ILog log, Texture2D white)
+    private FacePrefetch? _ahead;
+
+    public TextRenderer(ILog log, Texture2D white, FacePrefetch? ahead = null)
     {
         _log = log;
         _white = white;
         _finder = new FontFinder(log);
+        _ahead = ahead;
     }
 
     /// <summary>The game's current language code; "en" until the localization layer says otherwise.</summary>
@@ -55,16 +74,30 @@ internal sealed class TextRenderer : IDisposable
     {
         if (_stacks.TryGetValue(lang, out var stack)) return stack;
         stack = new Stack();
-        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = 1024, TextureHeight = 1024 });
-        bool first = true, any = false;
+        stack.Scripts.AddRange(FontStacks.Initial(lang));
+        Build(stack, lang);
+        _stacks[lang] = stack;
+        return stack;
+    }
+
+    /// <summary>(Re)builds a stack's font system from the scripts it has asked for, in the language's order.</summary>
+    private void Build(Stack stack, string lang)
+    {
+        stack.System?.Dispose();
+        stack.System = null;
+        stack.Data.Clear();
+        stack.Version++;
+        var system = new FontSystem(new FontSystemSettings { PremultiplyAlpha = true, TextureWidth = AtlasSize, TextureHeight = AtlasSize });
+        bool first = true;
         foreach (var script in FontStacks.ForLanguage(lang))
         {
+            if (!stack.Scripts.Contains(script)) continue;
             var data = FaceData(script, out var face);
             if (data == null) continue;
             try
             {
                 system.AddFont(data);
-                any = true;
+                stack.Data.Add(data);
                 if (first) stack.SizeFactor = Math.Clamp(FontFile.LineHeightPerEm(data, 0) / ReferenceLineHeight, 1f, 1.3f);
                 first = false;
             }
@@ -74,18 +107,69 @@ internal sealed class TextRenderer : IDisposable
             }
         }
         _finder.Forget();
-        if (any) stack.System = system;
+        if (stack.Data.Count > 0) stack.System = system;
         else
         {
             system.Dispose();
             _log.Error($"No font found for language '{lang}'; texts are drawn as boxes (install fonts-dejavu-core and fonts-noto-cjk)");
         }
-        _stacks[lang] = stack;
-        return stack;
+    }
+
+    /// <summary>Adds to the stack the faces the text needs and it lacks; true when the stack was built again.</summary>
+    private bool EnsureFaces(Stack stack, string lang, string text)
+    {
+        bool added = false;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int cp = text[i];
+            if (cp < 0x2000) continue;
+            if (char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1])) cp = char.ConvertToUtf32(text[i], text[++i]);
+            var script = FontStacks.FaceFor(cp, lang);
+            if (script == null)
+            {
+                // A symbol: the next face of the language's order, if the faces in the stack lack it.
+                if (!stack.Checked.Add(cp) || CoveredByStack(stack, cp)) continue;
+                script = NextFace(stack, lang);
+                if (script == null) continue;
+            }
+            if (stack.Scripts.Contains(script)) continue;
+            stack.Scripts.Add(script);
+            added = true;
+        }
+        if (added) Build(stack, lang);
+        return added;
+    }
+
+    private static bool CoveredByStack(Stack stack, int cp)
+    {
+        ReadOnlySpan<int> one = stackalloc int[] { cp };
+        foreach (var data in stack.Data)
+            if (FontFile.Covers(data, 0, one)) return true;
+        return false;
+    }
+
+    private static ScriptFace? NextFace(Stack stack, string lang)
+    {
+        foreach (var script in FontStacks.ForLanguage(lang))
+            if (!stack.Scripts.Contains(script)) return script;
+        return null;
     }
 
     private byte[]? FaceData(ScriptFace script, out FontFace? face)
     {
+        if (_ahead != null && script == _ahead.Script && !_chosen.ContainsKey(script))
+        {
+            var (found, read) = _ahead.Take();
+            _ahead = null;
+            if (found != null && read != null)
+            {
+                face = found;
+                _chosen[script] = found;
+                _faces[found.Value] = read;
+                _log.Info($"{script.Name} text uses {found.Value.Path} face {found.Value.Index}");
+                return read;
+            }
+        }
         if (!_chosen.TryGetValue(script, out face))
         {
             face = _finder.Find(script.FontconfigLang, script.Sample, script.FamilyHint);
@@ -163,11 +247,12 @@ internal sealed class TextRenderer : IDisposable
     {
         float size = MathF.Max(1, label.FontSize * scale * stack.SizeFactor);
         if (_layouts.TryGetValue(label, out var l) && l.Text == label.Text && l.Lang == lang && l.Width == rect.Width &&
-            l.Height == rect.Height && l.Size == size && l.Wrap == label.Wrap && l.Shrink == label.ShrinkToFit)
+            l.Height == rect.Height && l.Size == size && l.Wrap == label.Wrap && l.Shrink == label.ShrinkToFit && l.StackVersion == stack.Version)
             return l;
+        if (EnsureFaces(stack, lang, label.Text)) size = MathF.Max(1, label.FontSize * scale * stack.SizeFactor);
         l ??= new Layout();
         l.Text = label.Text; l.Lang = lang; l.Width = rect.Width; l.Height = rect.Height; l.Size = size;
-        l.Wrap = label.Wrap; l.Shrink = label.ShrinkToFit;
+        l.Wrap = label.Wrap; l.Shrink = label.ShrinkToFit; l.StackVersion = stack.Version;
         float drawSize = MathF.Round(size);
         for (int attempt = 0; attempt < 12; attempt++)
         {

@@ -254,6 +254,9 @@ public sealed class Runtime
 
         // 1. input
         Input.BeginFrame(input);
+        // Presses made while the game stands still belong to what stopped it (a pause panel): they must
+        // not reach the physics steps once time runs again.
+        if (Time.TimeScale == 0f) Input.ConsumeStepEvents();
         Ui.ProcessPointer();
         Services.MainLoop.RunDue(_reportCallback ??= ReportCallback);
 

@@ -31,7 +31,7 @@ public sealed class cameracontroller : Behaviour
     private Action? _onCameraUpdated;
 
     /// <summary>The most recently created controller, until it goes.</summary>
-    public static cameracontroller? use { get; private set; }
+    public static cameracontroller? use { get; internal set; }
 
     protected override void Awake()
     {

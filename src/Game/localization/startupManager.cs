@@ -10,8 +10,11 @@ namespace Hingefall.Game;
 /// </summary>
 public sealed class startupManager : Behaviour
 {
-    /// <summary>Seconds of frame time the loading screen stays up at least.</summary>
-    public float minShow = 0.5f;
+    /// <summary>
+    /// Seconds of frame time the loading screen stays up at least, from its first frame: long enough to be
+    /// seen as a screen rather than a flicker, and no longer, so a table that is already loaded is not held back.
+    /// </summary>
+    public float minShow = 0.15f;
 
     /// <summary>Seconds of frame time after which the menu opens even without a ready table.</summary>
     public float giveUpAfter = 5f;

@@ -63,3 +63,34 @@ public sealed class ModeTabs : Behaviour
             if (tabs[k] != null) tabs[k]!.Color = k == mode ? on : off;
     }
 }
+
+/// <summary>
+/// Lays the shown slots of a wardrobe row out side by side in id order, so items not owned leave no
+/// gaps. It looks again only when the set of shown slots changes.
+/// </summary>
+public sealed class SlotFlow : Behaviour
+{
+    public List<Widget> slots = new();
+    /// <summary>Reference pixels: the first slot's place, the step between columns and rows, and the columns per row.</summary>
+    public System.Numerics.Vector2 origin, step;
+    public int columns = 5;
+    private long _shown = -1;
+
+    protected override void LateUpdate()
+    {
+        long mask = 0;
+        for (int i = 0; i < slots.Count && i < 63; i++)
+            if (slots[i].GameObject.ActiveSelf) mask |= 1L << i;
+        if (mask == _shown) return;
+        _shown = mask;
+        int k = 0;
+        for (int i = 0; i < slots.Count; i++)
+        {
+            if (!slots[i].GameObject.ActiveSelf) continue;
+            var at = origin + new System.Numerics.Vector2(k % columns * step.X, k / columns * step.Y);
+            foreach (var w in slots[i].GameObject.Components)
+                if (w is Widget widget) widget.Position = at;
+            k++;
+        }
+    }
+}

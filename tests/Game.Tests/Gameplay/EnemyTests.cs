@@ -106,16 +106,39 @@ public class EnemyTests
         Assert.NotNull(hip);
     }
 
-    [Theory]
-    [InlineData(1, 4)]
-    [InlineData(2, 14)]
-    public void Reversal_times_are_whole_seconds_with_both_ends_reached(int low, int high)
+    [Fact]
+    public void The_first_reversal_comes_after_1_to_4_whole_seconds_both_ends_included()
     {
-        // The engine's random source takes an exclusive upper bound: the drawing must ask for high + 1.
-        var rnd = new SeededRandom(7);
-        var seen = new HashSet<int>();
-        for (int i = 0; i < 2000; i++) seen.Add(rnd.Range(low, high + 1));
-        Assert.Equal(Enumerable.Range(low, high - low + 1), seen.Order());
+        var seen = new SortedSet<float>();
+        const string level = """{ "objects": [ { "prefab": "ground", "y": -4.5 }, { "prefab": "player", "x": -7, "y": -2.8 }, { "prefab": "wanderer", "x": 3, "y": -2.8 } ] }""";
+        for (ulong seed = 1; seed <= 40; seed++)
+        {
+            var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(level));
+            using var h = new HeadlessRunner(new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file)),
+                new HeadlessOptions { Seed = seed, FrameTime = Step });
+            h.Load("9");
+            var em = Enemy(h).GetComponentInChildren<enMoving>()!;
+            h.Frames(1);
+            // Started and one step counted down.
+            seen.Add(MathF.Round(em.curRandTimer + Step, 3));
+        }
+        Assert.Equal(new[] { 1f, 2f, 3f, 4f }, seen);
+    }
+
+    [Fact]
+    public void Later_reversals_come_after_2_to_14_whole_seconds_both_ends_included()
+    {
+        using var h = Stepped(Play.PlayerAt + """, { "prefab": "wanderer", "x": 3, "y": -2.8 }""");
+        var em = Enemy(h).GetComponentInChildren<enMoving>()!;
+        h.Frames(1);
+        var seen = new SortedSet<float>();
+        for (int i = 0; i < 300; i++)
+        {
+            em.curRandTimer = 0;
+            h.Frames(1);
+            seen.Add(em.curRandTimer);
+        }
+        Assert.Equal(Enumerable.Range(2, 13).Select(n => (float)n), seen);
     }
 
     private static int Count(HeadlessRunner h, string name) => h.Runtime.Objects.Count(o => o.Name == name && !o.IsDestroyed);

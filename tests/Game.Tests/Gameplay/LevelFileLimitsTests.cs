@@ -91,6 +91,10 @@ public class LevelFileLimitsTests
     [InlineData("barLength", "sizes")]
     [InlineData("swingAngle", "angles")]
     [InlineData("fuseDelay", "periods")]
+    [InlineData("travel", "positions")]
+    [InlineData("push", "forces")]
+    [InlineData("fuse", "periods")]
+    [InlineData("rope", "sizes")]
     [InlineData("wobble", "other numbers")]
     public void Values_of_any_prefab_get_a_range_by_their_name(string name, string kind)
     {

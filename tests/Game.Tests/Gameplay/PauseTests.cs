@@ -47,6 +47,20 @@ public class PauseTests
     }
 
     [Fact]
+    public void A_throw_key_tapped_during_the_pause_throws_nothing_afterwards()
+    {
+        using var h = Play.Inline(Play.LevelJson(OneEnemy));
+        h.Seconds(0.5f);
+        var lvlm = h.Manager();
+        int weapons = lvlm.swordsCount;
+        Press(h, Back);
+        Press(h, Play.Space);
+        Press(h, Back);
+        h.Seconds(0.5f);
+        Assert.Equal(weapons, lvlm.swordsCount);
+    }
+
+    [Fact]
     public void The_resume_button_closes_the_panel_and_the_next_back_pauses_again()
     {
         using var h = Play.Inline(Play.LevelJson(OneEnemy));

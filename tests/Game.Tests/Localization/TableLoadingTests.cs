@@ -112,15 +112,19 @@ public class TableLoadingTests
     }
 
     [Fact]
-    public void The_loading_screen_waits_its_moment_before_the_menu()
+    public void The_loading_screen_is_seen_and_then_holds_a_ready_table_back_no_longer()
     {
         using var w = new LocalizationWorld("fr-FR");
         w.Runner.Load(StartupScene.Name);
-        w.Runner.Frames(10);
+        w.Runner.Frames(3);
         Assert.Equal(StartupScene.Name, w.Runner.Runtime.Scenes.ActiveName);
         Assert.Equal("Loading…", w.Runner.Runtime.Find("Loading")!.GetComponent<Label>()!.Text);
-        w.Runner.Seconds(1f);
+        var startup = w.Runner.Runtime.Find("Startup")!.GetComponent<startupManager>()!;
+        // The table is ready by now: the menu comes once the screen has stood its minimum, give or take a frame.
+        int frames = 3;
+        while (w.Runner.Runtime.Scenes.ActiveName == StartupScene.Name && frames < 120) { w.Runner.Frame(); frames++; }
         Assert.Equal("menu", w.Runner.Runtime.Scenes.ActiveName);
+        Assert.InRange(frames, startup.minShow * 60, startup.minShow * 60 + 3);
     }
 
     [Fact]

@@ -138,4 +138,18 @@ public class ExplosiveTests
         Assert.Single(h.Runtime.FindAllWithTag("weapon"));
         Assert.Equal(Art.CannonButtonOn, cannon.spriteBtn!.Sprite!.Id);
     }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_cannon_shot_follows_the_sound_setting(bool sound)
+    {
+        using var h = PropWorld.Level("""{ "prefab": "cannon", "x": 0, "y": -3.5, "buttonX": 3, "buttonY": 0 }""");
+        h.Frame();
+        lvlManager.onSound = sound;
+        int before = h.Audio.Played;
+        h.Find<cannonWithBullet>().activateBtn();
+        Assert.Equal(sound ? before + 1 : before, h.Audio.Played);
+        if (sound) Assert.Equal(Art.CannonShot.Id, h.Audio.LastClip);
+    }
 }

@@ -63,4 +63,23 @@ public class PropFileTests
         Assert.Equal(new LevelCamera(40, cameracontroller.Mode.Cursor, LevelCamera.Fixed.Offset, 2.5f, true), file.Camera);
         Assert.False(LevelFile.Parse("4", Encoding.UTF8.GetBytes("""{ "objects": [ { "prefab": "player" } ] }""")).Camera.Follows);
     }
+
+    [Fact]
+    public void Every_example_of_the_level_guide_is_a_level_that_loads_and_runs()
+    {
+        var guide = System.IO.File.ReadAllText(Path.Combine(Hingefall.Engine.DirectoryAssets.FindDefaultRoot(), "levels", "README.md"));
+        var blocks = System.Text.RegularExpressions.Regex.Matches(guide, "```json\n(.*?)```", System.Text.RegularExpressions.RegexOptions.Singleline);
+        Assert.True(blocks.Count >= 9, $"only {blocks.Count} examples");
+        foreach (System.Text.RegularExpressions.Match m in blocks)
+        {
+            // Whole levels only; the guide also shows single entries.
+            if (!m.Groups[1].Value.Contains("\"objects\"", StringComparison.Ordinal)) continue;
+            string json = m.Groups[1].Value;
+            string name = json.Contains("\"Knifes\"", StringComparison.Ordinal) ? "k9" : json.Contains("\"Ninja\"", StringComparison.Ordinal) ? "n9"
+                : json.Contains("\"Boomerang\"", StringComparison.Ordinal) ? "b9" : "9";
+            using var h = Gameplay.Play.Inline(json, name: name);
+            h.Seconds(0.5f);
+            Assert.Equal(0, h.Runtime.ErrorCount);
+        }
+    }
 }

@@ -45,14 +45,15 @@ internal static class LevelRanges
     // Words looked for in a name, in this order (lower case; the name is compared without case).
     private static readonly (string Word, Range Range)[] ByWord =
     {
-        ("force", Force), ("impulse", Force), ("torque", Force), ("power", Force), ("strength", Force),
+        ("force", Force), ("impulse", Force), ("torque", Force), ("power", Force), ("strength", Force), ("push", Force),
         ("speed", Speed), ("velocity", Speed),
         ("count", Count), ("links", Count), ("number", Count), ("amount", Count),
         ("mass", Mass), ("density", Mass),
         ("scale", Scale),
-        ("width", Size), ("height", Size), ("length", Size), ("radius", Size), ("size", Size), ("thickness", Size),
+        ("width", Size), ("height", Size), ("length", Size), ("radius", Size), ("size", Size), ("thickness", Size), ("rope", Size),
+        ("travel", Position), ("distance", Position), ("offset", Position),
         ("rotation", Angle), ("angle", Angle),
-        ("period", Period), ("delay", Period), ("interval", Period), ("duration", Period), ("time", Period),
+        ("period", Period), ("delay", Period), ("interval", Period), ("duration", Period), ("time", Period), ("fuse", Period),
         ("hp", Health), ("health", Health),
     };
 

@@ -64,8 +64,9 @@ public static class MenuScene
         var settings = SettingsPanel.Build(parts);
         var result = BoxResultPanel.Build(parts);
         mm.panShop = result;
-        var quit = QuitPanel.Build(parts);
         ConsentPanel.Build(parts);
+        // Last, so the question stands above everything, the consent question too.
+        var quit = QuitPanel.Build(parts);
         TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit));
 
         focus.ring = ui.Add("focusRing", new Image { SpriteId = Art.FocusRing, Color = Color.FromBytes(40, 120, 230) });

@@ -87,7 +87,7 @@ internal static class ShopPanel
             if (free)
             {
                 look.Add("video", new Image { SpriteId = Art.Video, Anchor = Left, Pivot = Left, Position = new(112, 22), Size = new(42, 32) });
-                var note = look.Add("note", new Label { FontSize = 20, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(160, 22), Size = new(184, 30) });
+                var note = look.Add("note", new Label { FontSize = 17, Color = Art.Ink, Align = TextAlign.Left, Wrap = true, Anchor = Left, Pivot = Left, Position = new(160, 24), Size = new(190, 46) });
                 look.GameObject.AddComponent(new FreeBoxNote { button = b, note = note });
                 b.OnClick.Add(mm.freeBox);
             }

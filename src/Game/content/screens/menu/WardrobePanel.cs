@@ -66,6 +66,7 @@ internal static class WardrobePanel
         var page = body.Add("items" + c, new Image { Color = MenuLook.Clear, Anchor = Top, Pivot = Top, Position = new(0, 130), Size = new(660, 470) });
         mm.txtCounterItem[c] = page.Add("counter", new Label { FontSize = 22, Color = Art.Ink, Align = TextAlign.Left, Anchor = TopLeft, Pivot = Left, Position = new(30, 20), Size = new(300, 30) });
         mm.itemLine[c] = MenuLook.Bar(page, "line", TopRight, new(-150, 20), new(240, 12));
+        var flow = page.GameObject.AddComponent(new SlotFlow { origin = new(30, 44), step = new(122, 100), columns = Columns });
         for (int g = 0; g < 2; g++)
         {
             bool gold = g == 1;
@@ -91,6 +92,7 @@ internal static class WardrobePanel
                 var b = look.Pressable();
                 b.OnClick.Add(gold ? slot.selectBtnG : slot.selectBtn);
                 if (gold) mm.goldSlots.Add(slot);
+                else flow.slots.Add(look);
             }
         }
         return page.GameObject;

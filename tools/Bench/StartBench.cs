@@ -1,0 +1,127 @@
+using System.Diagnostics;
+
+namespace Hingefall.Bench;
+
+/// <summary>
+/// The window start: the game (Release, in English, a fresh data folder, audio on a silent device) and a
+/// bare MonoGame window (tools/BareWindow) started the same way, alternating, several times each. Each
+/// prints a line when its first frame is drawn and when its menu is up and takes input (the bare window:
+/// its first frame); times are from just before the process is started. Resident memory is read one
+/// second after the menu is up. Needs a display: run under xvfb-run -a.
+/// </summary>
+internal static class StartBench
+{
+    private const int Rounds = 5;
+    private const double MenuTarget = 0.8, MemoryTarget = 160;
+
+    private readonly record struct Start(double FirstFrame, double Menu, double ResidentMiB);
+
+    public static void Run(TextWriter o)
+    {
+        o.WriteLine("== Start: first frame, interactive menu and memory, against a bare MonoGame window ==");
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            o.WriteLine("no display; run the section under xvfb-run -a");
+            return;
+        }
+        var repo = RepoRoot();
+        if (repo == null) { o.WriteLine("the repository (Hingefall.sln) is not above this build; skipped"); return; }
+        var game = Build(o, repo, Path.Combine("src", "Desktop"), "Hingefall");
+        var bare = Build(o, repo, Path.Combine("tools", "BareWindow"), "BareWindow");
+        if (game == null || bare == null) return;
+
+        var games = new List<Start>();
+        var bares = new List<Start>();
+        for (int r = 0; r < Rounds; r++)
+        {
+            // Alternating order, so a slow spell of the machine hits both alike.
+            if (r % 2 == 0) { Add(games, Launch(game)); Add(bares, Launch(bare)); }
+            else { Add(bares, Launch(bare)); Add(games, Launch(game)); }
+        }
+        if (games.Count == 0 || bares.Count == 0) { o.WriteLine("a start did not reach its menu; nothing to compare"); return; }
+        Line(o, "game", games);
+        Line(o, "bare window", bares);
+        double menu = Median(games, s => s.Menu), mem = Median(games, s => s.ResidentMiB);
+        o.WriteLine($"game over bare: first frame {Median(games, s => s.FirstFrame) / Median(bares, s => s.FirstFrame):0.00}×, " +
+                    $"memory {mem / Median(bares, s => s.ResidentMiB):0.00}×" +
+                    (menu > MenuTarget ? "  (menu above target)" : "") + (mem > MemoryTarget ? "  (memory above target)" : ""));
+        o.WriteLine($"medians of {Rounds} starts each; targets: menu ≤ {MenuTarget:0.0} s after the process starts, ≤ {MemoryTarget:0} MiB resident");
+
+        static void Add(List<Start> list, Start? s)
+        {
+            if (s != null) list.Add(s.Value);
+        }
+    }
+
+    private static void Line(TextWriter o, string name, List<Start> starts) =>
+        o.WriteLine($"{name,-12} first frame {Median(starts, s => s.FirstFrame):0.000} s, menu {Median(starts, s => s.Menu):0.000} s, " +
+                    $"resident {Median(starts, s => s.ResidentMiB):0} MiB  ({starts.Count} starts)");
+
+    private static double Median(List<Start> starts, Func<Start, double> f) => Bench.Median(starts.Select(f).ToList());
+
+    private static string? Build(TextWriter o, string repo, string project, string exe)
+    {
+        var dir = Path.Combine(repo, project);
+        var p = Process.Start(new ProcessStartInfo("dotnet", ["build", dir, "-c", "Release", "-nologo", "-v", "q"]) { RedirectStandardOutput = true })!;
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var path = Path.Combine(dir, "bin", "Release", "net10.0", OperatingSystem.IsWindows() ? exe + ".exe" : exe);
+        if (p.ExitCode == 0 && File.Exists(path)) return path;
+        o.WriteLine($"{project} did not build (exit {p.ExitCode}); skipped");
+        return null;
+    }
+
+    private static Start? Launch(string exe)
+    {
+        var data = Path.Combine(Path.GetTempPath(), "hingefall-bench-start-" + Guid.NewGuid().ToString("N"));
+        var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(data);
+        psi.Environment["HINGEFALL_START_MARKS"] = "1";
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        psi.Environment["LANG"] = "en_US.UTF-8";
+        psi.Environment["LC_ALL"] = "en_US.UTF-8";
+        double first = double.NaN, menu = double.NaN;
+        var menuUp = new ManualResetEventSlim();
+        var clock = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        p.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data == "mark first-frame") first = clock.Elapsed.TotalSeconds;
+            else if (e.Data == "mark menu") { menu = clock.Elapsed.TotalSeconds; menuUp.Set(); }
+        };
+        p.ErrorDataReceived += (_, _) => { };
+        p.BeginOutputReadLine();
+        p.BeginErrorReadLine();
+        double mib = double.NaN;
+        if (menuUp.Wait(TimeSpan.FromSeconds(30)))
+        {
+            Thread.Sleep(1000);
+            mib = ResidentMiB(p.Id);
+        }
+        try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        p.WaitForExit(10_000);
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        if (double.IsNaN(menu) || double.IsNaN(first)) return null;
+        return new Start(first, menu, mib);
+    }
+
+    // VmRSS from /proc (Linux); elsewhere the process's working set.
+    private static double ResidentMiB(int pid)
+    {
+        var status = $"/proc/{pid}/status";
+        if (File.Exists(status))
+            foreach (var line in File.ReadLines(status))
+                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                    return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024.0;
+        try { return Process.GetProcessById(pid).WorkingSet64 / (1024.0 * 1024.0); }
+        catch (ArgumentException) { return double.NaN; }
+    }
+
+    private static string? RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hingefall.sln"))) return dir.FullName;
+        return null;
+    }
+}
