@@ -84,10 +84,14 @@ internal static class LevelSearch
                 int pickScore = int.MinValue;
                 BotScript? pickScript = null;
                 Replay? pickReplay = null;
+                // In a wide level the next enemy may be out of reach: also try walking up to it first.
+                var approaches = new List<BotScript> { script };
+                if (look.Far(downBefore) is float walkTo) approaches.Add(script.With(Step.Walk(walkTo)));
+                foreach (var approach in approaches)
                 foreach (int side in sides)
                     for (int hold = 1; hold <= 72; hold += 3)
                     {
-                        var candidate = script.With(Step.Throw(hold, side));
+                        var candidate = approach.With(Step.Throw(hold, side));
                         var o = Probe(candidate, out var r);
                         // A win beats everything; otherwise the throw that knocks down the most, the shortest hold first.
                         int score = o.Won ? int.MaxValue : (o.PlayerDied ? -1 : report.Enemies - o.EnemiesLeft);
@@ -127,11 +131,19 @@ internal static class LevelSearch
         report.FirstThrowShare = randomScripts > 0 ? (double)firstThrowWins / randomScripts : 0;
 
         // The two losses: every weapon thrown away, and walking into the hazards.
-        var away = new BotScript();
-        int awaySide = look.AwaySide();
-        for (int k = 0; k < look.Weapons; k++) away = away.With(Step.Throw(1, awaySide));
-        var lostOutcome = Probe(away, out _);
-        report.LostByWeapons = lostOutcome.Lost && !lostOutcome.PlayerDied;
+        // Thrown away from every enemy, from each standing place in turn: a level whose bomb or
+        // follower reaches a player who stands still can still be lost for want of weapons elsewhere.
+        foreach (int awaySide in new[] { look.AwaySide(), -look.AwaySide() })
+        {
+            foreach (var start in look.StartingPlaces())
+            {
+                var away = start;
+                for (int k = 0; k < look.Weapons; k++) away = away.With(Step.Throw(1, awaySide));
+                var lostOutcome = Probe(away, out _);
+                if (lostOutcome.Lost && !lostOutcome.PlayerDied) { report.LostByWeapons = true; break; }
+            }
+            if (report.LostByWeapons) break;
+        }
         if (look.Hazards)
             foreach (float x in new[] { look.PlayerX + 40, look.PlayerX - 40 })
             {
@@ -176,6 +188,19 @@ internal static class LevelSearch
             if (Enemies.Any(x => x < PlayerX)) s.Add(-1);
             if (s.Count == 0) s.Add(1);
             return s;
+        }
+
+        /// <summary>
+        /// Where to stand for the enemy that is the <paramref name="k"/>-th nearest to the start when
+        /// it is beyond a throw's reach: eight metres short of it; null when it is within reach.
+        /// </summary>
+        public float? Far(int k)
+        {
+            var byDistance = Enemies.OrderBy(x => MathF.Abs(x - PlayerX)).ToList();
+            if (k >= byDistance.Count) return null;
+            float e = byDistance[k];
+            if (MathF.Abs(e - PlayerX) <= 12f) return null;
+            return e - MathF.Sign(e - PlayerX) * 8f;
         }
 
         public int AwaySide() => Enemies.Count(x => x >= PlayerX) >= Enemies.Count(x => x < PlayerX) ? -1 : 1;

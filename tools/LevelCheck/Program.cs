@@ -27,6 +27,7 @@ internal sealed class Options
     public ulong Seed = 1;
     public bool Write = true;
     public bool Trace;
+    public string? Json;
     public string? Out;
 
     public static Options? Parse(string[] args)
@@ -44,12 +45,13 @@ internal sealed class Options
                 case "--out": o.Out = Next(); break;
                 case "--no-write": o.Write = false; break;
                 case "--trace": o.Trace = true; break;
+                case "--json": o.Json = Next(); break;
                 case "--jobs" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int j) && j > 0: o.Jobs = j; break;
                 case "--scripts" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int s): o.Scripts = s; break;
                 case "--seed" when ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed): o.Seed = seed; break;
                 default:
                     Console.Error.WriteLine($"LevelCheck: bad option '{a}'");
-                    Console.Error.WriteLine("usage: LevelCheck [--mode d|k|n|b] [--level NAME] [--jobs N] [--scripts N] [--seed N] [--no-write]");
+                    Console.Error.WriteLine("usage: LevelCheck [--mode d|k|n|b] [--level NAME] [--jobs N] [--scripts N] [--seed N] [--no-write] [--json FILE] [--trace]");
                     return null;
             }
         }
@@ -126,6 +128,8 @@ internal static class Coordinator
                 });
             });
 
+        if (o.Json != null)
+            File.WriteAllText(o.Json, JsonSerializer.Serialize(reports, new JsonSerializerOptions { WriteIndented = true }));
         int failed = 0;
         for (int mode = 0; mode < 4; mode++)
         {

@@ -203,15 +203,21 @@ public class OutcomeTests
     [Fact]
     public void Every_shipped_level_loads_and_counts_its_enemies_and_weapons()
     {
-        foreach (var (scene, enemies, swords) in new[] { ("1", 1, 4), ("k1", 2, 5), ("n1", 2, 5), ("b1", 1, 4) })
+        using var boot = GameBoot.Headless();
+        var levels = boot.Runtime.Scenes.Build.Scenes.Select(s => s.Name).Where(LevelScenes.IsLevelName).ToArray();
+        Assert.NotEmpty(levels);
+        foreach (var scene in levels)
         {
+            var file = LevelFile.Parse(scene, boot.Runtime.Services.Assets.ReadBytes("levels/" + scene + ".json")!);
             using var h = Play.Level(scene);
+            int counted = h.Runtime.CountWithTag("Enemy");
             h.Frame();
             var lvlm = h.Manager();
             Assert.Equal(scene, h.Runtime.Scenes.ActiveName);
-            Assert.Equal(enemies, lvlm.enMax);
-            Assert.Equal(swords, lvlManager.aSwords);
-            Assert.Equal("x " + swords, lvlm.txtSwordsCount!.Text);
+            Assert.True(lvlm.enMax > 0, scene);
+            Assert.Equal(counted, lvlm.enMax);
+            Assert.Equal(Math.Max(1, file.Swords), lvlManager.aSwords);
+            Assert.Equal("x " + lvlManager.aSwords, lvlm.txtSwordsCount!.Text);
             Assert.NotNull(h.Thrower().wpn);
             Assert.Equal(0, h.Runtime.ErrorCount);
         }

@@ -47,7 +47,8 @@ public sealed class MapTests : IDisposable
         Assert.False(Menus.LevelButton(h.Runtime, "k4")!.Open);
         Assert.Equal(Art.StarsRow + "2", Menus.LevelButton(h.Runtime, "k2")!.starsIco!.Sprite!.Id);
         Assert.Equal("3 unlocked", h.Mm().nLevels[1]!.Text);
-        Assert.Equal("3/5", h.Mm().lvlCounter[1]!.Text);
+        int knives = h.Runtime.Scenes.Build.Scenes.Count(sc => LevelScenes.IsLevelName(sc.Name) && LevelScenes.ModeOf(sc.Name) == 1);
+        Assert.Equal("3/" + knives, h.Mm().lvlCounter[1]!.Text);
     }
 
     [Theory]
@@ -66,8 +67,8 @@ public sealed class MapTests : IDisposable
     [Theory]
     [InlineData("", 1, "1")]
     [InlineData("k", 3, "k3")]
-    [InlineData("k", 6, "k5")]    // one past the last Knives level: the last one
-    [InlineData("n", 99, "n5")]
+    [InlineData("k", 999, "last")]    // past the last Knives level: the last one
+    [InlineData("n", 99, "last")]
     [InlineData("b", 2, "b2")]
     public void Continue_opens_the_highest_open_level_or_past_the_end_the_last_one(string prefix, int counter, string scene)
     {
@@ -79,6 +80,11 @@ public sealed class MapTests : IDisposable
         });
         using var h = Menus.Open(stored);
         h.Sv().curTorso = 0;
+        if (scene == "last")
+        {
+            int mode = System.Array.IndexOf(LevelFile.Prefixes, prefix);
+            scene = h.Runtime.Scenes.Build.Scenes.Select(sc => sc.Name).Where(n => LevelScenes.IsLevelName(n) && LevelScenes.ModeOf(n) == mode).Last();
+        }
         h.Mm().btnContinue(prefix);
         h.Frame();
         Assert.Equal(scene, h.Runtime.Scenes.ActiveName);

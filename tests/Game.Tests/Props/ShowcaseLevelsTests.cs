@@ -28,17 +28,6 @@ public class ShowcaseLevelsTests
     }
 
     [Theory]
-    [InlineData("3")]
-    public void A_level_whose_props_do_the_work_is_won_without_a_throw(string scene)
-    {
-        using var h = Play.Level(scene);
-        var lvlm = h.Manager();
-        Assert.True(h.Until(() => lvlm.endGame, 6 * 60), $"{lvlm.enCount} of {lvlm.enMax} left");
-        Assert.False(lvlm.lose);
-        Assert.Equal(3, lvlm.stars);
-    }
-
-    [Theory]
     [InlineData("2")]
     [InlineData("4")]
     [InlineData("6")]

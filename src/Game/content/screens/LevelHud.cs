@@ -84,6 +84,17 @@ internal sealed class LevelHud
         };
         // Each icon sits just before its count.
         var iconSize = mode is lvlManager.LevelMode.Ninja ? new System.Numerics.Vector2(52, 52) : new(96, 34);
+        // Soft plates under the counts, so they read on every sky, from noon to a city at night.
+        hud.Add("weaponPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
+            Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 140, 64),
+        });
+        hud.Add("enemyPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
+            Anchor = TopRight, Pivot = Right, Position = new(-12, 46), Size = new(176, 64),
+        });
         hud.Add("weaponIcon", new Image
         {
             SpriteId = icon,
@@ -109,15 +120,21 @@ internal sealed class LevelHud
     /// <summary>The arrows that show which way the player faces.</summary>
     private static void BuildArrows(GameObject hud, lvlManager lvlm)
     {
+        // Below the advert strip along the top edge, on a plate of its own so it reads on a night sky.
+        hud.Add("arrowPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.5f),
+            Anchor = Top, Position = new(0, 100), Size = new(104, 60),
+        });
         lvlm.arws[0] = hud.Add("arrowRight", new Image
         {
             SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 46), Size = new(80, 44),
+            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
         }).GameObject;
         lvlm.arws[1] = hud.Add("arrowLeft", new Image
         {
             SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 46), Size = new(80, 44),
+            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
         }).GameObject;
     }
 }
