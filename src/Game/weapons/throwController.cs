@@ -24,7 +24,7 @@ public sealed class throwController : Behaviour
     public HingeJoint2D[] th = Array.Empty<HingeJoint2D>();
     /// <summary>Facing: true = right. Sets the sign of the motor speed.</summary>
     public bool dir = true;
-    /// <summary>Motor speed of every swing joint, degrees per second.</summary>
+    /// <summary>Top motor speed of the swing joints, degrees per second: the arm follows the sweep and catches up at most this fast.</summary>
     public float force = 600f;
     /// <summary>The hand's joint that holds the current weapon.</summary>
     public FixedJoint2D? fj;
