@@ -14,7 +14,7 @@ internal static class StartBench
     private const int Rounds = 5;
     private const double MenuTarget = 0.8, MemoryTarget = 160;
 
-    private readonly record struct Start(double FirstFrame, double Menu, double ResidentMiB);
+    private readonly record struct Start(double FirstFrame, double Menu, double ResidentMiB, double AnonMiB);
 
     public static void Run(TextWriter o)
     {
@@ -55,7 +55,7 @@ internal static class StartBench
 
     private static void Line(TextWriter o, string name, List<Start> starts) =>
         o.WriteLine($"{name,-12} first frame {Median(starts, s => s.FirstFrame):0.000} s, menu {Median(starts, s => s.Menu):0.000} s, " +
-                    $"resident {Median(starts, s => s.ResidentMiB):0} MiB  ({starts.Count} starts)");
+                    $"resident {Median(starts, s => s.ResidentMiB):0} MiB (of it anonymous {Median(starts, s => s.AnonMiB):0} MiB)  ({starts.Count} starts)");
 
     private static double Median(List<Start> starts, Func<Start, double> f) => Bench.Median(starts.Select(f).ToList());
 
@@ -93,26 +93,28 @@ internal static class StartBench
         p.ErrorDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();
-        double mib = double.NaN;
+        double mib = double.NaN, anon = double.NaN;
         if (menuUp.Wait(TimeSpan.FromSeconds(30)))
         {
             Thread.Sleep(1000);
-            mib = ResidentMiB(p.Id);
+            mib = StatusMiB(p.Id, "VmRSS:");
+            anon = StatusMiB(p.Id, "RssAnon:");
         }
         try { p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
         p.WaitForExit(10_000);
         try { Directory.Delete(data, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         if (double.IsNaN(menu) || double.IsNaN(first)) return null;
-        return new Start(first, menu, mib);
+        return new Start(first, menu, mib, anon);
     }
 
-    // VmRSS from /proc (Linux); elsewhere the process's working set.
-    private static double ResidentMiB(int pid)
+    // A line of /proc/<pid>/status (Linux): VmRSS, or RssAnon (the part that is not mapped files, which a
+    // machine short of memory does not take back, so it varies less between runs). Elsewhere the working set.
+    private static double StatusMiB(int pid, string field)
     {
         var status = $"/proc/{pid}/status";
         if (File.Exists(status))
             foreach (var line in File.ReadLines(status))
-                if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
+                if (line.StartsWith(field, StringComparison.Ordinal))
                     return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024.0;
         try { return Process.GetProcessById(pid).WorkingSet64 / (1024.0 * 1024.0); }
         catch (ArgumentException) { return double.NaN; }

@@ -165,7 +165,8 @@ internal static class LevelSearch
         }
         int fewest = best?.Thrown ?? look.Weapons;
         report.SuggestedAllowance = Math.Max(0, fewest - report.Enemies) + 1;
-        report.SuggestedWeapons = fewest + Math.Max(2, report.Enemies);
+        // Room for a player who misses: every enemy may take a miss, and never fewer than three spare.
+        report.SuggestedWeapons = fewest + Math.Max(3, report.Enemies + 1);
         report.FramesSimulated = frames;
         report.Seconds = clock.Elapsed.TotalSeconds;
         return report;

@@ -54,7 +54,7 @@ public sealed class _muscleController : Behaviour
     {
         if (rc == null) return;
         string tag = c.GameObject.Tag;
-        if (!rc.player && tag == "plWep") weaponHit(c);
+        if (!rc.player && tag == "plWep" && c.GameObject.GetComponent<wepController>()?.harmless(c) != true) weaponHit(c);
         if (rc.player && tag == "enWep") weaponHit(c);
         if (tag == "spikesAll")
         {

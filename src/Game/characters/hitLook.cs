@@ -17,7 +17,8 @@ public sealed class hitLook : Behaviour
     /// <summary>How long the struck limb flashes, seconds of game time.</summary>
     public const float FlashLength = 0.12f;
 
-    private SpriteRenderer[] _parts = Array.Empty<SpriteRenderer>();
+    private readonly List<SpriteRenderer> _parts = new();
+    private bool _gatherAgain;
     private Vector2 _dir;
     private float _age = -1;
     private SpriteRenderer? _flash;
@@ -30,8 +31,9 @@ public sealed class hitLook : Behaviour
     public void struck(SpriteRenderer? limb, Vector2 strike)
     {
         endFlash();
-        // Gathered at each hit, so that stains and wounds made since are knocked back too.
-        _parts = GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true);
+        gatherParts();
+        // A weapon sticks in the body in the same step as the hit, maybe after it: gather again once the step is over.
+        _gatherAgain = true;
         _dir = strike.LengthSquared() > 1e-4f ? Vector2.Normalize(strike) : new Vector2(0, 0);
         if (_dir == Vector2.Zero) _dir = new Vector2(Transform.Position.X < 0 ? -1 : 1, 0);
         _age = 0;
@@ -43,9 +45,37 @@ public sealed class hitLook : Behaviour
         apply();
     }
 
+    // Gathered at each hit, so that stains, wounds and weapons stuck in the body since are knocked back too.
+    private void gatherParts()
+    {
+        for (int i = 0; i < _parts.Count; i++) if (_parts[i] != null) _parts[i].DrawOffset = Vector2.Zero;
+        _parts.Clear();
+        _parts.AddRange(GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        var objects = Runtime.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var w = objects[i].GetComponent<wepController>();
+            var held = w?.fj is { Enabled: true } fj ? fj.ConnectedBody : null;
+            if (held == null || !isMine(held.Transform)) continue;
+            _parts.AddRange(w!.GameObject.GetComponentsInChildren<SpriteRenderer>(includeInactive: true));
+        }
+    }
+
+    private bool isMine(Transform t)
+    {
+        for (var p = t; p != null; p = p.Parent)
+            if (p == Transform) return true;
+        return false;
+    }
+
     protected override void LateUpdate()
     {
         if (_age < 0) return;
+        if (_gatherAgain)
+        {
+            _gatherAgain = false;
+            gatherParts();
+        }
         _age += Time.DeltaTime;
         apply();
     }
@@ -56,7 +86,7 @@ public sealed class hitLook : Behaviour
         // Out fast, back slowly.
         float f = k >= 1 ? 0 : MathF.Min(1, k * 6) * (1 - k) * (1 - k);
         offset = _dir * (Push * f);
-        for (int i = 0; i < _parts.Length; i++)
+        for (int i = 0; i < _parts.Count; i++)
             if (_parts[i] != null) _parts[i].DrawOffset = offset;
         if (_flash != null)
         {

@@ -24,7 +24,7 @@ public sealed class throwController : Behaviour
     public HingeJoint2D[] th = Array.Empty<HingeJoint2D>();
     /// <summary>Facing: true = right. Sets the sign of the motor speed.</summary>
     public bool dir = true;
-    /// <summary>Motor speed of every swing joint, degrees per second.</summary>
+    /// <summary>Top motor speed of the swing joints, degrees per second: the arm follows the sweep and catches up at most this fast.</summary>
     public float force = 600f;
     /// <summary>The hand's joint that holds the current weapon.</summary>
     public FixedJoint2D? fj;
@@ -58,6 +58,11 @@ public sealed class throwController : Behaviour
     private Rigidbody2D? _arm;
     private Vector2 _shoulderAnchor;
 
+    private ragdollController? _rc;
+
+    /// <summary>The player's jump is under way: its cooldown, about the time of a jump and its landing, still runs.</summary>
+    public bool inJump => _rc != null && _rc.jumpTimer > 0;
+
     /// <summary>Throw speed added along the hand's path, metres per second, by weapon kind; a shuriken has its push instead.</summary>
     public static float throwSpeed(wepController.wepType t) => t switch
     {
@@ -88,6 +93,7 @@ public sealed class throwController : Behaviour
             btnThrow = lvlm.btnThrow?.GetComponent<Image>();
         }
         _own = GameObject.GetComponentsInChildren<Collider>(includeInactive: true);
+        _rc = GetComponent<ragdollController>();
         if (th.Length > 0)
         {
             _arm = th[0].GetComponent<Rigidbody2D>();

@@ -45,10 +45,20 @@ public sealed class wepController : Behaviour
         boomerangTarget = Runtime.FindWithTag("boomerangTarget");
     }
 
+    /// <summary>Slowest meeting, metres per second, at which a weapon still in the hand stabs: a body merely leaning on it is not stabbed.</summary>
+    public const float HeldStabSpeed = 0.8f;
+
+    /// <summary>
+    /// A contact of this weapon that neither sticks nor wounds: the weapon is still in the hand and the
+    /// player is in a jump, or it barely moves against what it touches. Landing on an enemy, or lying
+    /// tangled with one after, is not a stab with the weapon held.
+    /// </summary>
+    public bool harmless(Collision c) => !throwed && (tc?.inJump == true || c.RelativeVelocity.Length() < HeldStabSpeed);
+
     protected override void OnCollisionEnter(Collision c)
     {
         var other = c.GameObject;
-        if (other.Tag == "enBody" && player && fj != null && !fj.Enabled)
+        if (other.Tag == "enBody" && player && fj != null && !fj.Enabled && !harmless(c))
         {
             if (!throwed) tc?.unpressed(launch: false);
             fj.ConnectedBody = c.Rigidbody;

@@ -45,6 +45,18 @@ public class HitLookTests
     }
 
     [Fact]
+    public void A_weapon_stuck_in_the_struck_body_is_knocked_back_with_it()
+    {
+        using var h = Play.Level("1");
+        var w = h.Throw(0.13f);
+        Assert.True(h.Until(() => w.connected, 300));
+        h.Frame();
+        var look = h.Enemies()[0].GetComponent<hitLook>()!;
+        Assert.NotEqual(Vector2.Zero, look.offset);
+        Assert.Equal(look.offset, w.GameObject.GetComponentInChildren<SpriteRenderer>()!.DrawOffset);
+    }
+
+    [Fact]
     public void With_blood_off_there_is_no_blood_and_no_stain_but_the_hit_is_the_same()
     {
         var (h, first) = Hit(blood: false);

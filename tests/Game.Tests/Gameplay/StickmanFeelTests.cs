@@ -143,4 +143,25 @@ public class StickmanFeelTests
         Assert.True(fastest < 15f, $"the hip reached {fastest:F1} m/s");
         Assert.False(p.GetComponent<ragdollController>()!.dead);
     }
+
+    // Where the enemy stands (the player starts at -7) and how long he runs before jumping: cases where
+    // the held sword used to stab the enemy on the way down.
+    [Theory]
+    [InlineData(-2.5f, 0.2f)]
+    [InlineData(-1.5f, 0.2f)]
+    [InlineData(0f, 0.5f)]
+    public void A_running_jump_onto_an_enemy_does_not_stab_it_with_the_weapon_in_the_hand(float enemyX, float run)
+    {
+        string x = enemyX.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + $$""", { "prefab": "enemy", "x": {{x}}, "y": -2.8, "start": false }, { "prefab": "enemy", "x": 9, "y": -2.8, "start": false }"""));
+        h.Seconds(0.5f);
+        h.Seconds(run, _ => Right);
+        h.Frames(6, _ => new InputFrame { Axes = new Vector2(1, 1) });
+        h.Seconds(1f, _ => Right);
+        h.Seconds(1f);
+        var enemy = h.Enemies()[0];
+        Assert.Equal(enemy.maxHp, enemy.hp);
+        Assert.Equal(h.Manager().swMax, h.Manager().swordsCount);
+        Assert.False(h.Thrower().wpn!.throwed);
+    }
 }

@@ -104,6 +104,19 @@ public static class Stickman
         new("shin-b", UpperLegB, Shape.Capsule, new(0, -0.9f), new(0.15f, 0.54f), 15, new(0, -0.63f), -90, 90, -StanceShin, false, 30, 3, CrouchShin),
     };
 
+    /// <summary>
+    /// A limb's picture. A limb hinged at its upper end is drawn half its width longer there, so its
+    /// round end covers the joint and a bent knee or elbow shows no gap; the collider keeps its size.
+    /// </summary>
+    private static Sprite LimbSprite(Limb l)
+    {
+        if (l.Shape == Shape.Circle) return Sprite.OfWorldSize(Art.Circle, l.Size.X, l.Size.Y);
+        bool hingedAtTop = l.Parent >= 0 && l.Joint.Y > l.Center.Y + l.Size.Y / 4;
+        if (!hingedAtTop) return Sprite.OfWorldSize(Art.Capsule, l.Size.X, l.Size.Y);
+        float tall = l.Size.Y + l.Size.X / 2;
+        return new Sprite(Art.Capsule, new Vector2(l.Size.X, tall) * 100f, new Vector2(0.5f, l.Size.Y / 2 / tall), 100f);
+    }
+
     public static readonly Prefab Player = new("player", rt => Build(rt, player: true));
     public static readonly Prefab Enemy = new("enemy", rt => Build(rt, player: false));
 
@@ -150,7 +163,7 @@ public static class Stickman
                 go.AddComponent(new CapsuleCollider { Size = l.Size, Vertical = true, Friction = i is LowerLegA or LowerLegB ? FootFriction : 0.5f });
             go.AddComponent(new SpriteRenderer
             {
-                Sprite = Sprite.OfWorldSize(l.Shape == Shape.Circle ? Art.Circle : Art.Capsule, l.Size.X, l.Size.Y),
+                Sprite = LimbSprite(l),
                 Color = color, Order = l.Order,
             });
             var wound = rt.CreateObject("wound", go.Transform);

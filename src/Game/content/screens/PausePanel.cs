@@ -36,9 +36,9 @@ internal static class PausePanel
         pan.Add(key + "Name", new Label
         {
             FontSize = 32, Color = Art.Ink, Align = TextAlign.Left,
-            Anchor = Top, Pivot = Left, Position = new(-220, y), Size = new(320, 48),
+            Anchor = Top, Pivot = Left, Position = new(-230, y), Size = new(340, 48),
         }).Localized(key);
-        var toggle = pan.Add(key + "Toggle", new Toggle { Anchor = Top, Pivot = Right, Position = new(220, y), Size = new(100, 52) });
+        var toggle = pan.Add(key + "Toggle", new Toggle { Anchor = Top, Pivot = Right, Position = new(230, y), Size = new(100, 52) });
         toggle.OnValueChanged.Add(changed);
         return toggle;
     }
