@@ -37,6 +37,25 @@ public sealed class MapTests : IDisposable
     }
 
     [Fact]
+    public void The_menus_first_frame_draws_only_the_shown_modes_grid()
+    {
+        // The host draws a newly loaded scene before its behaviours' Start: the map must already be in
+        // its shown state then, or that frame draws every mode's grid on top of each other.
+        Menus.ResetStatics();
+        using var h = GameBoot.Headless(new HeadlessOptions { Seed = 1 });
+        h.Runtime.Services.Saves.Save(dataHolder.SaveKey, WithStars(30));   // every gate open
+        h.Load(MenuScene.Name);
+        string[] Drawn() => h.Runtime.Ui.DrawList.Where(w => w.IsActiveAndEnabled && w.GetComponent<lvlBtn>() != null)
+            .Select(w => w.GetComponent<lvlBtn>()!.prefix).Distinct().ToArray();
+        Assert.Equal(new[] { "" }, Drawn());
+        h.Frame();
+        Assert.Equal(new[] { "" }, Drawn());
+        h.Named<Button>("tab2").Click();
+        h.Frame();
+        Assert.Equal(new[] { "n" }, Drawn());
+    }
+
+    [Fact]
     public void The_opening_reads_the_stored_record_before_any_button_or_slot_does()
     {
         var stored = Menus.Record(sv => { sv.lvlKnifeav = 3; sv.starsKnife[1] = 2; sv.starsDef[0] = 3; sv.starsDef[1] = 3; });

@@ -62,6 +62,9 @@ internal static class LevelMap
             mm.lvlCounter[mode] = tab.Add("counter", new Label { FontSize = 22, Color = Art.Ink, Align = TextAlign.Right, Anchor = Right, Pivot = Right, Position = new(-14, -12), Size = new(64, 30) });
             mm.inLine[mode] = MenuLook.Bar(tab, "line", Bottom, new(0, -18), new(206, 10));
             tabs.pages[mode] = BuildPage(parts, map, mode, counts[mode], starPics);
+            // Only the shown mode's page is on from the start: the scene's first frame is drawn before the
+            // tabs' Start, and four overlapping grids of every level are hundreds of widgets for nothing.
+            tabs.pages[mode]!.SetActive(mode == tabs.current);
         }
         return map;
     }
