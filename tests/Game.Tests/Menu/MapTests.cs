@@ -48,11 +48,35 @@ public sealed class MapTests : IDisposable
         string[] Drawn() => h.Runtime.Ui.DrawList.Where(w => w.IsActiveAndEnabled && w.GetComponent<lvlBtn>() != null)
             .Select(w => w.GetComponent<lvlBtn>()!.prefix).Distinct().ToArray();
         Assert.Equal(new[] { "" }, Drawn());
+        Assert.Equal(15, h.Runtime.Ui.DrawList.Where(w => w.IsActiveAndEnabled && w.GetComponent<lvlBtn>() != null).Select(w => w.GameObject).Distinct().Count());   // one page
         h.Frame();
         Assert.Equal(new[] { "" }, Drawn());
         h.Named<Button>("tab2").Click();
         h.Frame();
         Assert.Equal(new[] { "n" }, Drawn());
+    }
+
+    [Fact]
+    public void The_next_page_shows_its_buttons_ready_in_the_frame_of_the_click()
+    {
+        using var h = Menus.Open(Menus.Record(sv => sv.lvlDefAv = 16));
+        var pager = Menus.LevelButton(h.Runtime, "1")!.GameObject.Transform.Parent!.GameObject.GetComponent<LevelGrid>()!;
+        h.Named<Button>("pagePrev").Click();
+        h.Frame();
+        Assert.Equal(0, pager.Page);
+        h.Named<Button>("pageNext").Click();
+        h.Frame();
+        Assert.Equal(1, pager.Page);
+        var b16 = Menus.LevelButton(h.Runtime, "16")!;
+        Assert.True(b16.IsActiveAndEnabled);
+        Assert.True(b16.Open);
+        Assert.Equal("16", b16.txt!.Text);
+        // A locked one shows its lock and no number in that same frame.
+        var b17 = Menus.LevelButton(h.Runtime, "17")!;
+        Assert.False(b17.Open);
+        Assert.True(b17.lockIco!.ActiveSelf);
+        Assert.False(b17.txt!.GameObject.ActiveSelf);
+        Assert.False(Menus.LevelButton(h.Runtime, "1")!.IsActiveAndEnabled);
     }
 
     [Fact]

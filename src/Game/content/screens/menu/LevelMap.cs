@@ -85,6 +85,8 @@ internal static class LevelMap
                 SpriteId = Art.Button, Color = Color.White,
                 Anchor = TopLeft, Pivot = TopLeft, Position = new(slot % Columns * 120 + 8, slot / Columns * 114 + 6), Size = new(104, 104),
             });
+            // Later pages start switched off, like the other modes' pages: the grid shows its page in Start.
+            if (n > Columns * Rows) look.GameObject.SetActive(false);
             var btn = look.Pressable();
             var number = look.Add("num", new Label { FontSize = 40, Color = Art.Ink, Position = new(0, -14), Size = new(90, 50) });
             var stars = look.Add("stars", new Image { Anchor = Bottom, Position = new(0, -22), Size = new(84, 28) });
