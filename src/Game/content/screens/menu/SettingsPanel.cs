@@ -43,10 +43,13 @@ internal static class SettingsPanel
             switcher!.chLangBtn(plus);
             note.GameObject.SetActive(true);
         }
-        MenuLook.Plain(node.Add("languagePrev", new Button { Anchor = Top, Position = new(-170, 80), Size = new(64, 60) }), "<", () => Step(false));
+        Arrow(MenuLook.Plain(node.Add("languagePrev", new Button { Anchor = Top, Position = new(-170, 80), Size = new(64, 60) }), "", () => Step(false)), Art.PagePrev);
         var name = MenuLook.Plain(node.Add("languageName", new Button { Anchor = Top, Position = new(0, 80), Size = new(250, 60) }), LanguageCodes.DisplayNames[0], () => Step(true));
-        MenuLook.Plain(node.Add("languageNext", new Button { Anchor = Top, Position = new(170, 80), Size = new(64, 60) }), ">", () => Step(true));
+        Arrow(MenuLook.Plain(node.Add("languageNext", new Button { Anchor = Top, Position = new(170, 80), Size = new(64, 60) }), "", () => Step(true)), Art.PageNext);
         var label = name.GameObject.GetComponentInChildren<Label>(true)!;
         switcher = node.GameObject.AddComponent(new chLang { lng = label });
     }
+
+    // The same arrow pictures as the level map's pages, rather than "<" and ">" in the caption font.
+    private static void Arrow(Button button, string sprite) => button.Add("arrow", new Image { SpriteId = sprite, Size = new(30, 30) });
 }
