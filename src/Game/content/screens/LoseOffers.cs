@@ -18,6 +18,7 @@ internal static class LoseOffers
         var free = Offer(pan, "btnFreeTry", TextKeys.FreeTry, -150, 250, () => lvlm.secondTry(lvlManager.FreeTryWeapons));
         lvlm.btnFreeTry = free.GameObject;
         view.freeTry = free;
+        Mark(free, "clock", Art.BonusReload, Color.White); // the free try comes back on a timer
 
         view.videoTry = Offer(pan, "btnVideoTry", TextKeys.SecondTry, 150, 250, lvlm.clickFreeTry);
         Mark(view.videoTry, "play", Art.Play, Art.Ink);
