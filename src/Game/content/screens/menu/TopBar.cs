@@ -24,13 +24,13 @@ internal static class TopBar
         mm.gold = gold;
         stars.GameObject.AddComponent(new StarTotalLabel { mm = mm, label = stars });
 
-        var settings = MenuLook.IconButton(map, "btnSettings", Art.IconSettings, TopRight, new(-236, 42));
+        var settings = MenuLook.IconButton(map, "btnSettings", Art.IconSettings, TopRight, new(-246, 42));
         settings.OnClick.Add(() => MenuLook.Show(parts, open.Settings));
-        var trophies = MenuLook.IconButton(map, "btnAchievements", Art.IconTrophy, TopRight, new(-168, 42));
+        var trophies = MenuLook.IconButton(map, "btnAchievements", Art.IconTrophy, TopRight, new(-178, 42));
         trophies.OnClick.Add(() => MenuServices.ShowAchievements(parts));
-        var board = MenuLook.IconButton(map, "btnLeaderboard", Art.IconBoard, TopRight, new(-100, 42));
+        var board = MenuLook.IconButton(map, "btnLeaderboard", Art.IconBoard, TopRight, new(-110, 42));
         board.OnClick.Add(() => MenuServices.ShowLeaderboard(parts));
-        var quit = MenuLook.IconButton(map, "btnQuit", Art.IconQuit, TopRight, new(-32, 42));
+        var quit = MenuLook.IconButton(map, "btnQuit", Art.IconQuit, TopRight, new(-42, 42));
         quit.OnClick.Add(() => MenuLook.Show(parts, open.Quit));
 
         Wide(map, "btnShop", TextKeys.Shop, -408).OnClick.Add(() => MenuLook.Show(parts, open.Shop));
