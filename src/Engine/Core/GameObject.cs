@@ -42,7 +42,12 @@ public sealed class GameObject
     public bool IsLive { get; internal set; }
 
     /// <summary>Set when <see cref="Runtime.Destroy"/> was called; the object goes at the frame's end.</summary>
-    public bool IsDestroyed { get; internal set; }
+    public bool IsDestroyed
+    {
+        get => _destroyed;
+        internal set { _destroyed = value; HierarchyChanged(); }
+    }
+    private bool _destroyed;
 
     /// <summary>Set once the deferred destruction has run: the object is out of the run for good.</summary>
     internal bool Gone;
@@ -72,11 +77,26 @@ public sealed class GameObject
     {
         get
         {
-            for (var t = Transform; t != null; t = t.Parent)
-                if (!t.GameObject._activeSelf) return false;
-            return !IsDestroyed;
+            // Asked for every component of every list every step: the answer is kept until any object's
+            // active flag, parent or destruction changes.
+            long version = Interlocked.Read(ref s_hierarchyVersion);
+            if (_activeVersion == version) return _activeCached;
+            bool active = !_destroyed;
+            for (var t = Transform; t != null && active; t = t.Parent)
+                if (!t.GameObject._activeSelf) active = false;
+            _activeCached = active;
+            _activeVersion = version;
+            return active;
         }
     }
+
+    // Counts changes of active flags, parents and destruction in every runtime of the process (tests run
+    // several side by side); a kept ActiveInHierarchy answer is good while the count stands.
+    private static long s_hierarchyVersion;
+    private long _activeVersion = -1;
+    private bool _activeCached;
+
+    internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyVersion);
 
     /// <summary>The components in the order they were added. Do not modify.</summary>
     public IReadOnlyList<Component> Components => _components;
@@ -87,6 +107,7 @@ public sealed class GameObject
         if (_activeSelf == value) return;
         bool wasActive = ActiveInHierarchy;
         _activeSelf = value;
+        HierarchyChanged();
         if (IsLive && !IsDestroyed) Runtime.Lifecycle.OnActiveChanged(this, wasActive);
     }
 

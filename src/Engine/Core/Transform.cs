@@ -171,6 +171,7 @@ public sealed class Transform
         bool wasActive = GameObject.ActiveInHierarchy;
         _parent?._children.Remove(this);
         _parent = parent;
+        GameObject.HierarchyChanged();
         parent?._children.Add(this);
         if (worldPositionStays)
         {
