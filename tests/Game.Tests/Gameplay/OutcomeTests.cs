@@ -157,7 +157,7 @@ public class OutcomeTests
     [Fact]
     public void The_last_weapon_still_wins_while_in_flight()
     {
-        using var h = Play.Inline(Play.LevelJson("""{ "prefab": "player", "x": -7, "y": -2.8 }, { "prefab": "enemy", "x": 4, "y": -2.8 }""", swords: 1));
+        using var h = Play.Inline(Play.LevelJson("""{ "prefab": "player", "x": -7, "y": -2.8 }, { "prefab": "enemy", "x": 4, "y": -2.8, "hp": 20 }""", swords: 1));
         var lvlm = h.Manager();
         var w = h.Throw(0.09f);
         Assert.True(h.Until(() => lvlm.endGame, 400));

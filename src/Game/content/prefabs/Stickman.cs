@@ -74,6 +74,8 @@ public static class Stickman
     public const float FootFriction = 0.8f;
     /// <summary>The legs' rest pose, degrees from hanging, one leg each way: the feet stand apart (about 0.3 m), not on one line.</summary>
     public const float StanceThigh = 10f, StanceShin = 5f;
+    /// <summary>An enemy's hip stops, degrees each way from hanging.</summary>
+    public const float EnemyThighLimit = 12f;
 
     private enum Shape { Capsule, Circle }
 
@@ -135,6 +137,7 @@ public static class Stickman
         root.AddComponent(new hitLook());
         rc.hitSound = new[] { Art.Sound(root, Art.Hit), Art.Sound(root, Art.Hit2) };
 
+        standingLegs? legs = null;
         var objects = new GameObject[Limbs.Length];
         var bodies = new Rigidbody2D[Limbs.Length];
         var blood = Effects.Blood;
@@ -179,11 +182,19 @@ public static class Stickman
             {
                 // The hinge's zero is the pose it is made in: keep its limits where they are from hanging straight.
                 float bent = turns[i] - turns[l.Parent];
-                go.AddComponent(new HingeJoint2D
+                var hinge = go.AddComponent(new HingeJoint2D
                 {
                     ConnectedBody = bodies[l.Parent], Anchor = l.Joint - l.Center, UseLimits = true,
                     Limits = new JointAngleLimits(l.Min - bent, l.Max - bent),
                 });
+                if (!player && (i == UpperLegA || i == UpperLegB))
+                {
+                    int k = i == UpperLegA ? 0 : 1;
+                    legs ??= root.AddComponent(new standingLegs { rc = rc });
+                    legs.hips[k] = hinge;
+                    legs.wide[k] = hinge.Limits;
+                    legs.narrow[k] = new JointAngleLimits(-EnemyThighLimit - bent, EnemyThighLimit - bent);
+                }
                 go.AddComponent(new hingeController());
             }
         }
