@@ -38,9 +38,9 @@ internal static class AetherBench
         var package = new List<double[]>();
         for (int r = 0; r < Rounds; r++)
         {
-            // Alternating order, so a slow spell of the machine hits both alike.
-            if (r % 2 == 0) { source.Add(Child(ownDll)); package.Add(Child(packageDll)); }
-            else { package.Add(Child(packageDll)); source.Add(Child(ownDll)); }
+            var (own, packaged) = Bench.Alternating(r, () => Child(ownDll), () => Child(packageDll));
+            source.Add(own);
+            package.Add(packaged);
         }
         string[] names = { "level, whole game µs/step", "level, bare Aether step µs", "pile of 50 awake µs/step" };
         o.WriteLine($"{"workload",-28} {"source",8} {"package",8} {"source/package",14}");

@@ -69,10 +69,29 @@ internal static class Bench
         return (a[a.Length / 4], a[a.Length * 3 / 4]);
     }
 
+    /// <summary>
+    /// One round of a pair of timings, run in alternating order (first <paramref name="a"/> on even rounds,
+    /// first <paramref name="b"/> on odd ones), so a slow spell of the machine or a cache left warm by
+    /// the first of the pair hits both alike.
+    /// </summary>
+    public static (T A, T B) Alternating<T>(int round, Func<T> a, Func<T> b)
+    {
+        T ta, tb;
+        if (round % 2 == 0) { ta = a(); tb = b(); }
+        else { tb = b(); ta = a(); }
+        return (ta, tb);
+    }
+
     public static double Median(List<double> values)
     {
         var a = values.ToArray();
         Array.Sort(a);
         return a[a.Length / 2];
     }
+}
+
+/// <summary>Microseconds of a timed block per step, and how much of it Aether's own step took.</summary>
+internal struct StepBlock
+{
+    public double Micros, AetherMicros;
 }

@@ -34,12 +34,6 @@ internal static class LevelBench
         return sb.ToString();
     }
 
-    /// <summary>Microseconds of a timed block per step, and how much of it Aether's own step took (bare world only: the game's step is not timed from inside).</summary>
-    private struct Block
-    {
-        public double Micros, AetherMicros;
-    }
-
     /// <summary>Whole-game µs per step and the bare copy's Aether µs per step, interleaved blocks, medians (for comparing builds).</summary>
     public static (double Game, double BareAether) Quick()
     {
@@ -79,20 +73,20 @@ internal static class LevelBench
         if (rt.Time.StepCount != WarmupFrames) throw new InvalidOperationException("A frame did not run exactly one physics step");
 
         // Frames of exactly one step each, so a game frame and a bare step do the same physics.
-        Block GameBlock(int steps)
+        StepBlock GameBlock(int steps)
         {
             long start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++) rt.RunFrame(Step, default);
-            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps };
         }
 
         // The bare copy starts from the game's settled state, then both go on side by side.
         var bare = new BareLevel(rt);
-        Block BareBlock(int steps)
+        StepBlock BareBlock(int steps)
         {
             long ticks = bare.StepTicks, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++) bare.Step();
-            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (bare.StepTicks - ticks) * TickMicros / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (bare.StepTicks - ticks) * TickMicros / steps };
         }
 
         var game = new List<double>();
@@ -106,9 +100,7 @@ internal static class LevelBench
         {
             // Interleaved, and the order swapped every block, so drift of the machine's speed and the
             // cache left warm by the first of a pair hit both alike.
-            Block tg, tb;
-            if (r % 2 == 0) { tg = GameBlock(BlockSteps); tb = BareBlock(BlockSteps); }
-            else { tb = BareBlock(BlockSteps); tg = GameBlock(BlockSteps); }
+            var (tg, tb) = Bench.Alternating(r, () => GameBlock(BlockSteps), () => BareBlock(BlockSteps));
             if (r < WarmupRepeats) continue;
             game.Add(tg.Micros);
             world.Add(tb.Micros);

@@ -58,9 +58,7 @@ internal static class PhysicsBench
         GC.Collect();
         for (int r = 0; r < WarmupRepeats + Repeats; r++)
         {
-            double te, tb;
-            if (r % 2 == 0) { te = Bench.TimeBlock(engine.Frames, calls); tb = Bench.TimeBlock(bare.Steps, calls); }
-            else { tb = Bench.TimeBlock(bare.Steps, calls); te = Bench.TimeBlock(engine.Frames, calls); }
+            var (te, tb) = Bench.Alternating(r, () => Bench.TimeBlock(engine.Frames, calls), () => Bench.TimeBlock(bare.Steps, calls));
             if (r < WarmupRepeats) continue;
             e.Add(te);
             b.Add(tb);

@@ -46,11 +46,6 @@ internal static class PropsBench
         ] }
         """;
 
-    private struct Block
-    {
-        public double Micros, AetherMicros;
-    }
-
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Props: movers, chains, barrels and repeated blasts ==");
@@ -74,7 +69,7 @@ internal static class PropsBench
         var bareFire = new BareBlast(bare.World, fire, new AVec(blastAt.X, blastAt.Y));
 
         int gameSteps = 0, bareSteps = 0;
-        Block GameBlock(int steps)
+        StepBlock GameBlock(int steps)
         {
             long aether = 0, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++)
@@ -83,9 +78,9 @@ internal static class PropsBench
                 rt.RunFrame(Step, default);
                 aether += gameWorld.UpdateTime.Ticks;
             }
-            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
         }
-        Block BareBlock(int steps)
+        StepBlock BareBlock(int steps)
         {
             long aether = 0, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++)
@@ -96,7 +91,7 @@ internal static class PropsBench
                 aether += bare.World.UpdateTime.Ticks;
                 bareFire.Advance();
             }
-            return new Block { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
         }
 
         var game = new List<double>();
@@ -107,9 +102,7 @@ internal static class PropsBench
         GC.Collect();
         for (int r = 0; r < WarmupRepeats + Repeats; r++)
         {
-            Block tg, tb;
-            if (r % 2 == 0) { tg = GameBlock(BlockSteps); tb = BareBlock(BlockSteps); }
-            else { tb = BareBlock(BlockSteps); tg = GameBlock(BlockSteps); }
+            var (tg, tb) = Bench.Alternating(r, () => GameBlock(BlockSteps), () => BareBlock(BlockSteps));
             if (r < WarmupRepeats) continue;
             game.Add(tg.Micros);
             world.Add(tb.Micros);

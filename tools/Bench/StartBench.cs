@@ -34,9 +34,9 @@ internal static class StartBench
         var bares = new List<Start>();
         for (int r = 0; r < Rounds; r++)
         {
-            // Alternating order, so a slow spell of the machine hits both alike.
-            if (r % 2 == 0) { Add(games, Launch(game)); Add(bares, Launch(bare)); }
-            else { Add(bares, Launch(bare)); Add(games, Launch(game)); }
+            var (g, b) = Bench.Alternating(r, () => Launch(game), () => Launch(bare));
+            Add(games, g);
+            Add(bares, b);
         }
         if (games.Count == 0 || bares.Count == 0) { o.WriteLine("a start did not reach its menu; nothing to compare"); return; }
         Line(o, "game", games);
