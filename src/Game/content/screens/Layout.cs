@@ -61,6 +61,13 @@ internal static class Layout
         return label;
     }
 
+    /// <summary>The big title of a level panel (win, lose, pause), <paramref name="y"/> from its top.</summary>
+    public static Label PanelTitle(this Image pan, string key, float y, float width, Color color) => pan.Add("title", new Label
+    {
+        FontSize = 44, Color = color,
+        Anchor = Top, Pivot = Top, Position = new(0, y), Size = new(width, 56),
+    }).Localized(key);
+
     /// <summary>
     /// Gives a button the game's caption look: the yellow plate under it and the table text of
     /// <paramref name="key"/> on it; <paramref name="onClick"/> runs on a click.

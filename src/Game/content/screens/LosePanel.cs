@@ -12,11 +12,7 @@ internal static class LosePanel
     public static void Build(GameObject hud, lvlManager lvlm)
     {
         var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(640, 540) });
-        pan.Add("title", new Label
-        {
-            FontSize = 44, Color = Art.EnemyInk,
-            Anchor = Top, Pivot = Top, Position = new(0, 28), Size = new(540, 56),
-        }).Localized(TextKeys.Lose);
+        pan.PanelTitle(TextKeys.Lose, 28, 540, Art.EnemyInk);
         lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 100);
         lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 146);
         LoseOffers.Build(pan, lvlm);

@@ -11,11 +11,7 @@ internal static class PausePanel
         var pan = hud.Add("panPause", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(560, 500) });
         pan.GameObject.SetActive(false);
         var pause = pan.GameObject.AddComponent(new pausePanel { lvlm = lvlm, bbm = bbm });
-        pan.Add("title", new Label
-        {
-            FontSize = 44, Color = Art.Ink,
-            Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(500, 56),
-        }).Localized(TextKeys.Paused);
+        pan.PanelTitle(TextKeys.Paused, 24, 500, Art.Ink);
 
         pause.sound = Setting(pan, TextKeys.Sound, 110, pause.setSound);
         pause.blood = Setting(pan, TextKeys.Blood, 178, pause.setBlood);

@@ -9,11 +9,7 @@ internal static class WinPanel
     public static void Build(GameObject hud, lvlManager lvlm)
     {
         var pan = hud.Add("panWin", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(600, 460) });
-        pan.Add("title", new Label
-        {
-            FontSize = 44, Color = Art.Ink,
-            Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(540, 56),
-        }).Localized(TextKeys.Win);
+        pan.PanelTitle(TextKeys.Win, 24, 540, Art.Ink);
 
         var anim = pan.GameObject.AddComponent(new Animator());
         var stars = new Image[3];
