@@ -59,28 +59,26 @@ public sealed class playerSkinManager : Behaviour
         else warn("hat", h);
 
         int t = sv.curTorso;
-        int ti = ItemCatalogue.IndexOf(t);
         bool gt = t >= ItemCatalogue.GoldBase;
-        Sprite[] l0 = gt ? cm.gtorso : cm.torso, l1 = gt ? cm.ghtorso1 : cm.htorso1, l2 = gt ? cm.ghtorso2 : cm.htorso2;
-        if (inside(t, ti, l0) && inside(t, ti, l1) && inside(t, ti, l2))
-        {
-            set(torso, l0[ti]);
-            setPair(htorso1, l1[ti], l2[ti]);
-            setPair(htorso2, l1[ti], l2[ti]);
-        }
-        else warn("torso", t);
+        wear("torso", t, gt ? cm.gtorso : cm.torso, gt ? cm.ghtorso1 : cm.htorso1, gt ? cm.ghtorso2 : cm.htorso2, torso, htorso1, htorso2);
 
         int p = sv.curPants;
-        int pi = ItemCatalogue.IndexOf(p);
         bool gp = p >= ItemCatalogue.GoldBase;
-        Sprite[] m0 = gp ? cm.gtpants : cm.tpants, m1 = gp ? cm.gpants : cm.pants, m2 = gp ? cm.gpants2 : cm.pants2;
-        if (inside(p, pi, m0) && inside(p, pi, m1) && inside(p, pi, m2))
-        {
-            set(tpants, m0[pi]);
-            setPair(pants1, m1[pi], m2[pi]);
-            setPair(pants2, m1[pi], m2[pi]);
-        }
-        else warn("trousers", p);
+        wear("trousers", p, gp ? cm.gtpants : cm.tpants, gp ? cm.gpants : cm.pants, gp ? cm.gpants2 : cm.pants2, tpants, pants1, pants2);
+    }
+
+    /// <summary>
+    /// Puts on a piece drawn from three lists: its sprite from <paramref name="wholes"/> on <paramref name="whole"/>,
+    /// and on both limbs the first and second segments' sprites. Leaves it all as it is when the id is outside any list.
+    /// </summary>
+    private void wear(string what, int id, Sprite[] wholes, Sprite[] firsts, Sprite[] seconds,
+        SpriteRenderer? whole, SpriteRenderer?[] limb1, SpriteRenderer?[] limb2)
+    {
+        int i = ItemCatalogue.IndexOf(id);
+        if (!inside(id, i, wholes) || !inside(id, i, firsts) || !inside(id, i, seconds)) { warn(what, id); return; }
+        set(whole, wholes[i]);
+        setPair(limb1, firsts[i], seconds[i]);
+        setPair(limb2, firsts[i], seconds[i]);
     }
 
     private static bool inside(int id, int index, Sprite[] list) => id >= 0 && index < list.Length;
