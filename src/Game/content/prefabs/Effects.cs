@@ -18,4 +18,15 @@ public static class Effects
         go.AddComponent(new bloodBurst { fx = fx });
         return go;
     });
+
+    /// <summary>
+    /// A template of one harmless burst: an object <paramref name="objectName"/> with the particle effect
+    /// <paramref name="effect"/> makes (a new one for every copy).
+    /// </summary>
+    public static Prefab Burst(string name, string objectName, Func<ParticleEffect> effect) => new(name, rt =>
+    {
+        var go = rt.CreateObject(objectName);
+        go.AddComponent(effect());
+        return go;
+    });
 }

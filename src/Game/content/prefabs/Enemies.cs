@@ -84,15 +84,10 @@ public static class Enemies
     });
 
     /// <summary>Sparks of a parry, at the weapon.</summary>
-    public static readonly Prefab Spark = new("spark", rt =>
+    public static readonly Prefab Spark = Effects.Burst("spark", "spark", () => new ParticleEffect
     {
-        var go = rt.CreateObject("spark");
-        go.AddComponent(new ParticleEffect
-        {
-            Count = 18, MinSpeed = 3f, MaxSpeed = 8f, Direction = 90, Spread = 180, Lifetime = 0.35f, GravityScale = 0.4f,
-            Size = 0.07f, Color = Color.FromBytes(255, 226, 90), Order = 9,
-        });
-        return go;
+        Count = 18, MinSpeed = 3f, MaxSpeed = 8f, Direction = 90, Spread = 180, Lifetime = 0.35f, GravityScale = 0.4f,
+        Size = 0.07f, Color = Color.FromBytes(255, 226, 90), Order = 9,
     });
 
     // Death objects: what an enemy leaves where it falls.
@@ -119,15 +114,10 @@ public static class Enemies
     });
 
     /// <summary>A puff of grey smoke.</summary>
-    public static readonly Prefab Puff = new("puff", rt =>
+    public static readonly Prefab Puff = Effects.Burst("puff", "puff", () => new ParticleEffect
     {
-        var go = rt.CreateObject("puff");
-        go.AddComponent(new ParticleEffect
-        {
-            Count = 22, MinSpeed = 0.6f, MaxSpeed = 2.2f, Direction = 90, Spread = 180, Lifetime = 0.9f, GravityScale = -0.15f,
-            Size = 0.2f, Color = Color.FromBytes(200, 200, 206, 200), Order = 7,
-        });
-        return go;
+        Count = 22, MinSpeed = 0.6f, MaxSpeed = 2.2f, Direction = 90, Spread = 180, Lifetime = 0.9f, GravityScale = -0.15f,
+        Size = 0.2f, Color = Color.FromBytes(200, 200, 206, 200), Order = 7,
     });
 
     /// <summary>Death objects a level file may name, by name.</summary>

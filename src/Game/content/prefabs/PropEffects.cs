@@ -22,15 +22,10 @@ public static class PropEffects
         return go;
     });
 
-    public static readonly Prefab Smoke = new("blast-smoke", rt =>
+    public static readonly Prefab Smoke = Effects.Burst("blast-smoke", "smoke", () => new ParticleEffect
     {
-        var go = rt.CreateObject("smoke");
-        go.AddComponent(new ParticleEffect
-        {
-            Count = 14, MinSpeed = 0.6f, MaxSpeed = 2f, Direction = 90, Spread = 70, Lifetime = 1.1f, GravityScale = -0.1f,
-            Size = 0.4f, Color = Art.Smoke, Order = 8,
-        });
-        return go;
+        Count = 14, MinSpeed = 0.6f, MaxSpeed = 2f, Direction = 90, Spread = 70, Lifetime = 1.1f, GravityScale = -0.1f,
+        Size = 0.4f, Color = Art.Smoke, Order = 8,
     });
 
     /// <summary>The named blast parts a level may combine; "fire" is the part that hurts.</summary>
@@ -54,15 +49,10 @@ public static class PropEffects
     }
 
     /// <summary>Broken bricks of a wall, flying out where the striker hit.</summary>
-    public static readonly Prefab Debris = new("wall-debris", rt =>
+    public static readonly Prefab Debris = Effects.Burst("wall-debris", "debris", () => new ParticleEffect
     {
-        var go = rt.CreateObject("debris");
-        go.AddComponent(new ParticleEffect
-        {
-            Count = 22, MinSpeed = 2f, MaxSpeed = 7f, Direction = 90, Spread = 120, Lifetime = 1.2f,
-            Size = 0.22f, Color = Art.BrickRed, Order = 7,
-        });
-        return go;
+        Count = 22, MinSpeed = 2f, MaxSpeed = 7f, Direction = 90, Spread = 120, Lifetime = 1.2f,
+        Size = 0.22f, Color = Art.BrickRed, Order = 7,
     });
 
     /// <summary>An apple's burst: red skin and pale flesh.</summary>
