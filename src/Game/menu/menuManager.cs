@@ -233,11 +233,7 @@ public sealed partial class menuManager : Behaviour
     /// <summary>Quits the application (the holder saves on the way out).</summary>
     public void appExit() => Runtime.Quit();
 
-    internal static string localized(string key)
-    {
-        var lm = localizationManager.instance;
-        return lm != null ? lm.GetLocalizedValue(key) : EnglishText.Of(key);
-    }
+    internal static string localized(string key) => GameText.Of(key);
 
     internal static string Number(int n) => NumberText.Of(n);
 }
