@@ -78,9 +78,7 @@ internal static class Worker
             string dir = o.SolutionsDir();
             Directory.CreateDirectory(dir);
             string path = Path.Combine(dir, o.Worker + ".json");
-            string tmp = path + ".tmp";
-            File.WriteAllBytes(tmp, replay.ToJson());
-            File.Move(tmp, path, overwrite: true);
+            AtomicFile.Write(path, replay.ToJson());
         }, o.Trace ? line => Console.Error.WriteLine(line) : null);
         Console.WriteLine(JsonSerializer.Serialize(report));
         return 0;

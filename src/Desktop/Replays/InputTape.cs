@@ -74,13 +74,7 @@ internal sealed class InputTape
         try
         {
             string full = Path.GetFullPath(path);
-            string tmp = full + "." + Guid.NewGuid().ToString("N") + ".tmp";
-            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write))
-            {
-                fs.Write(_replay.ToJson());
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, full, overwrite: true);
+            AtomicFile.Write(full, _replay.ToJson(), log: log);
             log.Info($"Replay of {_replay.Scene} written to {full} ({_replay.Frames} frames)");
             return true;
         }
