@@ -79,7 +79,8 @@ public sealed class GameObject
         {
             // Asked for every component of every list every step: the answer is kept until any object's
             // active flag, parent or destruction changes.
-            long version = Interlocked.Read(ref s_hierarchyVersion);
+            // A plain atomic load: Interlocked.Read is a locked compare-exchange, dear on a path this hot.
+            long version = Volatile.Read(ref s_hierarchyVersion);
             if (_activeVersion == version) return _activeCached;
             bool active = !_destroyed;
             for (var t = Transform; t != null && active; t = t.Parent)
