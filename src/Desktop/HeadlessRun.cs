@@ -24,17 +24,7 @@ internal static class HeadlessRun
             if (DataPaths.IsWritable(o.DataDir, out var why)) dataDir = Path.GetFullPath(o.DataDir);
             else Console.Error.WriteLine("warn: " + LogText.OneLine($"Data folder {o.DataDir} cannot be written ({why}); using a temporary folder"));
         }
-        Replay? replay = null;
-        if (o.Replay != null)
-        {
-            replay = InputTape.Load(o.Replay, out var bad);
-            if (replay == null)
-            {
-                Console.Error.WriteLine($"Hingefall: {bad}");
-                return 2;
-            }
-            o = o with { Scene = replay.Scene, Seed = replay.Seed, Width = replay.ScreenWidth, Height = replay.ScreenHeight };
-        }
+        if (!InputTape.TryOpen(ref o, out var replay)) return 2;
         int frames = o.Frames ?? replay?.Frames ?? DefaultFrames;
         // Without --data-dir a headless run keeps its files in a temporary folder and never touches the player's saves.
         using var runner = GameBoot.Headless(new HeadlessOptions

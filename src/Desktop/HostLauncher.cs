@@ -26,17 +26,7 @@ internal static class HostLauncher
         }
         if (options.Headless) return HeadlessRun.Run(options);
 
-        Replay? replay = null;
-        if (options.Replay != null)
-        {
-            replay = InputTape.Load(options.Replay, out var bad);
-            if (replay == null)
-            {
-                Console.Error.WriteLine($"Hingefall: {bad}");
-                return 2;
-            }
-            options = options with { Scene = replay.Scene, Seed = replay.Seed, Width = replay.ScreenWidth, Height = replay.ScreenHeight };
-        }
+        if (!InputTape.TryOpen(ref options, out var replay)) return 2;
         // A recorded or replayed play starts from a fresh progress record, so it plays the same
         // everywhere, and never touches the player's own saves unless --data-dir says where.
         string? tapeDir = null;

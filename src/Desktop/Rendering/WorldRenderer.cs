@@ -150,8 +150,9 @@ internal sealed class WorldRenderer
             ref readonly var q = ref particles[i];
             float fade = q.Life <= 0 ? 1 : Math.Clamp((q.Life - q.Age) / (q.Life * 0.3f), 0, 1);
             var at = cam.WorldToScreenPoint(q.Position);
-            var color = blast && BlastLook.IsDebris(i) ? BlastLook.Debris * fade : Premultiply(e.Color, fade);
-            batch.Draw(tex, new XnaVector2(at.X, at.Y) + _shake, null, color, 0, origin, blast && BlastLook.IsDebris(i) ? scale * 0.7f : scale, SpriteEffects.None, 0);
+            bool debris = blast && BlastLook.IsDebris(i);
+            var color = debris ? BlastLook.Debris * fade : Premultiply(e.Color, fade);
+            batch.Draw(tex, new XnaVector2(at.X, at.Y) + _shake, null, color, 0, origin, debris ? scale * 0.7f : scale, SpriteEffects.None, 0);
         }
     }
 }

@@ -52,6 +52,24 @@ internal sealed class InputTape
         return _replay.InputAt(_frame++);
     }
 
+    /// <summary>
+    /// --replay: reads the replay the options name and sets the options to its scene, seed and screen.
+    /// False (the reason printed) when it cannot be used; true with a null replay when none is named.
+    /// </summary>
+    public static bool TryOpen(ref LaunchOptions options, out Replay? replay)
+    {
+        replay = null;
+        if (options.Replay == null) return true;
+        replay = Load(options.Replay, out var bad);
+        if (replay == null)
+        {
+            Console.Error.WriteLine($"Hingefall: {bad}");
+            return false;
+        }
+        options = options with { Scene = replay.Scene, Seed = replay.Seed, Width = replay.ScreenWidth, Height = replay.ScreenHeight };
+        return true;
+    }
+
     /// <summary>Reads a replay file; null with the reason when it cannot be used.</summary>
     public static Replay? Load(string path, out string? error)
     {

@@ -38,7 +38,32 @@ internal sealed record AchievementRow(string Icon, string TitleKey, string Descr
 internal sealed class AchievementsCard : OverlayCard
 {
     private readonly IReadOnlyList<AchievementRow> _rows;
-    public AchievementsCard(IReadOnlyList<AchievementRow> rows) => _rows = rows;
+    // Made once when the panel opens, not in every frame it is open: each row's icon shape and its
+    // "unlocked on" line (again only when the language's word changes).
+    private readonly Teaser[] _icons;
+    private readonly string?[] _status, _statusWord;
+
+    public AchievementsCard(IReadOnlyList<AchievementRow> rows)
+    {
+        _rows = rows;
+        _icons = new Teaser[rows.Count];
+        for (int i = 0; i < rows.Count; i++)
+            _icons[i] = new Teaser(rows[i].Icon, "", "", rows[i].Icon is "art/sword" or "art/knife" ? 2.8f : 1f);
+        _status = new string?[rows.Count];
+        _statusWord = new string?[rows.Count];
+    }
+
+    private string Status(int i, AchievementRow row, Func<string, string> text)
+    {
+        if (row.UnlockedOn == null) return text("locked");
+        string word = text("achUnlockedOn");
+        if (!ReferenceEquals(word, _statusWord[i]))
+        {
+            _statusWord[i] = word;
+            _status[i] = word + " " + row.UnlockedOn.Value.ToString("d", CultureInfo.CurrentCulture);
+        }
+        return _status[i]!;
+    }
 
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
     {
@@ -46,19 +71,19 @@ internal sealed class AchievementsCard : OverlayCard
         ui.Box(ui.Centered(820, 620), Paper, 36);
         ui.Text(text("achievements"), ui.Centered(700, 56, 0, -268), 40);
         float top = 100;
-        foreach (var row in _rows)
+        for (int i = 0; i < _rows.Count; i++)
         {
+            var row = _rows[i];
             bool got = row.UnlockedOn != null;
             var line = ui.At(178, top, 780, 62);
             ui.Box(line, got ? Color.FromBytes(255, 236, 180) : Color.FromBytes(232, 230, 224), 14);
             var ring = ui.At(186, top + 5, 52, 52);
             ui.Box(ring, got ? Color.White : Color.FromBytes(190, 190, 196), 26);
-            var icon = new Teaser(row.Icon, "", "", row.Icon is "art/sword" or "art/knife" ? 2.8f : 1f).Fit(ui.At(191, top + 10, 42, 42));
+            var icon = _icons[i].Fit(ui.At(191, top + 10, 42, 42));
             ui.Picture(row.Icon, icon, got ? Color.White : new Color(0.35f, 0.35f, 0.38f, 0.7f));
             ui.Text(text(row.TitleKey), ui.At(252, top + 4, 460, 30), 25, got ? OverlayUi.Ink : Faint, TextAlign.Left);
             ui.Text(text(row.DescriptionKey), ui.At(252, top + 32, 460, 26), 19, Faint, TextAlign.Left);
-            string status = got ? text("achUnlockedOn") + " " + row.UnlockedOn!.Value.ToString("d", CultureInfo.CurrentCulture) : text("locked");
-            ui.Text(status, ui.At(712, top, 236, 62), 19, got ? OverlayUi.Ink : Faint, TextAlign.Right);
+            ui.Text(Status(i, row, text), ui.At(712, top, 236, 62), 19, got ? OverlayUi.Ink : Faint, TextAlign.Right);
             top += 66;
         }
         if (_rows.Count == 0) ui.Text("—", ui.Centered(700, 60), 40, Faint);
@@ -71,7 +96,17 @@ internal sealed class LeaderboardCard : OverlayCard
 {
     public const int Shown = 8;
     private readonly IReadOnlyList<(long Score, DateTime When)> _best;
-    public LeaderboardCard(IReadOnlyList<(long Score, DateTime When)> best) => _best = best;
+    // The rows' texts, made once when the panel opens rather than in every frame it is open.
+    private readonly (string Rank, string Score, string When)[] _texts;
+
+    public LeaderboardCard(IReadOnlyList<(long Score, DateTime When)> best)
+    {
+        _best = best;
+        _texts = new (string, string, string)[Math.Min(best.Count, Shown)];
+        for (int i = 0; i < _texts.Length; i++)
+            _texts[i] = ((i + 1).ToString(CultureInfo.CurrentCulture), best[i].Score.ToString("N0", CultureInfo.CurrentCulture),
+                best[i].When.ToString("d", CultureInfo.CurrentCulture));
+    }
 
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
     {
@@ -81,13 +116,13 @@ internal sealed class LeaderboardCard : OverlayCard
         ui.Text(text("localPlayer"), ui.Centered(560, 34, 0, -214), 22, Faint);
         if (_best.Count == 0) ui.Text(text("noScores"), ui.Centered(560, 60, 0, -20), 30, Faint);
         float top = 148;
-        for (int i = 0; i < _best.Count && i < Shown; i++)
+        for (int i = 0; i < _texts.Length; i++)
         {
-            var (score, when) = _best[i];
+            var (rank, score, when) = _texts[i];
             ui.Box(ui.At(278, top, 580, 46), i == 0 ? Color.FromBytes(255, 236, 180) : Color.FromBytes(236, 234, 228), 12);
-            ui.Text((i + 1).ToString(CultureInfo.CurrentCulture), ui.At(290, top, 50, 46), 24);
-            ui.Text(score.ToString("N0", CultureInfo.CurrentCulture), ui.At(350, top, 240, 46), 26, OverlayUi.Ink, TextAlign.Left);
-            ui.Text(when.ToString("d", CultureInfo.CurrentCulture), ui.At(600, top, 244, 46), 20, Faint, TextAlign.Right);
+            ui.Text(rank, ui.At(290, top, 50, 46), 24);
+            ui.Text(score, ui.At(350, top, 240, 46), 26, OverlayUi.Ink, TextAlign.Left);
+            ui.Text(when, ui.At(600, top, 244, 46), 20, Faint, TextAlign.Right);
             top += 50;
         }
         if (ui.Button(ui.Centered(220, 60, 0, 256), text("close")) || ui.KeyDown(Key.Back)) IsClosed = true;
