@@ -179,7 +179,7 @@ public sealed partial class lvlManager : Behaviour
             _shownMax = enMax;
             txtEnCount.Text = down + "/" + enMax;
         }
-        string buyMore = localized("buymore"), youHave = localized("youhave");
+        string buyMore = GameText.Of(TextKeys.Buymore), youHave = GameText.Of(TextKeys.Youhave);
         if (txtBuyMore != null && (!ReferenceEquals(buyMore, _shownBuyMore) || !ReferenceEquals(youHave, _shownYouHave) || sv.gold != _shownGold))
         {
             _shownBuyMore = buyMore;
@@ -187,12 +187,6 @@ public sealed partial class lvlManager : Behaviour
             _shownGold = sv.gold;
             txtBuyMore.Text = buyMore + " (" + youHave + ": " + sv.gold + ")";
         }
-    }
-
-    private static string localized(string key)
-    {
-        var lm = localizationManager.instance;
-        return lm != null ? lm.GetLocalizedValue(key) : EnglishText.Of(key);
     }
 
     public void gameWin()

@@ -109,7 +109,7 @@ public sealed partial class menuManager : Behaviour
         // Restoring the toggles is not a change of the settings: nothing is notified and nothing written.
         if (tgleSettings.Length > 0) tgleSettings[0]?.SetIsOnWithoutNotify(sv.sound);
         if (tgleSettings.Length > 1) tgleSettings[1]?.SetIsOnWithoutNotify(sv.blood);
-        allstars = StarTotal(sv);
+        allstars = StarCount.Total(sv);
         int[] av = { sv.lvlDefAv, sv.lvlKnifeav, sv.lvlMav, sv.lvlMMav };
         int[] max = { maxLvlDef, maxLvlKnife, maxLvlNinja, maxLvlBoomerang };
         // Past a mode's last level the counter is one more than the levels there are; the map shows the levels.
@@ -124,9 +124,6 @@ public sealed partial class menuManager : Behaviour
         if (setBtns.Length > 1) setBtns[1]?.SetActive(false);
         AdManager.instance?.HideBanner();
     }
-
-    /// <summary>The star total of all four modes, each level counting 0 to 3.</summary>
-    public static int StarTotal(saveData sv) => StarCount.Total(sv);
 
     protected override void Update()
     {
@@ -233,11 +230,7 @@ public sealed partial class menuManager : Behaviour
     /// <summary>Quits the application (the holder saves on the way out).</summary>
     public void appExit() => Runtime.Quit();
 
-    internal static string localized(string key)
-    {
-        var lm = localizationManager.instance;
-        return lm != null ? lm.GetLocalizedValue(key) : EnglishText.Of(key);
-    }
+    internal static string localized(string key) => GameText.Of(key);
 
     internal static string Number(int n) => NumberText.Of(n);
 }
