@@ -60,6 +60,35 @@ internal static class LevelBench
         return (Bench.Median(game), Bench.Median(aether));
     }
 
+    public const string ProfileSection = "level-profile";
+
+    /// <summary>
+    /// For a profiler: only the whole game ("game") or only its bare copy ("bare"), over the stretch the
+    /// level section measures (from the settled level on), again and again from a fresh load until
+    /// <paramref name="steps"/> steps have run, so a profile shows one side alone in the same state.
+    /// </summary>
+    public static void Profile(TextWriter o, string which, int steps)
+    {
+        const int stretch = (WarmupRepeats + Repeats) * BlockSteps;
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
+        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        double micros = 0;
+        for (int done = 0; done < steps; done += stretch)
+        {
+            using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+            runner.Load("9");
+            var rt = runner.Runtime;
+            for (int i = 0; i < WarmupFrames; i++) rt.RunFrame(Step, default);
+            var bare = new BareLevel(rt);
+            long start = Stopwatch.GetTimestamp();
+            if (which == "bare") for (int i = 0; i < stretch; i++) bare.Step();
+            else for (int i = 0; i < stretch; i++) rt.RunFrame(Step, default);
+            micros += Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        int runs = (steps + stretch - 1) / stretch;
+        o.WriteLine($"{which}: {micros / (runs * stretch):0.0} µs/step over {runs} stretches of {stretch} steps");
+    }
+
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Level: ten enemies and the player ==");
@@ -75,9 +104,9 @@ internal static class LevelBench
         // Frames of exactly one step each, so a game frame and a bare step do the same physics.
         StepBlock GameBlock(int steps)
         {
-            long start = Stopwatch.GetTimestamp();
+            long ticks = rt.Physics.AetherStepTicks, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++) rt.RunFrame(Step, default);
-            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (rt.Physics.AetherStepTicks - ticks) * TickMicros / steps };
         }
 
         // The bare copy starts from the game's settled state, then both go on side by side.
@@ -90,6 +119,7 @@ internal static class LevelBench
         }
 
         var game = new List<double>();
+        var gameAether = new List<double>();
         var world = new List<double>();
         var worldAether = new List<double>();
         var ratios = new List<double>();
@@ -103,6 +133,7 @@ internal static class LevelBench
             var (tg, tb) = Bench.Alternating(r, () => GameBlock(BlockSteps), () => BareBlock(BlockSteps));
             if (r < WarmupRepeats) continue;
             game.Add(tg.Micros);
+            gameAether.Add(tg.AetherMicros);
             world.Add(tb.Micros);
             worldAether.Add(tb.AetherMicros);
             ratios.Add(tg.Micros / tb.Micros);
@@ -116,7 +147,7 @@ internal static class LevelBench
         foreach (var rb in rt.Physics.Bodies) if (rb.IsSleeping) sleeping++;
         double gameMicros = Bench.Median(game), bareMicros = Bench.Median(world), ratio = Bench.Median(ratios);
         var (ratioLow, ratioHigh) = Bench.MiddleHalf(ratios);
-        double bareAetherMicros = Bench.Median(worldAether);
+        double bareAetherMicros = Bench.Median(worldAether), gameAetherMicros = Bench.Median(gameAether);
         // Calling them again between steps changes nothing but the time spent (stillness counts a little faster).
         double restMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.LetRest(0); }, 200, 21);
         double endingsMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.ReleaseEndings(); }, 200, 21);
@@ -141,6 +172,7 @@ internal static class LevelBench
         o.WriteLine($"whole game {gameMicros:0.0} µs/step, " +
                     $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
+        o.WriteLine($"the game's Aether step (its contact callbacks included) {gameAetherMicros:0.0} µs; beyond it, the game's own work {gameMicros - gameAetherMicros:0.0} µs");
         o.WriteLine($"beyond the bare world's Aether step: game {gameMicros - bareAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
                     $"visibility check {visibilityMicros:0.0} µs per frame");
         o.WriteLine($"engine's after-step work: sleeping {restMicros:0.0} µs, held contact ends {endingsMicros:0.0} µs per step");

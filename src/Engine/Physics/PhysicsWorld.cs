@@ -286,6 +286,9 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Stopwatch ticks spent inside Aether's own step (contact callbacks included), summed over every step so far; for benchmarks.</summary>
+    internal long AetherStepTicks;
+
     internal void Step()
     {
         FlushPending();
@@ -335,7 +338,9 @@ public sealed partial class PhysicsWorld
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
         _stepping = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt, ref _iterations);
+        AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _stepping = false;
         EndMoves();
         HoldHingeLimits(World);
