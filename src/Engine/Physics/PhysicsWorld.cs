@@ -292,14 +292,15 @@ public sealed partial class PhysicsWorld
     internal void Step()
     {
         FlushPending();
-        RemoveNonFinite();
         float dt = Time.FixedStep;
         var bodies = _bodies;
+        // One pass over the bodies: the check for values the game set that are not finite, then the moves.
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.Body;
             if (body == null) continue;
+            if (body.Enabled) TakeOutIfNonFinite(rb, body);
             bool moved = false;
             if (rb.PendingRotation is float target)
             {
@@ -327,6 +328,7 @@ public sealed partial class PhysicsWorld
                 Drive(rb);
             }
         }
+        ReportNonFinite();
         var g = World.Gravity;
         for (int i = 0; i < _scaledGravity.Count; i++)
         {
