@@ -89,6 +89,33 @@ internal static class LevelBench
         o.WriteLine($"{which}: {micros / (runs * stretch):0.0} µs/step over {runs} stretches of {stretch} steps");
     }
 
+    /// <summary>
+    /// The state of the level after <paramref name="steps"/> steps of the whole game, as a hash of every
+    /// body's pose and velocity bits and the count of collision events: two builds that print the same
+    /// line simulated the same.
+    /// </summary>
+    public static void Hash(TextWriter o, int steps)
+    {
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
+        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+        runner.Load("9");
+        var rt = runner.Runtime;
+        ulong h = 14695981039346656037UL;
+        void Mix(float f) { h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL; }
+        for (int i = 0; i < steps; i++)
+        {
+            rt.RunFrame(i % 7 == 0 ? Frame : Step, default);
+            if (i % 100 != 99) continue;
+            foreach (var rb in rt.Physics.Bodies)
+            {
+                var p = rb.Position; var v = rb.Velocity;
+                Mix(p.X); Mix(p.Y); Mix(rb.Rotation); Mix(v.X); Mix(v.Y); Mix(rb.AngularVelocity);
+            }
+        }
+        o.WriteLine($"after {steps} frames: state {h:x16}, collision events {rt.Physics.ContactEventCount}, bodies {rt.Physics.Bodies.Count}");
+    }
+
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Level: ten enemies and the player ==");
