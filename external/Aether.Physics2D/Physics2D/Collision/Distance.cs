@@ -55,6 +55,12 @@ namespace nkast.Aether.Physics2D.Collision
         /// Initialize the proxy using the given shape. The shape
         /// must remain in scope while the proxy is in use.
         /// </summary>
+        /// <remarks>
+        /// Hingefall: the vertices are copied into a buffer the shape keeps (one per child) rather than
+        /// into a new array, so the step's time-of-impact and distance queries allocate nothing. Proxies
+        /// of one shape and child share that buffer: a proxy sees the shape as the latest proxy made of
+        /// it saw it.
+        /// </remarks>
         /// <param name="shape">The shape.</param>
         /// <param name="index">The index.</param>
         public DistanceProxy(Shape shape, int index)
@@ -64,7 +70,7 @@ namespace nkast.Aether.Physics2D.Collision
                 case ShapeType.Circle:
                     {
                         CircleShape circle = (CircleShape)shape;
-                        Vertices = new Vector2[1];
+                        Vertices = shape.ProxyVertices(0, 1);
                         Vertices[0] = circle.Position;
                         Radius = circle.Radius;
                     }
@@ -73,7 +79,7 @@ namespace nkast.Aether.Physics2D.Collision
                 case ShapeType.Polygon:
                     {
                         PolygonShape polygon = (PolygonShape)shape;
-                        Vertices = new Vector2[polygon.Vertices.Count];
+                        Vertices = shape.ProxyVertices(0, polygon.Vertices.Count);
                         for (int i = 0; i < polygon.Vertices.Count; i++)
                         {
                             Vertices[i] = polygon.Vertices[i];
@@ -86,7 +92,7 @@ namespace nkast.Aether.Physics2D.Collision
                     {
                         ChainShape chain = (ChainShape)shape;
                         Debug.Assert(0 <= index && index < chain.Vertices.Count);
-                        Vertices = new Vector2[2];
+                        Vertices = shape.ProxyVertices(index, 2);
                         Vertices[0] = chain.Vertices[index];
                         Vertices[1] = (index + 1 < chain.Vertices.Count)
                                     ? chain.Vertices[index + 1]
@@ -98,7 +104,7 @@ namespace nkast.Aether.Physics2D.Collision
                 case ShapeType.Edge:
                     {
                         EdgeShape edge = (EdgeShape)shape;
-                        Vertices = new Vector2[2];
+                        Vertices = shape.ProxyVertices(0, 2);
                         Vertices[0] = edge.Vertex1;
                         Vertices[1] = edge.Vertex2;
                         Radius = edge.Radius;

@@ -666,10 +666,10 @@ namespace nkast.Aether.Physics2D.Dynamics
                 minContact.IslandFlag = true;
 
                 // Get contacts on bodyA and bodyB.
-                Body[] bodies = { bA0, bB0 };
+                // Hingefall: the two bodies taken in turn without an array made for them on every TOI event.
                 for (int i = 0; i < 2; ++i)
                 {
-                    Body body = bodies[i];
+                    Body body = (i == 0) ? bA0 : bB0;
                     if (body.BodyType == BodyType.Dynamic)
                     {
                         for (ContactEdge ce = body.ContactList; ce != null; ce = ce.Next)

@@ -239,5 +239,19 @@ namespace nkast.Aether.Physics2D.Collision.Shapes
         /// Used for the buoyancy controller
         /// </summary>
         public abstract float ComputeSubmergedArea(ref Vector2 normal, float offset, ref Transform xf, out Vector2 sc);
+
+        // Hingefall: the vertex buffers this shape's distance proxies point at, one per child, refilled
+        // each time a proxy is made (see DistanceProxy). A clone starts without them.
+        private Vector2[][] _proxyVertices;
+
+        internal Vector2[] ProxyVertices(int childIndex, int count)
+        {
+            if (_proxyVertices == null || _proxyVertices.Length <= childIndex)
+                Array.Resize(ref _proxyVertices, Math.Max(childIndex + 1, ChildCount));
+            Vector2[] vertices = _proxyVertices[childIndex];
+            if (vertices == null || vertices.Length != count)
+                _proxyVertices[childIndex] = vertices = new Vector2[count];
+            return vertices;
+        }
     }
 }
