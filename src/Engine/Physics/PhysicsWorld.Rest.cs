@@ -118,7 +118,19 @@ public sealed partial class PhysicsWorld
             bool still = !rb.Driven && !rb.WasAsleep && body.SleepingAllowed
                 && v.X * v.X + v.Y * v.Y <= RestSpeed * RestSpeed && w * w <= RestSpinRad * RestSpinRad
                 && d.X * d.X + d.Y * d.Y <= RestDistance * RestDistance && MathF.Abs(a - rb.RestAngle) <= RestTurnRad;
-            if (still) rb.StillTime += dt;
+            if (still)
+            {
+                rb.StillTime += dt;
+                // Still for two rest times: measure from here on. A body of a settling pile that creeps by
+                // less than the distance a rest time stays still, instead of starting over every few
+                // seconds out of step with the rest of its group, which then never sleeps.
+                if (rb.StillTime >= 2 * RestTime)
+                {
+                    rb.StillTime = RestTime;
+                    rb.RestPose = p;
+                    rb.RestAngle = a;
+                }
+            }
             else
             {
                 // Counting starts again from here.

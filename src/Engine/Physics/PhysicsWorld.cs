@@ -421,10 +421,36 @@ public sealed partial class PhysicsWorld
             else if (angle < r.LowerLimit - SlopRad) target = r.LowerLimit - SettleRad;
             else continue;
             float over = angle - target;
+            if (LeftToLimit(r, over)) continue;
             if (r.BodyB.BodyType == BodyType.Dynamic) TurnBack(r.BodyB, r.BodyA, r.WorldAnchorB, -over);
             else if (r.BodyA.BodyType == BodyType.Dynamic) TurnBack(r.BodyA, r.BodyB, r.WorldAnchorA, over);
         }
     }
+
+    /// <summary>How far past a stop an undriven hinge may be pressed, slowly, and be left to Aether's own limit, degrees.</summary>
+    public const float LooseLimitSlop = 10f;
+
+    /// <summary>An undriven hinge turning out faster than this past its stop is held all the same, degrees per second.</summary>
+    public const float LooseLimitSpin = 30f;
+
+    private const float LooseRad = LooseLimitSlop * Units.DegToRad, LooseSpinRad = LooseLimitSpin * Units.DegToRad;
+
+    /// <summary>
+    /// Whether a hinge standing <paramref name="over"/> radians past its stop is better left to Aether's
+    /// own limit: nothing drives either body (no move, force or motor this step), the overshoot is small
+    /// and the hinge is not swinging. That is a limb of a lying ragdoll pressed against its stop by its
+    /// own weight or a pile's; turning it back every step shoved its neighbours and kept a dead pile
+    /// creeping and awake for ever. A falling ragdoll's fast swing past a stop is still held.
+    /// </summary>
+    private static bool LeftToLimit(RevoluteJoint r, float over)
+    {
+        if (r.MotorEnabled || MathF.Abs(over) > LooseRad) return false;
+        if (MathF.Abs(r.BodyB.AngularVelocity - r.BodyA.AngularVelocity) > LooseSpinRad) return false;
+        return !DrivenNow(r.BodyA) && !DrivenNow(r.BodyB);
+    }
+
+    // Bodies of a bare Aether world (the benchmarks' baselines) carry no rigid body: count them driven, so those worlds hold as before.
+    private static bool DrivenNow(Body b) => b.BodyType != BodyType.Static && (b.Tag is not Rigidbody2D rb || rb.Driven);
 
     /// <summary>Turns a body by an angle (radians) about a world point and takes away its outward turning relative to the other body.</summary>
     private static void TurnBack(Body body, Body other, AVec pivot, float turn)

@@ -23,6 +23,23 @@ public class RestTests
     }
 
     [Fact]
+    public void A_heap_of_dead_stickmen_dropped_across_each_other_falls_asleep()
+    {
+        // Three rows of three, each row half a place over the one below, so limbs land pressed on each other's stops.
+        var heap = new System.Text.StringBuilder("""{ "prefab": "enemy", "x": 12, "y": -2.8 }""");
+        for (int i = 0; i < 9; i++)
+            heap.Append(FormattableString.Invariant($$""", { "prefab": "enemy", "x": {{(i % 3) * 1.1f + (i / 3 % 2) * 0.55f}}, "y": {{-2.4f + (i / 3) * 2.6f}} }"""));
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + ", " + heap));
+        h.Frames(2);
+        var enemies = h.Enemies();
+        // The one far off stays alive (killing them all would end the level).
+        var dead = enemies.Where(e => e.Transform.Position.X < 10).ToArray();
+        Assert.Equal(9, dead.Length);
+        foreach (var e in dead) e.hpHit(999);
+        Assert.True(h.Until(() => dead.All(e => Bodies(e).All(b => b.IsSleeping)), 1500), "the heap never slept");
+    }
+
+    [Fact]
     public void The_player_standing_still_beside_a_dead_stickman_raises_no_collision_enters_or_exits()
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + ", " + TwoEnemies));
