@@ -20,6 +20,10 @@ internal sealed class Registry
     public readonly List<Camera> Cameras = new();
     /// <summary>Scratch for the visibility pass: the active cameras' view rectangles.</summary>
     public Rect[] ViewRects = new Rect[4];
+    /// <summary>Places in <see cref="Renderers"/> of the renderers whose object listens to the view events, in order.</summary>
+    public readonly List<int> Watched = new();
+    /// <summary>Set when <see cref="Watched"/> may be out of date: a renderer came or went, or an object's listeners changed.</summary>
+    public bool WatchedStale = true;
     public readonly List<Widget> Widgets = new();
     public readonly List<ParticleEffect> Particles = new();
     public readonly ParticlePool ParticlePool = new();
@@ -60,6 +64,7 @@ internal sealed class Registry
             // Only objects with a component that listens to the view events need the visibility pass.
             c.ListensToView = true;
             c.GameObject.ViewListeners++;
+            WatchedStale = true;
         }
         PendingStart.Add(c);
     }
@@ -72,7 +77,7 @@ internal sealed class Registry
         UpdateList.RemoveAll(static c => c.Destroyed);
         LateList.RemoveAll(static c => c.Destroyed);
         PendingStart.RemoveAll(static c => c.Destroyed || c.Started);
-        Renderers.RemoveAll(static c => c.Destroyed);
+        if (Renderers.RemoveAll(static c => c.Destroyed) > 0) WatchedStale = true;
         Cameras.RemoveAll(static c => c.Destroyed);
         Widgets.RemoveAll(static c => c.Destroyed);
         Particles.RemoveAll(static c => c.Destroyed);

@@ -270,9 +270,9 @@ public sealed class Runtime
 
         // 3. frame phase
         RunStarts();
-        RunList(Registry.UpdateList, static c => c.Update(), "Update");
+        RunUpdates(Registry.UpdateList);
         Coroutines.Tick();
-        RunList(Registry.LateList, static c => c.LateUpdate(), "LateUpdate");
+        RunLateUpdates(Registry.LateList);
         Rendering.UpdateVisibility(this);
 
         // 4. deferred work
@@ -296,7 +296,7 @@ public sealed class Runtime
             Time.StepCount++;
             RunStarts();
             Input.EnterStep();
-            RunList(Registry.FixedList, static c => c.FixedUpdate(), "FixedUpdate");
+            RunFixedUpdates(Registry.FixedList);
             Input.ConsumeStepEvents();
             Physics.Step();
             Physics.DispatchEvents();
@@ -324,14 +324,42 @@ public sealed class Runtime
         Physics.FlushPending();
     }
 
-    private void RunList(List<Component> list, Action<Component> call, string what)
+    // The three phase lists run every frame or step over every behaviour: each calls its method
+    // directly (a delegate per call costs more than many of the calls themselves). A component added
+    // during the pass waits for the next one; the list may shrink under a callback.
+    private void RunFixedUpdates(List<Component> list)
     {
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, call, what);
+            try { c.FixedUpdate(); }
+            catch (Exception e) { ReportException(c, "FixedUpdate", e); }
+        }
+    }
+
+    private void RunUpdates(List<Component> list)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.Update(); }
+            catch (Exception e) { ReportException(c, "Update", e); }
+        }
+    }
+
+    private void RunLateUpdates(List<Component> list)
+    {
+        int n = list.Count;
+        for (int i = 0; i < n && i < list.Count; i++)
+        {
+            var c = list[i];
+            if (!c.Started || !c.IsActiveAndEnabled) continue;
+            try { c.LateUpdate(); }
+            catch (Exception e) { ReportException(c, "LateUpdate", e); }
         }
     }
 

@@ -1,4 +1,6 @@
 using nkast.Aether.Physics2D.Collision;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -25,7 +27,15 @@ public sealed partial class PhysicsWorld
         public Fixture FixtureA, FixtureB;
         public DistanceProxy ProxyA, ProxyB;
         public ContactEvent Event;
+        // A point of each shape at the last distance check, each in its own body's frame, as near to
+        // the other shape as the check found.
+        public AVec WitnessA, WitnessB;
+        public bool HasWitness;
     }
+
+    // How far inside the margin the witnesses' distance must be to decide without measuring: far more
+    // than the rounding of the measurement, so the answer is the one the measurement would give.
+    private const float SureMargin = 1e-4f;
 
     private readonly List<Ending> _endings = new(64);
     private bool _stepping;
@@ -104,7 +114,24 @@ public sealed partial class PhysicsWorld
         var input = new DistanceInput { ProxyA = e.ProxyA, ProxyB = e.ProxyB, UseRadii = true };
         a.GetTransform(out input.TransformA);
         b.GetTransform(out input.TransformB);
+        // The last nearest points are still points of the two shapes, so their distance now is at least
+        // the shapes' distance: well within the margin, the pair is close without measuring it again.
+        if (e.HasWitness)
+        {
+            var pa = ATransform.Multiply(ref e.WitnessA, ref input.TransformA);
+            var pb = ATransform.Multiply(ref e.WitnessB, ref input.TransformB);
+            float dx = pa.X - pb.X, dy = pa.Y - pb.Y;
+            if (dx * dx + dy * dy <= (EndMargin - SureMargin) * (EndMargin - SureMargin)) return true;
+        }
         Distance.ComputeDistance(out var output, out _, input);
+        // Shapes within their rounding report the middle between their cores, which lies in both when
+        // both are rounded alike (every polygon is).
+        e.HasWitness = output.Distance > 0 || e.FixtureA.Shape.Radius == e.FixtureB.Shape.Radius;
+        if (e.HasWitness)
+        {
+            e.WitnessA = ATransform.Divide(ref output.PointA, ref input.TransformA);
+            e.WitnessB = ATransform.Divide(ref output.PointB, ref input.TransformB);
+        }
         return output.Distance <= EndMargin;
     }
 }

@@ -286,17 +286,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Stopwatch ticks spent inside Aether's own step (contact callbacks included), summed over every step so far; for benchmarks.</summary>
+    internal long AetherStepTicks;
+
     internal void Step()
     {
         FlushPending();
-        RemoveNonFinite();
         float dt = Time.FixedStep;
         var bodies = _bodies;
+        // One pass over the bodies: the check for values the game set that are not finite, then the moves.
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.Body;
             if (body == null) continue;
+            if (body.Enabled) TakeOutIfNonFinite(rb, body);
             bool moved = false;
             if (rb.PendingRotation is float target)
             {
@@ -324,6 +328,7 @@ public sealed partial class PhysicsWorld
                 Drive(rb);
             }
         }
+        ReportNonFinite();
         var g = World.Gravity;
         for (int i = 0; i < _scaledGravity.Count; i++)
         {
@@ -335,7 +340,9 @@ public sealed partial class PhysicsWorld
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
         _stepping = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt, ref _iterations);
+        AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _stepping = false;
         EndMoves();
         HoldHingeLimits(World);
