@@ -8,6 +8,12 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    // The contact callbacks this type overrides; the physics calls only those.
+    internal readonly Registry.Contacts Hears;
+
+    /// <summary>Base constructor.</summary>
+    protected Component() => Hears = Registry.ContactsOf(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -35,6 +41,7 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            GameObject?.Runtime.Registry.EnabledChanged();
             if (GameObject != null && GameObject.IsLive) Runtime.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
