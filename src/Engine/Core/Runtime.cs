@@ -307,10 +307,21 @@ public sealed class Runtime
         }
     }
 
+    // The counts of changes when the last look at the pending starts found none due; -1 when it did.
+    private long _startsIdleAt = -1;
+
     private void RunStarts()
     {
         var list = Registry.PendingStart;
         if (list.Count == 0) return;
+        // Components left pending (switched off, or on inactive objects such as closed panels) wait
+        // there for good: look again only once an enabled flag, the hierarchy or the list has changed.
+        long changes = GameObject.HierarchyVersion + Registry.StartChanges;
+        if (changes == _startsIdleAt)
+        {
+            Physics.FlushPending();
+            return;
+        }
         bool any = false;
         for (int i = 0; i < list.Count; i++)
         {
@@ -321,6 +332,7 @@ public sealed class Runtime
             Invoke(c, static x => x.Start(), "Start");
         }
         if (any) list.RemoveAll(static c => c.Started || c.Destroyed);
+        _startsIdleAt = any ? -1 : changes;
         Physics.FlushPending();
     }
 

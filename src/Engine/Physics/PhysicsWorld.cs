@@ -559,7 +559,7 @@ public sealed partial class PhysicsWorld
                 for (int k = 0; k < comps.Count; k++)
                 {
                     var c = comps[k];
-                    if (!c.IsActiveAndEnabled) continue;
+                    if ((c.Hears & Registry.Contacts.Particle) == 0 || !c.IsActiveAndEnabled) continue;
                     _emitter = h.Emitter;
                     _rt.Invoke(c, static x => x.OnParticleHit(_emitter!), "OnParticleHit");
                 }
@@ -579,7 +579,7 @@ public sealed partial class PhysicsWorld
         for (int k = 0; k < comps.Count; k++)
         {
             var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
+            if ((c.Hears & Registry.Contacts.Trigger) == 0 || !c.IsActiveAndEnabled) continue;
             _triggerOther = other;
             _rt.Invoke(c, static x => x.OnTriggerEnter(_triggerOther!), "OnTriggerEnter");
         }
@@ -603,10 +603,12 @@ public sealed partial class PhysicsWorld
         col.SetPoint(1, new ContactPoint(ev.P1, ev.Normal * normalSign));
         var comps = self.GameObject.Components;
         _current = col;
+        // Only the components that hear this callback: calling the others would do nothing.
+        var hears = ev.Begin ? Registry.Contacts.Enter : Registry.Contacts.Exit;
         for (int k = 0; k < comps.Count; k++)
         {
             var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
+            if ((c.Hears & hears) == 0 || !c.IsActiveAndEnabled) continue;
             if (ev.Begin) _rt.Invoke(c, static x => x.OnCollisionEnter(_current!), "OnCollisionEnter");
             else _rt.Invoke(c, static x => x.OnCollisionExit(_current!), "OnCollisionExit");
             if (!Alive(other)) break;
