@@ -150,6 +150,8 @@ internal static class LevelBench
         var world = new List<double>();
         var worldAether = new List<double>();
         var ratios = new List<double>();
+        var aetherRatios = new List<double>();
+        var beyond = new List<double>();
         double touchingGame = 0, touchingBare = 0, standingGame = 0, standingBare = 0;
         long eventsBefore = rt.Physics.ContactEventCount;
         GC.Collect();
@@ -164,6 +166,9 @@ internal static class LevelBench
             world.Add(tb.Micros);
             worldAether.Add(tb.AetherMicros);
             ratios.Add(tg.Micros / tb.Micros);
+            aetherRatios.Add(tg.AetherMicros / tb.AetherMicros);
+            // What the game spends beyond its Aether step, less what the bare world spends beyond its own.
+            beyond.Add((tg.Micros - tg.AetherMicros) - (tb.Micros - tb.AetherMicros));
             touchingGame += Touching(gameWorld);
             touchingBare += Touching(bare.World);
             standingGame += bare.StandingInSource();
@@ -200,6 +205,8 @@ internal static class LevelBench
                     $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
         o.WriteLine($"the game's Aether step (its contact callbacks included) {gameAetherMicros:0.0} µs; beyond it, the game's own work {gameMicros - gameAetherMicros:0.0} µs");
+        o.WriteLine($"pair by pair (medians): the game's Aether step against the bare one {Bench.Median(aetherRatios):0.00}; " +
+                    $"the game's work beyond its Aether step exceeds the bare world's driving by {Bench.Median(beyond):0.0} µs");
         o.WriteLine($"beyond the bare world's Aether step: game {gameMicros - bareAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
                     $"visibility check {visibilityMicros:0.0} µs per frame");
         o.WriteLine($"engine's after-step work: sleeping {restMicros:0.0} µs, held contact ends {endingsMicros:0.0} µs per step");

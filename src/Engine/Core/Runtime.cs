@@ -8,7 +8,7 @@ namespace Hingefall.Engine;
 /// headless runner both drive it through <see cref="RunFrame"/>; the frame order is documented on
 /// <see cref="Behaviour"/>.
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private int _nextObjectId;
     private int _building;
@@ -304,62 +304,6 @@ public sealed class Runtime
         finally
         {
             Time.InFixedStep = false;
-        }
-    }
-
-    private void RunStarts()
-    {
-        var list = Registry.PendingStart;
-        if (list.Count == 0) return;
-        bool any = false;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            any = true;
-            Invoke(c, static x => x.Start(), "Start");
-        }
-        if (any) list.RemoveAll(static c => c.Started || c.Destroyed);
-        Physics.FlushPending();
-    }
-
-    // The three phase lists run every frame or step over every behaviour: each calls its method
-    // directly (a delegate per call costs more than many of the calls themselves). A component added
-    // during the pass waits for the next one; the list may shrink under a callback.
-    private void RunFixedUpdates(List<Component> list)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { ReportException(c, "FixedUpdate", e); }
-        }
-    }
-
-    private void RunUpdates(List<Component> list)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); }
-            catch (Exception e) { ReportException(c, "Update", e); }
-        }
-    }
-
-    private void RunLateUpdates(List<Component> list)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { ReportException(c, "LateUpdate", e); }
         }
     }
 
