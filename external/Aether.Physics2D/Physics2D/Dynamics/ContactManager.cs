@@ -327,8 +327,15 @@ namespace nkast.Aether.Physics2D.Dynamics
             _contactPoolList.Next = contact;
         }
 
+        /// <summary>
+        /// Hingefall: set when Collide has cleared every contact's island flag, so World.Solve, which
+        /// comes next in the step, need not walk the contact list again to clear them.
+        /// </summary>
+        internal bool IslandFlagsCleared;
+
         internal void Collide()
         {
+            IslandFlagsCleared = false;
 #if NET40 || NET45 || NETSTANDARD2_0_OR_GREATER
             if (this.ContactCount > CollideMultithreadThreshold && System.Environment.ProcessorCount > 1)
             {
@@ -346,6 +353,7 @@ namespace nkast.Aether.Physics2D.Dynamics
 #else
             for (Contact c = ContactList.Next; c != ContactList;)
             {
+                c.IslandFlag = false;
 #endif
                 Fixture fixtureA = c.FixtureA;
                 Fixture fixtureB = c.FixtureB;
@@ -434,6 +442,8 @@ namespace nkast.Aether.Physics2D.Dynamics
 
 #if USE_ACTIVE_CONTACT_SET
 			ActiveList.Clear();
+#else
+            IslandFlagsCleared = true;
 #endif
         }
 

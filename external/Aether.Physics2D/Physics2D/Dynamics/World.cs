@@ -212,10 +212,15 @@ namespace nkast.Aether.Physics2D.Dynamics
                 c.IslandFlag = false;
             }
 #else
-            for (Contact c = ContactManager.ContactList.Next; c != ContactManager.ContactList; c = c.Next)
+            // Hingefall: ContactManager.Collide, just before, clears them as it walks the list.
+            if (!ContactManager.IslandFlagsCleared)
             {
-                c.IslandFlag = false;
+                for (Contact c = ContactManager.ContactList.Next; c != ContactManager.ContactList; c = c.Next)
+                {
+                    c.IslandFlag = false;
+                }
             }
+            ContactManager.IslandFlagsCleared = false;
 #endif
             foreach (Joint j in JointList)
             {
