@@ -106,7 +106,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         _batch = new SpriteBatch(GraphicsDevice);
         _sprites = new SpriteCache(GraphicsDevice, _log);
-        _text = new TextRenderer(_log, _sprites.White, _fontsAhead) { CurrentLanguage = () => CurrentLanguage() };
+        _text = new TextRenderer(_log, _sprites.Pixel, _fontsAhead) { CurrentLanguage = () => CurrentLanguage() };
         _world = new WorldRenderer(GraphicsDevice, _sprites);
         _ui = new UiRenderer(_sprites, _text);
         _overlayView = new OverlayRenderer(_sprites, _text, _ui);

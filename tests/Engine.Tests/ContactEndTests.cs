@@ -49,4 +49,42 @@ public class ContactEndTests
         Assert.Equal(0, log.Count(l => l == "OnCollisionExit"));
         Assert.Equal(0, log.Count(l => l == "OnCollisionEnter"));
     }
+
+    [Fact]
+    public void A_box_hovering_just_above_the_ground_while_it_slides_reports_its_exit_only_once_it_rises_past_the_margin()
+    {
+        var log = new List<string>();
+        Rigidbody2D box = null!;
+        // The box's bottom above the ground's top, world units; both shapes carry a skin of 0.01.
+        float gap = 0f, x = 0f;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            var (go, rb) = TestWorld.Box(rt, "box", new Vector2(0, 0.5f));
+            box = rb;
+            rb.GravityScale = 0;
+            go.AddComponent(new Probe(log) { OnFixed = _ => box.MovePosition(new Vector2(x, 0.5f + gap)) });
+        }, frameTime: Time.FixedStep);
+        run.Frames(20);
+        Assert.Equal(1, log.Count(l => l == "OnCollisionEnter"));
+        // Hovering a centimetre up and sliding a few centimetres every step: close all along.
+        gap = 0.02f;
+        for (int i = 0; i < 100; i++)
+        {
+            x += 0.04f;
+            run.Frame();
+        }
+        Assert.Equal(0, log.Count(l => l == "OnCollisionExit"));
+        // Rising a millimetre a step while it slides on: the exit comes as the shapes pass 3 cm apart.
+        float? exitAt = null;
+        for (int i = 0; i < 60 && exitAt == null; i++)
+        {
+            x += 0.04f;
+            gap += 0.001f;
+            run.Frame();
+            if (log.Contains("OnCollisionExit")) exitAt = gap;
+        }
+        Assert.NotNull(exitAt);
+        Assert.InRange(exitAt!.Value - 0.02f, PhysicsWorld.EndMargin - 0.003f, PhysicsWorld.EndMargin + 0.003f);
+    }
 }

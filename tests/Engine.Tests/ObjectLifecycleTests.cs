@@ -220,6 +220,32 @@ public class ObjectLifecycleTests
         Assert.Equal(new[] { "leaf:OnDisable", "leaf:OnEnable" }, log);
     }
 
+    [Theory]
+    [InlineData("switched off")]
+    [InlineData("object made inactive")]
+    public void A_behaviour_held_back_from_starting_starts_in_the_frame_it_is_let_go_however_long_it_waited(string how)
+    {
+        var log = new List<string>();
+        Probe waiting = null!;
+        GameObject panel = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            var first = rt.CreateObject("first");
+            panel = rt.CreateObject("panel");
+            waiting = panel.AddComponent(new Probe(log, "waiting"));
+            if (how == "switched off") waiting.Enabled = false;
+            // Started first, it shuts the panel before the panel's behaviour can start.
+            else first.AddComponent(new Probe { OnStart = _ => panel.SetActive(false) });
+        }, frameTime: Time.FixedStep);
+        run.Frames(30);
+        Assert.DoesNotContain("waiting:Start", log);
+        log.Clear();
+        if (how == "switched off") waiting.Enabled = true;
+        else panel.SetActive(true);
+        run.Frame();
+        Assert.Equal(new[] { "waiting:OnEnable", "waiting:Start", "waiting:FixedUpdate", "waiting:Update", "waiting:LateUpdate" }, log);
+    }
+
     private static void AssertNear(Vector2 expected, Vector3 actual, float tol = 1e-3f)
     {
         Assert.True(Vector2.Distance(expected, new Vector2(actual.X, actual.Y)) < tol, $"expected {expected}, got {actual}");

@@ -72,5 +72,26 @@ public class SleepTests
         run.Seconds(0.5f);
         Assert.True(crate.Position.Y < -0.5f, $"the crate hung at y={crate.Position.Y}");
     }
-}
 
+    [Fact]
+    public void A_row_of_touching_crates_stays_awake_while_one_end_is_pushed_and_sleeps_together_once_left_alone()
+    {
+        var crates = new List<Rigidbody2D>();
+        bool pushing = true;
+        Rigidbody2D loner = null!;
+        using var run = TestWorld.Create(rt =>
+        {
+            TestWorld.Ground(rt);
+            for (int i = 0; i < 4; i++) crates.Add(TestWorld.Box(rt, $"crate{i}", new Vector2(i * 1.0f, 0.5f)).rb);
+            // A light push toward the row every step: the end crate is driven, and the row touches it.
+            crates[0].GameObject.AddComponent(new Probe { OnFixed = _ => { if (pushing) crates[0].AddForce(new Vector2(0.5f, 0)); } });
+            loner = TestWorld.Box(rt, "loner", new Vector2(10, 0.5f)).rb;
+        });
+        Assert.True(run.Until(() => loner.IsSleeping, 600), "a crate on its own never slept");
+        run.Seconds(3);
+        Assert.All(crates, c => Assert.False(c.IsSleeping));
+        pushing = false;
+        Assert.True(run.Until(() => crates.All(c => c.IsSleeping), 600), "the row never slept");
+        Assert.True(loner.IsSleeping);
+    }
+}

@@ -60,6 +60,62 @@ internal static class LevelBench
         return (Bench.Median(game), Bench.Median(aether));
     }
 
+    public const string ProfileSection = "level-profile";
+
+    /// <summary>
+    /// For a profiler: only the whole game ("game") or only its bare copy ("bare"), over the stretch the
+    /// level section measures (from the settled level on), again and again from a fresh load until
+    /// <paramref name="steps"/> steps have run, so a profile shows one side alone in the same state.
+    /// </summary>
+    public static void Profile(TextWriter o, string which, int steps)
+    {
+        const int stretch = (WarmupRepeats + Repeats) * BlockSteps;
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
+        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        double micros = 0;
+        for (int done = 0; done < steps; done += stretch)
+        {
+            using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+            runner.Load("9");
+            var rt = runner.Runtime;
+            for (int i = 0; i < WarmupFrames; i++) rt.RunFrame(Step, default);
+            var bare = new BareLevel(rt);
+            long start = Stopwatch.GetTimestamp();
+            if (which == "bare") for (int i = 0; i < stretch; i++) bare.Step();
+            else for (int i = 0; i < stretch; i++) rt.RunFrame(Step, default);
+            micros += Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+        }
+        int runs = (steps + stretch - 1) / stretch;
+        o.WriteLine($"{which}: {micros / (runs * stretch):0.0} µs/step over {runs} stretches of {stretch} steps");
+    }
+
+    /// <summary>
+    /// The state of the level after <paramref name="steps"/> steps of the whole game, as a hash of every
+    /// body's pose and velocity bits and the count of collision events: two builds that print the same
+    /// line simulated the same.
+    /// </summary>
+    public static void Hash(TextWriter o, int steps)
+    {
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
+        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+        runner.Load("9");
+        var rt = runner.Runtime;
+        ulong h = 14695981039346656037UL;
+        void Mix(float f) { h = (h ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL; }
+        for (int i = 0; i < steps; i++)
+        {
+            rt.RunFrame(i % 7 == 0 ? Frame : Step, default);
+            if (i % 100 != 99) continue;
+            foreach (var rb in rt.Physics.Bodies)
+            {
+                var p = rb.Position; var v = rb.Velocity;
+                Mix(p.X); Mix(p.Y); Mix(rb.Rotation); Mix(v.X); Mix(v.Y); Mix(rb.AngularVelocity);
+            }
+        }
+        o.WriteLine($"after {steps} frames: state {h:x16}, collision events {rt.Physics.ContactEventCount}, bodies {rt.Physics.Bodies.Count}");
+    }
+
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Level: ten enemies and the player ==");
@@ -75,9 +131,9 @@ internal static class LevelBench
         // Frames of exactly one step each, so a game frame and a bare step do the same physics.
         StepBlock GameBlock(int steps)
         {
-            long start = Stopwatch.GetTimestamp();
+            long ticks = rt.Physics.AetherStepTicks, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++) rt.RunFrame(Step, default);
-            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (rt.Physics.AetherStepTicks - ticks) * TickMicros / steps };
         }
 
         // The bare copy starts from the game's settled state, then both go on side by side.
@@ -90,9 +146,12 @@ internal static class LevelBench
         }
 
         var game = new List<double>();
+        var gameAether = new List<double>();
         var world = new List<double>();
         var worldAether = new List<double>();
         var ratios = new List<double>();
+        var aetherRatios = new List<double>();
+        var beyond = new List<double>();
         double touchingGame = 0, touchingBare = 0, standingGame = 0, standingBare = 0;
         long eventsBefore = rt.Physics.ContactEventCount;
         GC.Collect();
@@ -103,9 +162,13 @@ internal static class LevelBench
             var (tg, tb) = Bench.Alternating(r, () => GameBlock(BlockSteps), () => BareBlock(BlockSteps));
             if (r < WarmupRepeats) continue;
             game.Add(tg.Micros);
+            gameAether.Add(tg.AetherMicros);
             world.Add(tb.Micros);
             worldAether.Add(tb.AetherMicros);
             ratios.Add(tg.Micros / tb.Micros);
+            aetherRatios.Add(tg.AetherMicros / tb.AetherMicros);
+            // What the game spends beyond its Aether step, less what the bare world spends beyond its own.
+            beyond.Add((tg.Micros - tg.AetherMicros) - (tb.Micros - tb.AetherMicros));
             touchingGame += Touching(gameWorld);
             touchingBare += Touching(bare.World);
             standingGame += bare.StandingInSource();
@@ -116,7 +179,7 @@ internal static class LevelBench
         foreach (var rb in rt.Physics.Bodies) if (rb.IsSleeping) sleeping++;
         double gameMicros = Bench.Median(game), bareMicros = Bench.Median(world), ratio = Bench.Median(ratios);
         var (ratioLow, ratioHigh) = Bench.MiddleHalf(ratios);
-        double bareAetherMicros = Bench.Median(worldAether);
+        double bareAetherMicros = Bench.Median(worldAether), gameAetherMicros = Bench.Median(gameAether);
         // Calling them again between steps changes nothing but the time spent (stillness counts a little faster).
         double restMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.LetRest(0); }, 200, 21);
         double endingsMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.ReleaseEndings(); }, 200, 21);
@@ -141,6 +204,9 @@ internal static class LevelBench
         o.WriteLine($"whole game {gameMicros:0.0} µs/step, " +
                     $"bare world {bareMicros:0.0} µs/step (Aether's step {bareAetherMicros:0.0}), ratio {ratio:0.00} (middle half {ratioLow:0.00}–{ratioHigh:0.00})" +
                     (ratio > RatioTarget ? "  (above target)" : ""));
+        o.WriteLine($"the game's Aether step (its contact callbacks included) {gameAetherMicros:0.0} µs; beyond it, the game's own work {gameMicros - gameAetherMicros:0.0} µs");
+        o.WriteLine($"pair by pair (medians): the game's Aether step against the bare one {Bench.Median(aetherRatios):0.00}; " +
+                    $"the game's work beyond its Aether step exceeds the bare world's driving by {Bench.Median(beyond):0.0} µs");
         o.WriteLine($"beyond the bare world's Aether step: game {gameMicros - bareAetherMicros:0.0} µs, the bare world's driving {bareMicros - bareAetherMicros:0.0} µs; " +
                     $"visibility check {visibilityMicros:0.0} µs per frame");
         o.WriteLine($"engine's after-step work: sleeping {restMicros:0.0} µs, held contact ends {endingsMicros:0.0} µs per step");

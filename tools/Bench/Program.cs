@@ -23,6 +23,19 @@ if (section == AetherBench.ChildSection)
     return 0;
 }
 
+if (section == LevelBench.ProfileSection && args.Length > 1 && args[1] == "hash")
+{
+    // level-profile hash [frames]: the level's state after that many frames, to compare two builds.
+    LevelBench.Hash(Console.Out, args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 5000);
+    return 0;
+}
+if (section == LevelBench.ProfileSection)
+{
+    // level-profile [game|bare] [steps]: one side of the level section alone, for perf.
+    LevelBench.Profile(Console.Out, args.Length > 1 ? args[1] : "game", args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : 20000);
+    return 0;
+}
+
 var known = sections.Select(s => s.Name).Append("all").ToArray();
 if (!known.Contains(section))
 {

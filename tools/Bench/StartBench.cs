@@ -4,7 +4,9 @@ namespace Hingefall.Bench;
 
 /// <summary>
 /// The window start: the game (Release, in English, a fresh data folder, audio on a silent device) and a
-/// bare MonoGame window (tools/BareWindow) started the same way, alternating, several times each. Each
+/// bare MonoGame window (tools/BareWindow) started the same way, alternating, several times each; the
+/// bare window also with --sprites, drawing a few sprites, because on a software GL driver the first
+/// thing drawn costs tens of MiB (shaders compiled, their state kept) that no game can avoid. Each
 /// prints a line when its first frame is drawn and when its menu is up and takes input (the bare window:
 /// its first frame); times are from just before the process is started. Resident memory is read one
 /// second after the menu is up. Needs a display: run under xvfb-run -a.
@@ -32,18 +34,22 @@ internal static class StartBench
 
         var games = new List<Start>();
         var bares = new List<Start>();
+        var drawing = new List<Start>();
         for (int r = 0; r < Rounds; r++)
         {
             var (g, b) = Bench.Alternating(r, () => Launch(game), () => Launch(bare));
             Add(games, g);
             Add(bares, b);
+            Add(drawing, Launch(bare, "--sprites"));
         }
         if (games.Count == 0 || bares.Count == 0) { o.WriteLine("a start did not reach its menu; nothing to compare"); return; }
         Line(o, "game", games);
         Line(o, "bare window", bares);
+        if (drawing.Count > 0) Line(o, "  + sprites", drawing);
         double menu = Median(games, s => s.Menu), mem = Median(games, s => s.ResidentMiB);
         o.WriteLine($"game over bare: first frame {Median(games, s => s.FirstFrame) / Median(bares, s => s.FirstFrame):0.00}×, " +
                     $"memory {mem / Median(bares, s => s.ResidentMiB):0.00}×" +
+                    (drawing.Count > 0 ? $" ({mem - Median(drawing, s => s.ResidentMiB):0} MiB above the window drawing sprites)" : "") +
                     (menu > MenuTarget ? "  (menu above target)" : "") + (mem > MemoryTarget ? "  (memory above target)" : ""));
         o.WriteLine($"medians of {Rounds} starts each; targets: menu ≤ {MenuTarget:0.0} s after the process starts, ≤ {MemoryTarget:0} MiB resident");
 
@@ -54,8 +60,12 @@ internal static class StartBench
     }
 
     private static void Line(TextWriter o, string name, List<Start> starts) =>
-        o.WriteLine($"{name,-12} first frame {Median(starts, s => s.FirstFrame):0.000} s, menu {Median(starts, s => s.Menu):0.000} s, " +
-                    $"resident {Median(starts, s => s.ResidentMiB):0} MiB (of it anonymous {Median(starts, s => s.AnonMiB):0} MiB)  ({starts.Count} starts)");
+        o.WriteLine($"{name,-12} first frame {Median(starts, s => s.FirstFrame):0.000} s, menu {Median(starts, s => s.Menu):0.000} s " +
+                    $"({Spread(starts, s => s.Menu, "0.000")}), resident {Median(starts, s => s.ResidentMiB):0} MiB ({Spread(starts, s => s.ResidentMiB, "0")}; " +
+                    $"of it anonymous {Median(starts, s => s.AnonMiB):0} MiB)  ({starts.Count} starts)");
+
+    private static string Spread(List<Start> starts, Func<Start, double> f, string format) =>
+        $"{starts.Min(f).ToString(format, System.Globalization.CultureInfo.InvariantCulture)}–{starts.Max(f).ToString(format, System.Globalization.CultureInfo.InvariantCulture)}";
 
     private static double Median(List<Start> starts, Func<Start, double> f) => Bench.Median(starts.Select(f).ToList());
 
@@ -71,10 +81,11 @@ internal static class StartBench
         return null;
     }
 
-    private static Start? Launch(string exe)
+    private static Start? Launch(string exe, string? option = null)
     {
         var data = Path.Combine(Path.GetTempPath(), "hingefall-bench-start-" + Guid.NewGuid().ToString("N"));
         var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (option != null) psi.ArgumentList.Add(option);
         psi.ArgumentList.Add("--data-dir");
         psi.ArgumentList.Add(data);
         psi.Environment["HINGEFALL_START_MARKS"] = "1";

@@ -46,7 +46,7 @@ internal static class BlastLook
     }
 
     /// <summary>The flash: a bright disc that swells and fades at the blast's origin.</summary>
-    public static void DrawFlash(SpriteBatch batch, Texture2D disc, Camera cam, ParticleEffect e, float ppu, XnaVector2 shake)
+    public static void DrawFlash(SpriteBatch batch, SpriteTexture disc, Camera cam, ParticleEffect e, float ppu, XnaVector2 shake)
     {
         float age = Age(e);
         if (age >= FlashTime) return;
@@ -56,8 +56,8 @@ internal static class BlastLook
         var at = cam.WorldToScreenPoint(new System.Numerics.Vector2(p.X, p.Y));
         var origin = new XnaVector2(disc.Width / 2f, disc.Height / 2f);
         float a = (1 - k) * (1 - k);
-        batch.Draw(disc, new XnaVector2(at.X, at.Y) + shake, null, new XnaColor(1f, 0.8f, 0.45f, 1f) * (0.55f * a), 0, origin, radius * 2 / disc.Width, SpriteEffects.None, 0);
-        batch.Draw(disc, new XnaVector2(at.X, at.Y) + shake, null, new XnaColor(1f, 1f, 0.9f, 1f) * a, 0, origin, radius / disc.Width, SpriteEffects.None, 0);
+        batch.Draw(disc.Texture, new XnaVector2(at.X, at.Y) + shake, disc.Source, new XnaColor(1f, 0.8f, 0.45f, 1f) * (0.55f * a), 0, origin, radius * 2 / disc.Width, SpriteEffects.None, 0);
+        batch.Draw(disc.Texture, new XnaVector2(at.X, at.Y) + shake, disc.Source, new XnaColor(1f, 1f, 0.9f, 1f) * a, 0, origin, radius / disc.Width, SpriteEffects.None, 0);
     }
 
     /// <summary>Every fourth particle of a blast is drawn as a dark piece of debris instead of fire.</summary>

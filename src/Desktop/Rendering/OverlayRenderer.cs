@@ -38,8 +38,8 @@ internal sealed class OverlayRenderer
                     break;
                 case OverlayItemKind.Picture:
                     var tex = _cache.Get(it.Text, it.Rect.Width, it.Rect.Height);
-                    batch.Draw(tex, new XnaRect((int)MathF.Round(it.Rect.X), (int)MathF.Round(it.Rect.Y), Math.Max(1, (int)MathF.Round(it.Rect.Width)),
-                        Math.Max(1, (int)MathF.Round(it.Rect.Height))), WorldRenderer.Premultiply(it.Color));
+                    batch.Draw(tex.Texture, new XnaRect((int)MathF.Round(it.Rect.X), (int)MathF.Round(it.Rect.Y), Math.Max(1, (int)MathF.Round(it.Rect.Width)),
+                        Math.Max(1, (int)MathF.Round(it.Rect.Height))), tex.Source, WorldRenderer.Premultiply(it.Color));
                     break;
                 case OverlayItemKind.Text:
                     if (label == _labels.Count) _labels.Add(new Label());

@@ -7,7 +7,8 @@ namespace Hingefall.Desktop.Rendering;
 /// <summary>
 /// Painted sprites as textures, kept per id and pixel size. Sizes are rounded up to steps of about
 /// 19 %, so a sprite that grows or zooms slowly does not repaint every frame, and capped so a huge
-/// sprite is painted once at a sane size and scaled.
+/// sprite is painted once at a sane size and scaled. Small sprites share atlas pages; big ones get
+/// a texture of their own.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
@@ -16,19 +17,34 @@ internal sealed class SpriteCache : IDisposable
 
     private readonly GraphicsDevice _device;
     private readonly ILog _log;
-    private readonly Dictionary<(string, int, int, int, int), Texture2D> _textures = new();
+    private readonly Dictionary<(string, int, int, int, int), SpriteTexture> _textures = new();
+    private readonly List<Texture2D> _own = new(); // the big sprites' textures
+    private readonly SpriteAtlas _atlas;
     private bool _overflowLogged;
 
     public SpriteCache(GraphicsDevice device, ILog log)
     {
         _device = device;
         _log = log;
-        White = new Texture2D(device, 1, 1);
-        White.SetData(new[] { XnaColor.White });
+        _atlas = new SpriteAtlas(device);
+        Pixel = new Texture2D(device, 1, 1);
+        Pixel.SetData(new[] { XnaColor.White });
+        White = AddWhite();
     }
 
-    /// <summary>A 1 × 1 white pixel.</summary>
-    public Texture2D White { get; }
+    /// <summary>A white texel on the atlas, for filled rectangles drawn in the same batches as the sprites.</summary>
+    public SpriteTexture White { get; private set; }
+
+    /// <summary>A 1 × 1 white texture of its own, kept for the life of the cache.</summary>
+    public Texture2D Pixel { get; }
+
+    private SpriteTexture AddWhite()
+    {
+        var white = new byte[3 * 3 * 4];
+        Array.Fill(white, (byte)255);
+        var block = _atlas.Add(white, 3, 3);
+        return block with { Source = block.Part(1, 1, 1, 1) };
+    }
 
     /// <summary>The size a sprite drawn at <paramref name="pixels"/> is painted at.</summary>
     internal static int Step(float pixels)
@@ -44,7 +60,7 @@ internal sealed class SpriteCache : IDisposable
     /// that rotate need them for smooth edges); the picture itself is the texture less the padding.
     /// <paramref name="sectorSteps"/> below 64 keeps only that part of a radial fill, clockwise from twelve o'clock.
     /// </summary>
-    public Texture2D Get(string id, float width, float height, int sectorSteps = 64, int pad = 0)
+    public SpriteTexture Get(string id, float width, float height, int sectorSteps = 64, int pad = 0)
     {
         width = MathF.Max(1, MathF.Abs(width));
         height = MathF.Max(1, MathF.Abs(height));
@@ -57,8 +73,15 @@ internal sealed class SpriteCache : IDisposable
         if (_textures.Count >= MaxEntries) Trim();
         var canvas = ArtBook.Paint(id, w, h, pad);
         if (sectorSteps < 64) canvas.KeepSector(sectorSteps / 64f);
-        tex = new Texture2D(_device, canvas.FullWidth, canvas.FullHeight);
-        tex.SetData(canvas.ToBytes());
+        var pixels = canvas.ToBytes();
+        if (SpriteAtlas.Fits(canvas.FullWidth, canvas.FullHeight)) tex = _atlas.Add(pixels, canvas.FullWidth, canvas.FullHeight);
+        else
+        {
+            var own = new Texture2D(_device, canvas.FullWidth, canvas.FullHeight);
+            own.SetData(pixels);
+            _own.Add(own);
+            tex = new SpriteTexture(own, own.Bounds);
+        }
         _textures[key] = tex;
         return tex;
     }
@@ -70,8 +93,11 @@ internal sealed class SpriteCache : IDisposable
         if (!_overflowLogged) _log.Info($"Sprite cache passed {MaxEntries} textures; starting over");
         _overflowLogged = true;
         // Textures may still be queued in this frame's batch: dispose them at the next frame.
-        _retired.AddRange(_textures.Values);
+        _retired.AddRange(_own);
+        _own.Clear();
+        _atlas.RetireAll(_retired);
         _textures.Clear();
+        White = AddWhite();
     }
 
     /// <summary>Called at the start of a frame: frees textures retired during the last one.</summary>
@@ -84,8 +110,10 @@ internal sealed class SpriteCache : IDisposable
     public void Dispose()
     {
         BeginFrame();
-        foreach (var t in _textures.Values) t.Dispose();
+        foreach (var t in _own) t.Dispose();
+        _own.Clear();
+        _atlas.Dispose();
         _textures.Clear();
-        White.Dispose();
+        Pixel.Dispose();
     }
 }

@@ -75,7 +75,7 @@ internal sealed class UiRenderer
             int steps = (int)MathF.Round(amount * 64);
             if (steps <= 0) return;
             var tex = _cache.Get(id == "" ? "shape/roundrect" : id, r.Width, r.Height, steps);
-            batch.Draw(tex, ToXna(r), tint);
+            batch.Draw(tex.Texture, ToXna(r), tex.Source, tint);
             return;
         }
         var shown = r;
@@ -109,13 +109,13 @@ internal sealed class UiRenderer
         if (img.Fill is FillMethod.Horizontal or FillMethod.Vertical && amount < 1)
         {
             var src = img.Fill == FillMethod.Horizontal
-                ? new XnaRect(0, 0, Math.Max(1, (int)(texture.Width * amount)), texture.Height)
-                : new XnaRect(0, texture.Height - Math.Max(1, (int)(texture.Height * amount)), texture.Width, Math.Max(1, (int)(texture.Height * amount)));
-            batch.Draw(texture, ToXna(shown), src, tint);
+                ? texture.Part(0, 0, Math.Max(1, (int)(texture.Width * amount)), texture.Height)
+                : texture.Part(0, texture.Height - Math.Max(1, (int)(texture.Height * amount)), texture.Width, Math.Max(1, (int)(texture.Height * amount)));
+            batch.Draw(texture.Texture, ToXna(shown), src, tint);
             return;
         }
-        if (img.FlipX) batch.Draw(texture, ToXna(r), null, tint, 0, XnaVector2.Zero, SpriteEffects.FlipHorizontally, 0);
-        else batch.Draw(texture, ToXna(r), tint);
+        if (img.FlipX) batch.Draw(texture.Texture, ToXna(r), texture.Source, tint, 0, XnaVector2.Zero, SpriteEffects.FlipHorizontally, 0);
+        else batch.Draw(texture.Texture, ToXna(r), texture.Source, tint);
     }
 
     /// <summary>A filled rectangle with round corners of <paramref name="radius"/> pixels.</summary>
@@ -124,7 +124,8 @@ internal sealed class UiRenderer
         radius = MathF.Min(radius, MathF.Min(r.Width, r.Height) / 2);
         if (radius < 1)
         {
-            batch.Draw(_cache.White, new Microsoft.Xna.Framework.Vector2(r.X, r.Y), null, color, 0, Microsoft.Xna.Framework.Vector2.Zero,
+            var white = _cache.White;
+            batch.Draw(white.Texture, new Microsoft.Xna.Framework.Vector2(r.X, r.Y), white.Source, color, 0, Microsoft.Xna.Framework.Vector2.Zero,
                 new XnaVector2(r.Width, r.Height), SpriteEffects.None, 0);
             return;
         }
@@ -132,11 +133,11 @@ internal sealed class UiRenderer
         int hw = circle.Width / 2, hh = circle.Height / 2;
         var cs = new XnaVector2(radius / hw, radius / hh);
         void Corner(float x, float y, XnaRect src) =>
-            batch.Draw(circle, new XnaVector2(x, y), src, color, 0, XnaVector2.Zero, cs, SpriteEffects.None, 0);
-        Corner(r.X, r.Y, new XnaRect(0, 0, hw, hh));
-        Corner(r.XMax - radius, r.Y, new XnaRect(hw, 0, hw, hh));
-        Corner(r.X, r.YMax - radius, new XnaRect(0, hh, hw, hh));
-        Corner(r.XMax - radius, r.YMax - radius, new XnaRect(hw, hh, hw, hh));
+            batch.Draw(circle.Texture, new XnaVector2(x, y), src, color, 0, XnaVector2.Zero, cs, SpriteEffects.None, 0);
+        Corner(r.X, r.Y, circle.Part(0, 0, hw, hh));
+        Corner(r.XMax - radius, r.Y, circle.Part(hw, 0, hw, hh));
+        Corner(r.X, r.YMax - radius, circle.Part(0, hh, hw, hh));
+        Corner(r.XMax - radius, r.YMax - radius, circle.Part(hw, hh, hw, hh));
         Fill(batch, r.X + radius, r.Y, r.Width - 2 * radius, r.Height, color);
         Fill(batch, r.X, r.Y + radius, radius, r.Height - 2 * radius, color);
         Fill(batch, r.XMax - radius, r.Y + radius, radius, r.Height - 2 * radius, color);
@@ -145,7 +146,8 @@ internal sealed class UiRenderer
     private void Fill(SpriteBatch batch, float x, float y, float w, float h, XnaColor color)
     {
         if (w <= 0 || h <= 0) return;
-        batch.Draw(_cache.White, new XnaVector2(x, y), null, color, 0, XnaVector2.Zero, new XnaVector2(w, h), SpriteEffects.None, 0);
+        var white = _cache.White;
+        batch.Draw(white.Texture, new XnaVector2(x, y), white.Source, color, 0, XnaVector2.Zero, new XnaVector2(w, h), SpriteEffects.None, 0);
     }
 
     private void DrawDefaultButton(SpriteBatch batch, Button b, Rect r)
@@ -173,12 +175,12 @@ internal sealed class UiRenderer
         float d = MathF.Min(r.Width, r.Height);
         var c = r.Center;
         var baseTex = _cache.Get("ui/joystick-base", d, d);
-        batch.Draw(baseTex, new XnaRect((int)(c.X - d / 2), (int)(c.Y - d / 2), (int)d, (int)d), XnaColor.White);
+        batch.Draw(baseTex.Texture, new XnaRect((int)(c.X - d / 2), (int)(c.Y - d / 2), (int)d, (int)d), baseTex.Source, XnaColor.White);
         var v = j.Value;
         float k = d * 0.46f;
         var knob = new XnaVector2(c.X + v.X * (d - k) / 2, c.Y - v.Y * (d - k) / 2);
         var knobTex = _cache.Get("ui/joystick-knob", k, k);
-        batch.Draw(knobTex, new XnaRect((int)(knob.X - k / 2), (int)(knob.Y - k / 2), (int)k, (int)k), new XnaColor(0.95f, 0.95f, 0.95f, 0.95f));
+        batch.Draw(knobTex.Texture, new XnaRect((int)(knob.X - k / 2), (int)(knob.Y - k / 2), (int)k, (int)k), knobTex.Source, new XnaColor(0.95f, 0.95f, 0.95f, 0.95f));
     }
 
     private static XnaRect ToXna(Rect r) =>

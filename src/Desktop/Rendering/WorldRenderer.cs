@@ -77,7 +77,8 @@ internal sealed class WorldRenderer
 
         _device.ScissorRectangle = view;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Scissored);
-        if (!full) batch.Draw(_cache.White, view, bg);
+        var white = _cache.White;
+        if (!full) batch.Draw(white.Texture, view, white.Source, bg);
         float ppu = cam.PixelsPerUnit;
         for (int i = 0; i < n; i++)
         {
@@ -132,7 +133,7 @@ internal sealed class WorldRenderer
         if (flipX) ox = iw - ox;
         if (flipY) oy = ih - oy;
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
-        batch.Draw(tex, new XnaVector2(at.X, at.Y) + _shake, null, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
+        batch.Draw(tex.Texture, new XnaVector2(at.X, at.Y) + _shake, tex.Source, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
             new XnaVector2(ox + Pad, oy + Pad), new XnaVector2(pw / iw, ph / ih), effects, 0);
     }
 
@@ -152,7 +153,7 @@ internal sealed class WorldRenderer
             var at = cam.WorldToScreenPoint(q.Position);
             bool debris = blast && BlastLook.IsDebris(i);
             var color = debris ? BlastLook.Debris * fade : Premultiply(e.Color, fade);
-            batch.Draw(tex, new XnaVector2(at.X, at.Y) + _shake, null, color, 0, origin, debris ? scale * 0.7f : scale, SpriteEffects.None, 0);
+            batch.Draw(tex.Texture, new XnaVector2(at.X, at.Y) + _shake, tex.Source, color, 0, origin, debris ? scale * 0.7f : scale, SpriteEffects.None, 0);
         }
     }
 }

@@ -15,6 +15,7 @@ internal sealed class DesktopReview : IStoreReview
     private readonly ServiceOverlay _overlay;
     private readonly IPlatform _platform;
     private readonly ILog _log;
+    private readonly Task<string?> _webPage;
 
     public DesktopReview(MainLoop loop, ServiceOverlay overlay, IPlatform platform, IAssets assets, ILog log)
     {
@@ -22,11 +23,13 @@ internal sealed class DesktopReview : IStoreReview
         _overlay = overlay;
         _platform = platform;
         _log = log;
-        WebPage = ReadWebPage(assets, log);
+        // Read on a worker while the window opens: this is the start's first JSON document, and the
+        // parser's first use costs more than the small file (the main thread's own documents come later).
+        _webPage = Task.Run(() => ReadWebPage(assets, log));
     }
 
     /// <summary>The page the rate button opens; null when the configuration names none that may be opened.</summary>
-    public string? WebPage { get; }
+    public string? WebPage => _webPage.GetAwaiter().GetResult();
 
     public IReviewClient CreateClient() => new Client(this);
 

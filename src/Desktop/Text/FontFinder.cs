@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Hingefall.Engine;
 
 namespace Hingefall.Desktop.Text;
@@ -119,19 +118,12 @@ internal sealed class FontFinder
 
     private IEnumerable<string> Run(string tool, string[] args, string lang)
     {
-        var psi = new ProcessStartInfo(tool) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         // The user's locale would otherwise colour every answer (a Japanese desktop asking for Korean).
-        psi.Environment["FC_LANG"] = lang;
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        string output;
-        try
-        {
-            using var p = Process.Start(psi);
-            if (p == null) return Array.Empty<string>();
-            output = p.StandardOutput.ReadToEnd();
-            p.WaitForExit(5000);
-        }
-        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
+        var command = new System.Text.StringBuilder("FC_LANG=").Append(ShellQuote(lang)).Append(' ').Append(tool);
+        foreach (var a in args) command.Append(' ').Append(ShellQuote(a));
+        command.Append(" 2>/dev/null");
+        string? output = ToolOutput.Read(command.ToString());
+        if (output == null)
         {
             if (!_fontconfigMissingLogged) _log.Info("Fontconfig is not installed; scanning the font folders instead");
             _fontconfigMissingLogged = true;
@@ -139,6 +131,9 @@ internal sealed class FontFinder
         }
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
     }
+
+    /// <summary>One word for the shell, whatever it holds.</summary>
+    internal static string ShellQuote(string s) => "'" + s.Replace("'", "'\\''", StringComparison.Ordinal) + "'";
 
     private static bool IsFontFile(string path) =>
         path.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || path.EndsWith(".otf", StringComparison.OrdinalIgnoreCase) ||

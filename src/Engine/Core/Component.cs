@@ -8,6 +8,12 @@ public abstract class Component
 {
     private bool _enabled = true;
 
+    // The contact callbacks this type overrides; the physics calls only those.
+    internal readonly Registry.Contacts Hears;
+
+    /// <summary>Base constructor.</summary>
+    protected Component() => Hears = Registry.ContactsOf(GetType());
+
     /// <summary>The object this component is attached to.</summary>
     public GameObject GameObject { get; internal set; } = null!;
 
@@ -35,12 +41,31 @@ public abstract class Component
         {
             if (_enabled == value) return;
             _enabled = value;
+            GameObject?.Runtime.Registry.EnabledChanged();
             if (GameObject != null && GameObject.IsLive) Runtime.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 
     /// <summary>Enabled and on an object that is active in the hierarchy.</summary>
-    public bool IsActiveAndEnabled => _enabled && !Destroyed && GameObject.ActiveInHierarchy;
+    public bool IsActiveAndEnabled => _enabled && !Destroyed && InActiveHierarchy;
+
+    // The object's answer, kept here too while the hierarchy's count of changes stands: the phase
+    // lists ask every component every step, and the answer then needs no look at the object.
+    private long _activeVersion = -1;
+    private bool _activeCached;
+
+    private bool InActiveHierarchy
+    {
+        get
+        {
+            long version = GameObject.HierarchyVersion;
+            if (_activeVersion == version) return _activeCached;
+            bool active = GameObject.ActiveInHierarchy;
+            _activeCached = active;
+            _activeVersion = version;
+            return active;
+        }
+    }
 
     /// <summary>The first live component of the type on this object, or null.</summary>
     public T? GetComponent<T>() where T : class => GameObject.GetComponent<T>();

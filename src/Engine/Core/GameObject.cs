@@ -99,6 +99,9 @@ public sealed class GameObject
 
     internal static void HierarchyChanged() => Interlocked.Increment(ref s_hierarchyVersion);
 
+    /// <summary>The count of hierarchy changes so far (any runtime of the process).</summary>
+    internal static long HierarchyVersion => Volatile.Read(ref s_hierarchyVersion);
+
     /// <summary>The components in the order they were added. Do not modify.</summary>
     public IReadOnlyList<Component> Components => _components;
 

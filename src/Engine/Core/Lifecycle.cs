@@ -142,7 +142,7 @@ internal sealed class Lifecycle
                 _rt.Invoke(c, static x => x.OnDestroy(), "OnDestroy");
             }
             _rt.Invoke(c, static x => x.EngineDestroy(), "EngineDestroy");
-            if (c.ListensToView) { c.ListensToView = false; go.ViewListeners--; }
+            if (c.ListensToView) { c.ListensToView = false; go.ViewListeners--; _rt.Registry.WatchedStale = true; }
             c.Destroyed = true;
         }
         _rt.Registry.NeedsCompaction = true;

@@ -8,6 +8,9 @@ internal sealed class Registry
     [Flags]
     private enum Phases { None = 0, Fixed = 1, Update = 2, Late = 4, View = 8 }
 
+    [Flags]
+    public enum Contacts : byte { None = 0, Enter = 1, Exit = 2, Trigger = 4, Particle = 8 }
+
     private static readonly Dictionary<Type, Phases> PhaseCache = new();
 
     public readonly List<GameObject> Objects = new();
@@ -20,10 +23,18 @@ internal sealed class Registry
     public readonly List<Camera> Cameras = new();
     /// <summary>Scratch for the visibility pass: the active cameras' view rectangles.</summary>
     public Rect[] ViewRects = new Rect[4];
+    /// <summary>Places in <see cref="Renderers"/> of the renderers whose object listens to the view events, in order.</summary>
+    public readonly List<int> Watched = new();
+    /// <summary>Set when <see cref="Watched"/> may be out of date: a renderer came or went, or an object's listeners changed.</summary>
+    public bool WatchedStale = true;
     public readonly List<Widget> Widgets = new();
     public readonly List<ParticleEffect> Particles = new();
     public readonly ParticlePool ParticlePool = new();
     public bool NeedsCompaction;
+    /// <summary>Counts components added to <see cref="PendingStart"/> and enabled flags changed: with the hierarchy's count, says when a look at the pending starts may find one due.</summary>
+    public long StartChanges;
+
+    public void EnabledChanged() => StartChanges++;
 
     public void Add(GameObject go)
     {
@@ -60,8 +71,10 @@ internal sealed class Registry
             // Only objects with a component that listens to the view events need the visibility pass.
             c.ListensToView = true;
             c.GameObject.ViewListeners++;
+            WatchedStale = true;
         }
         PendingStart.Add(c);
+        StartChanges++;
     }
 
     public void Compact()
@@ -72,7 +85,7 @@ internal sealed class Registry
         UpdateList.RemoveAll(static c => c.Destroyed);
         LateList.RemoveAll(static c => c.Destroyed);
         PendingStart.RemoveAll(static c => c.Destroyed || c.Started);
-        Renderers.RemoveAll(static c => c.Destroyed);
+        if (Renderers.RemoveAll(static c => c.Destroyed) > 0) WatchedStale = true;
         Cameras.RemoveAll(static c => c.Destroyed);
         Widgets.RemoveAll(static c => c.Destroyed);
         Particles.RemoveAll(static c => c.Destroyed);
@@ -93,9 +106,27 @@ internal sealed class Registry
         }
     }
 
-    private static bool Overrides(Type t, string method)
+    private static readonly Dictionary<Type, Contacts> ContactCache = new();
+
+    /// <summary>Which contact callbacks a component type overrides: the dispatch calls no others.</summary>
+    public static Contacts ContactsOf(Type t)
     {
-        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        lock (ContactCache)
+        {
+            if (ContactCache.TryGetValue(t, out var h)) return h;
+            h = Contacts.None;
+            if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) h |= Contacts.Enter;
+            if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision))) h |= Contacts.Exit;
+            if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Contacts.Trigger;
+            if (Overrides(t, nameof(Component.OnParticleHit), typeof(GameObject))) h |= Contacts.Particle;
+            ContactCache[t] = h;
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type t, string method, params Type[] parameters)
+    {
+        var m = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, parameters);
         return m != null && m.DeclaringType != typeof(Component);
     }
 }

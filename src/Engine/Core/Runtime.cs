@@ -8,7 +8,7 @@ namespace Hingefall.Engine;
 /// headless runner both drive it through <see cref="RunFrame"/>; the frame order is documented on
 /// <see cref="Behaviour"/>.
 /// </summary>
-public sealed class Runtime
+public sealed partial class Runtime
 {
     private int _nextObjectId;
     private int _building;
@@ -270,9 +270,9 @@ public sealed class Runtime
 
         // 3. frame phase
         RunStarts();
-        RunList(Registry.UpdateList, static c => c.Update(), "Update");
+        RunUpdates(Registry.UpdateList);
         Coroutines.Tick();
-        RunList(Registry.LateList, static c => c.LateUpdate(), "LateUpdate");
+        RunLateUpdates(Registry.LateList);
         Rendering.UpdateVisibility(this);
 
         // 4. deferred work
@@ -296,7 +296,7 @@ public sealed class Runtime
             Time.StepCount++;
             RunStarts();
             Input.EnterStep();
-            RunList(Registry.FixedList, static c => c.FixedUpdate(), "FixedUpdate");
+            RunFixedUpdates(Registry.FixedList);
             Input.ConsumeStepEvents();
             Physics.Step();
             Physics.DispatchEvents();
@@ -304,34 +304,6 @@ public sealed class Runtime
         finally
         {
             Time.InFixedStep = false;
-        }
-    }
-
-    private void RunStarts()
-    {
-        var list = Registry.PendingStart;
-        if (list.Count == 0) return;
-        bool any = false;
-        for (int i = 0; i < list.Count; i++)
-        {
-            var c = list[i];
-            if (c.Started || c.Destroyed || !c.IsActiveAndEnabled) continue;
-            c.Started = true;
-            any = true;
-            Invoke(c, static x => x.Start(), "Start");
-        }
-        if (any) list.RemoveAll(static c => c.Started || c.Destroyed);
-        Physics.FlushPending();
-    }
-
-    private void RunList(List<Component> list, Action<Component> call, string what)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            Invoke(c, call, what);
         }
     }
 

@@ -1,4 +1,7 @@
 using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
@@ -25,7 +28,15 @@ public sealed partial class PhysicsWorld
         public Fixture FixtureA, FixtureB;
         public DistanceProxy ProxyA, ProxyB;
         public ContactEvent Event;
+        // A point of each shape at the last distance check, each in its own body's frame, as near to
+        // the other shape as the check found.
+        public AVec WitnessA, WitnessB;
+        public bool HasWitness;
     }
+
+    // How far inside the margin the witnesses' distance must be to decide without measuring: far more
+    // than the rounding of the measurement, so the answer is the one the measurement would give.
+    private const float SureMargin = 1e-4f;
 
     private readonly List<Ending> _endings = new(64);
     private bool _stepping;
@@ -104,7 +115,64 @@ public sealed partial class PhysicsWorld
         var input = new DistanceInput { ProxyA = e.ProxyA, ProxyB = e.ProxyB, UseRadii = true };
         a.GetTransform(out input.TransformA);
         b.GetTransform(out input.TransformB);
+        // The last nearest points are still points of the two shapes, so how far each now stands from
+        // the other shape (or from the other point) is at least the shapes' distance: well within the
+        // margin, the pair is close without measuring it again.
+        if (e.HasWitness)
+        {
+            var pa = ATransform.Multiply(ref e.WitnessA, ref input.TransformA);
+            var pb = ATransform.Multiply(ref e.WitnessB, ref input.TransformB);
+            const float sure = EndMargin - SureMargin;
+            float dx = pa.X - pb.X, dy = pa.Y - pb.Y;
+            if (dx * dx + dy * dy <= sure * sure) return true;
+            // A foot sliding along the ground takes its last nearest point on the ground away with it.
+            if (FromShape(pa, e.FixtureB.Shape, ref input.TransformB) <= sure) return true;
+            if (FromShape(pb, e.FixtureA.Shape, ref input.TransformA) <= sure) return true;
+        }
         Distance.ComputeDistance(out var output, out _, input);
+        // Shapes within their rounding report the middle between their cores, which lies in both when
+        // both are rounded alike (every polygon is).
+        e.HasWitness = output.Distance > 0 || e.FixtureA.Shape.Radius == e.FixtureB.Shape.Radius;
+        if (e.HasWitness)
+        {
+            e.WitnessA = ATransform.Divide(ref output.PointA, ref input.TransformA);
+            e.WitnessB = ATransform.Divide(ref output.PointB, ref input.TransformB);
+        }
         return output.Distance <= EndMargin;
+    }
+
+    /// <summary>How far a world point stands from a circle or a polygon (its rounding included) placed by the transform; infinity for other shapes.</summary>
+    private static float FromShape(AVec point, Shape shape, ref ATransform xf)
+    {
+        var p = ATransform.Divide(ref point, ref xf);
+        switch (shape)
+        {
+            case CircleShape circle:
+            {
+                float dx = p.X - circle.Position.X, dy = p.Y - circle.Position.Y;
+                return MathF.Max(0f, MathF.Sqrt(dx * dx + dy * dy) - circle.Radius);
+            }
+            case PolygonShape polygon:
+            {
+                var v = polygon.Vertices;
+                int n = v.Count;
+                float best = float.MaxValue;
+                bool inside = true;
+                for (int i = 0; i < n; i++)
+                {
+                    AVec a = v[i], b = v[i + 1 == n ? 0 : i + 1];
+                    float ex = b.X - a.X, ey = b.Y - a.Y, px = p.X - a.X, py = p.Y - a.Y;
+                    // Counter-clockwise corners: a point right of an edge is outside.
+                    if (ex * py - ey * px < 0) inside = false;
+                    float len = ex * ex + ey * ey;
+                    float t = len > 0 ? Math.Clamp((px * ex + py * ey) / len, 0f, 1f) : 0f;
+                    float qx = px - t * ex, qy = py - t * ey;
+                    best = MathF.Min(best, qx * qx + qy * qy);
+                }
+                return inside ? 0f : MathF.Max(0f, MathF.Sqrt(best) - polygon.Radius);
+            }
+            default:
+                return float.MaxValue;
+        }
     }
 }

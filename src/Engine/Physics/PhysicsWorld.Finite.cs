@@ -1,7 +1,12 @@
+using nkast.Aether.Physics2D.Dynamics;
+
 namespace Hingefall.Engine;
 
 public sealed partial class PhysicsWorld
 {
+    private int _nonFiniteCount;
+    private Rigidbody2D? _firstNonFinite;
+
     /// <summary>
     /// A body whose position, angle or velocity is no longer a finite number (an absurd force, a
     /// level value no check foresaw) would spread NaN to every body it touches or is jointed to and make
@@ -11,24 +16,40 @@ public sealed partial class PhysicsWorld
     private void RemoveNonFinite()
     {
         var bodies = _bodies;
-        int removed = 0;
-        Rigidbody2D? first = null;
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.Body;
-            if (body == null || !body.Enabled) continue;
-            var p = body.Position;
-            var v = body.LinearVelocity;
-            if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(body.Rotation)
-                && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(body.AngularVelocity))
-                continue;
-            body.Enabled = false;
-            _rt.Destroy(rb.GameObject);
-            first ??= rb;
-            removed++;
+            if (body != null && body.Enabled) TakeOutIfNonFinite(rb, body);
         }
-        if (removed > 0)
-            _rt.Services.Log.Error($"Physics: {(removed == 1 ? "body" : $"{removed} bodies, the first")} '{first!.GameObject.Name}' had a position or velocity that is not a finite number; removed");
+        ReportNonFinite();
+    }
+
+    /// <summary>Takes an enabled body out when a number of its pose or velocity is not finite; the pass reports it with <see cref="ReportNonFinite"/>.</summary>
+    private void TakeOutIfNonFinite(Rigidbody2D rb, Body body)
+    {
+        var p = body.Position;
+        var v = body.LinearVelocity;
+        float a = body.Rotation, w = body.AngularVelocity;
+        // A NaN or an infinity anywhere makes the sum NaN or infinite: one test for the usual case.
+        if (float.IsFinite(p.X + p.Y + a + v.X + v.Y + w)) return;
+        // The sum of finite numbers may still overflow.
+        if (float.IsFinite(p.X) && float.IsFinite(p.Y) && float.IsFinite(a)
+            && float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(w))
+            return;
+        body.Enabled = false;
+        _rt.Destroy(rb.GameObject);
+        _firstNonFinite ??= rb;
+        _nonFiniteCount++;
+    }
+
+    private void ReportNonFinite()
+    {
+        if (_nonFiniteCount == 0) return;
+        int removed = _nonFiniteCount;
+        var first = _firstNonFinite!;
+        _nonFiniteCount = 0;
+        _firstNonFinite = null;
+        _rt.Services.Log.Error($"Physics: {(removed == 1 ? "body" : $"{removed} bodies, the first")} '{first.GameObject.Name}' had a position or velocity that is not a finite number; removed");
     }
 }

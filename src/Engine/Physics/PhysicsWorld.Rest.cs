@@ -36,10 +36,6 @@ public sealed partial class PhysicsWorld
 
     private const float RestTurnRad = RestTurn * Units.DegToRad, RestSpinRad = RestSpin * Units.DegToRad;
 
-    // Union-find over the bodies' places in _bodies, and each group's shortest stillness; grown, never shrunk.
-    private int[] _group = new int[64];
-    private float[] _groupStill = new float[64];
-
     /// <summary>Marks a body driven this step: it and its group stay awake.</summary>
     internal static void Drive(Rigidbody2D rb)
     {
@@ -55,41 +51,14 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    private int Root(int i)
-    {
-        var g = _group;
-        while (g[i] != i)
-        {
-            g[i] = g[g[i]];
-            i = g[i];
-        }
-        return i;
-    }
-
-    private void Join(Body a, Body b)
-    {
-        if (a.Tag is not Rigidbody2D ra || b.Tag is not Rigidbody2D rb) return;
-        if (ra.RestIndex < 0 || rb.RestIndex < 0) return;
-        int x = Root(ra.RestIndex), y = Root(rb.RestIndex);
-        if (x != y) _group[x] = y;
-    }
-
     internal void LetRest(float dt)
     {
         var bodies = _bodies;
         int n = bodies.Count;
-        if (_group.Length < n)
-        {
-            int size = Math.Max(n, _group.Length * 2);
-            _group = new int[size];
-            _groupStill = new float[size];
-        }
         for (int i = 0; i < n; i++)
         {
             var rb = bodies[i];
             var body = rb.Body;
-            _group[i] = i;
-            _groupStill[i] = float.MaxValue;
             if (body == null || !body.Enabled || body.BodyType == BodyType.Static)
             {
                 if (rb.SleepHeld && body != null) body.SleepingAllowed = true;
@@ -141,31 +110,6 @@ public sealed partial class PhysicsWorld
             rb.Driven = false;
             rb.WasAsleep = false;
         }
-        var joints = World.JointList;
-        for (int i = 0; i < joints.Count; i++)
-        {
-            var j = joints[i];
-            if (j.Enabled && j.BodyA != null && j.BodyB != null) Join(j.BodyA, j.BodyB);
-        }
-        var contacts = World.ContactList;
-        for (var c = contacts.Next; c != contacts; c = c.Next)
-        {
-            if (!c.IsTouching || !c.Enabled || c.FixtureA.IsSensor || c.FixtureB.IsSensor) continue;
-            Join(c.FixtureA.Body, c.FixtureB.Body);
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var rb = bodies[i];
-            if (rb.RestIndex < 0) continue;
-            int r = Root(i);
-            if (rb.StillTime < _groupStill[r]) _groupStill[r] = rb.StillTime;
-        }
-        for (int i = 0; i < n; i++)
-        {
-            var rb = bodies[i];
-            if (rb.RestIndex < 0 || _groupStill[Root(i)] < RestTime) continue;
-            var body = rb.Body!;
-            if (body.Awake) body.Awake = false;
-        }
+        SleepStillGroups();
     }
 }

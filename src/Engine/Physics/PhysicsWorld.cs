@@ -101,141 +101,6 @@ public sealed partial class PhysicsWorld
         return x < y ? ((long)x << 32) | (uint)y : ((long)y << 32) | (uint)x;
     }
 
-    /// <summary>
-    /// Stops (or with false, restores) collisions between two colliders; each still collides with
-    /// everything else. Takes effect for contacts that already exist too.
-    /// </summary>
-    public void IgnoreCollision(Collider a, Collider b, bool ignore = true)
-    {
-        if (a == b) return;
-        if (a.ColliderId == 0) a.ColliderId = NextColliderId();
-        if (b.ColliderId == 0) b.ColliderId = NextColliderId();
-        var key = PairKey(a, b);
-        bool changed = ignore ? _ignored.Add(key) : _ignored.Remove(key);
-        if (!changed) return;
-        // A restored pair leaves its group: its other ignored pairs still hold through the filter.
-        if (!ignore && a.Group != 0 && a.Group == b.Group)
-        {
-            SetGroup(a, 0);
-            SetGroup(b, 0);
-        }
-        if (ignore)
-        {
-            (a.IgnoredPairs ??= new List<long>(4)).Add(key);
-            (b.IgnoredPairs ??= new List<long>(4)).Add(key);
-        }
-        foreach (var f in a.Fixtures) Refilter(f);
-        foreach (var f in b.Fixtures) Refilter(f);
-    }
-
-    /// <summary>
-    /// Stops collisions between every two of these colliders, as <see cref="IgnoreCollision"/> on each
-    /// pair does (each still collides with everything else). Colliders that are in no group yet also
-    /// get a collision group of their own, so the broad phase drops their pairs before any filter is
-    /// asked: a stickman's eleven limbs cost no pair work among themselves.
-    /// </summary>
-    public void IgnoreCollisionsAmong(IReadOnlyList<Collider> set)
-    {
-        for (int i = 0; i < set.Count; i++)
-            for (int j = i + 1; j < set.Count; j++)
-                IgnoreCollision(set[i], set[j]);
-        short group = 0;
-        for (int i = 0; i < set.Count; i++)
-            if (set[i].Group == 0)
-            {
-                if (group == 0 && (group = NextGroup()) == 0) return;
-                SetGroup(set[i], group);
-            }
-    }
-
-    private short _lastGroup;
-
-    // Negative groups count down; once all are used, sets rely on their ignored pairs alone.
-    private short NextGroup() => _lastGroup == short.MinValue + 1 ? (short)0 : --_lastGroup;
-
-    private static void SetGroup(Collider c, short group)
-    {
-        c.Group = group;
-        foreach (var f in c.Fixtures) f.CollisionGroup = group;
-    }
-
-    /// <summary>Forgets the ignored pairs of a collider that is going away, so the set does not grow over a long session.</summary>
-    internal void ForgetIgnoredPairs(Collider c)
-    {
-        if (c.IgnoredPairs == null) return;
-        for (int i = 0; i < c.IgnoredPairs.Count; i++) _ignored.Remove(c.IgnoredPairs[i]);
-        c.IgnoredPairs = null;
-    }
-
-    // Aether re-asks the filter for a fixture's contacts when its collision group changes.
-    private static void Refilter(Fixture f)
-    {
-        short g = f.CollisionGroup;
-        f.CollisionGroup = (short)(g == short.MaxValue ? g - 1 : g + 1);
-        f.CollisionGroup = g;
-    }
-
-    /// <summary>Whether collisions between the two colliders are ignored.</summary>
-    public bool IsIgnored(Collider a, Collider b) => _ignored.Contains(PairKey(a, b));
-
-    /// <summary>Number of ignored pairs.</summary>
-    public int IgnoredPairCount => _ignored.Count;
-
-    private bool Filter(Fixture fa, Fixture fb)
-    {
-        if (fa.Tag is Collider a && fb.Tag is Collider b) return !_ignored.Contains(PairKey(a, b));
-        return true;
-    }
-
-    private bool OnBegin(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return true;
-        var key = PairKey(a, b);
-        _touching.TryGetValue(key, out int n);
-        _touching[key] = n + 1;
-        if (n > 0 || ResumeEnding(key)) return true;
-        var ev = new ContactEvent { A = a, B = b, Begin = true, Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor };
-        var va = contact.FixtureA.Body.LinearVelocity;
-        var vb = contact.FixtureB.Body.LinearVelocity;
-        ev.RelVel = new Vector2(va.X - vb.X, va.Y - vb.Y);
-        ev.Points = contact.Manifold.PointCount;
-        if (ev.Points > 0)
-        {
-            contact.GetWorldManifold(out var normal, out FixedArray2<AVec> points);
-            ev.Normal = Units.FromAether(normal);
-            ev.P0 = Units.FromAether(points[0]);
-            ev.P1 = ev.Points > 1 ? Units.FromAether(points[1]) : ev.P0;
-        }
-        else
-        {
-            // Sensors carry no manifold: use the middle between the two bodies.
-            var pa = contact.FixtureA.Body.Position; var pb = contact.FixtureB.Body.Position;
-            ev.P0 = ev.P1 = new Vector2((pa.X + pb.X) / 2, (pa.Y + pb.Y) / 2);
-            ev.Points = 1;
-        }
-        _events.Add(ev);
-        return true;
-    }
-
-    private void OnEnd(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider a || contact.FixtureB.Tag is not Collider b) return;
-        var key = PairKey(a, b);
-        if (!_touching.TryGetValue(key, out int n)) return;
-        if (n > 1) { _touching[key] = n - 1; return; }
-        _touching.Remove(key);
-        var va = contact.FixtureA.Body.LinearVelocity;
-        var vb = contact.FixtureB.Body.LinearVelocity;
-        var ev = new ContactEvent
-        {
-            A = a, B = b, Begin = false,
-            Trigger = contact.FixtureA.IsSensor || contact.FixtureB.IsSensor,
-            RelVel = new Vector2(va.X - vb.X, va.Y - vb.Y),
-        };
-        if (_stepping && !ev.Trigger) HoldEnding(key, ev, contact);
-        else Ended(ev, contact);
-    }
-
     internal void OnBodyCreated(Rigidbody2D rb)
     {
         _bodies.Add(rb);
@@ -286,17 +151,21 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    /// <summary>Stopwatch ticks spent inside Aether's own step (contact callbacks included), summed over every step so far; for benchmarks.</summary>
+    internal long AetherStepTicks;
+
     internal void Step()
     {
         FlushPending();
-        RemoveNonFinite();
         float dt = Time.FixedStep;
         var bodies = _bodies;
+        // One pass over the bodies: the check for values the game set that are not finite, then the moves.
         for (int i = 0; i < bodies.Count; i++)
         {
             var rb = bodies[i];
             var body = rb.Body;
             if (body == null) continue;
+            if (body.Enabled) TakeOutIfNonFinite(rb, body);
             bool moved = false;
             if (rb.PendingRotation is float target)
             {
@@ -324,6 +193,7 @@ public sealed partial class PhysicsWorld
                 Drive(rb);
             }
         }
+        ReportNonFinite();
         var g = World.Gravity;
         for (int i = 0; i < _scaledGravity.Count; i++)
         {
@@ -335,7 +205,9 @@ public sealed partial class PhysicsWorld
             body.ApplyForce(new AVec(g.X * k, g.Y * k));
         }
         _stepping = true;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
         World.Step(dt, ref _iterations);
+        AetherStepTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         _stepping = false;
         EndMoves();
         HoldHingeLimits(World);
@@ -470,140 +342,5 @@ public sealed partial class PhysicsWorld
             // Keep the hinge point's velocity: v' = v + dw × r.
             body.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
         }
-    }
-
-    /// <summary>
-    /// Buffers a particle hit for dispatch after the step. A burst hits each object at most once per step,
-    /// however many of its particles reach it: a blast's damage per step stays the same whatever its
-    /// particle count.
-    /// </summary>
-    internal void ReportParticleHit(Collider hit, GameObject emitter)
-    {
-        var target = hit.GameObject;
-        for (int i = 0; i < _particleHits.Count; i++)
-        {
-            var h = _particleHits[i];
-            if (h.Emitter == emitter && h.Hit.GameObject == target) return;
-        }
-        _particleHits.Add(new ParticleHit { Hit = hit, Emitter = emitter });
-    }
-
-    /// <summary>The first non-trigger collider on the segment from a to b, or null.</summary>
-    public Collider? Raycast(Vector2 from, Vector2 to, out Vector2 point, out Vector2 normal)
-    {
-        _rayHit = null;
-        _rayFraction = 1f;
-        if (Vector2.DistanceSquared(from, to) < 1e-12f) { point = from; normal = default; return null; }
-        _rayCallback ??= RayCallback;
-        World.RayCast(_rayCallback, Units.ToAether(from), Units.ToAether(to));
-        point = _rayPoint;
-        normal = _rayNormal;
-        return _rayHit;
-    }
-
-    private RayCastReportFixtureDelegate? _rayCallback;
-    private Collider? _rayHit;
-    private float _rayFraction;
-    private Vector2 _rayPoint, _rayNormal;
-
-    private float RayCallback(Fixture f, AVec point, AVec normal, float fraction)
-    {
-        if (f.IsSensor || f.Tag is not Collider c || !c.IsActiveAndEnabled) return -1;
-        if (fraction < _rayFraction)
-        {
-            _rayFraction = fraction;
-            _rayHit = c;
-            _rayPoint = Units.FromAether(point);
-            _rayNormal = Units.FromAether(normal);
-        }
-        return fraction;
-    }
-
-    /// <summary>Sends the buffered contact, trigger and particle-hit callbacks to the objects involved.</summary>
-    internal void DispatchEvents()
-    {
-        if (_events.Count > 0)
-        {
-            _dispatching.Clear();
-            _dispatching.AddRange(_events);
-            _events.Clear();
-            for (int i = 0; i < _dispatching.Count; i++)
-            {
-                var ev = _dispatching[i];
-                if (ev.Trigger)
-                {
-                    if (!ev.Begin) continue;
-                    SendTrigger(ev.A, ev.B);
-                    SendTrigger(ev.B, ev.A);
-                    continue;
-                }
-                ContactEventCount++;
-                SendCollision(ev, ev.A, ev.B, ev.RelVel, 1f);
-                SendCollision(ev, ev.B, ev.A, -ev.RelVel, -1f);
-            }
-        }
-        if (_particleHits.Count > 0)
-        {
-            for (int i = 0; i < _particleHits.Count; i++)
-            {
-                var h = _particleHits[i];
-                if (h.Hit.Destroyed || h.Hit.GameObject.IsDestroyed) continue;
-                var comps = h.Hit.GameObject.Components;
-                for (int k = 0; k < comps.Count; k++)
-                {
-                    var c = comps[k];
-                    if (!c.IsActiveAndEnabled) continue;
-                    _emitter = h.Emitter;
-                    _rt.Invoke(c, static x => x.OnParticleHit(_emitter!), "OnParticleHit");
-                }
-            }
-            _particleHits.Clear();
-        }
-        // Dispatch may have made new contacts (bodies created in callbacks are made now).
-        FlushPending();
-    }
-
-    private static bool Alive(Collider c) => !c.Destroyed && c.GameObject.IsLive && !c.GameObject.IsDestroyed;
-
-    private void SendTrigger(Collider self, Collider other)
-    {
-        if (!Alive(self) || !Alive(other)) return;
-        var comps = self.GameObject.Components;
-        for (int k = 0; k < comps.Count; k++)
-        {
-            var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
-            _triggerOther = other;
-            _rt.Invoke(c, static x => x.OnTriggerEnter(_triggerOther!), "OnTriggerEnter");
-        }
-        _triggerOther = null;
-    }
-
-    [ThreadStatic] private static Collider? _triggerOther;
-    [ThreadStatic] private static GameObject? _emitter;
-    [ThreadStatic] private static Collision? _current;
-
-    private void SendCollision(in ContactEvent ev, Collider self, Collider other, Vector2 relVel, float normalSign)
-    {
-        if (!Alive(self) || !Alive(other)) return;
-        var col = _collision;
-        col.GameObject = other.GameObject;
-        col.Collider = other;
-        col.OtherCollider = self;
-        col.RelativeVelocity = relVel;
-        col.ContactCount = ev.Begin ? ev.Points : 0;
-        col.SetPoint(0, new ContactPoint(ev.P0, ev.Normal * normalSign));
-        col.SetPoint(1, new ContactPoint(ev.P1, ev.Normal * normalSign));
-        var comps = self.GameObject.Components;
-        _current = col;
-        for (int k = 0; k < comps.Count; k++)
-        {
-            var c = comps[k];
-            if (!c.IsActiveAndEnabled) continue;
-            if (ev.Begin) _rt.Invoke(c, static x => x.OnCollisionEnter(_current!), "OnCollisionEnter");
-            else _rt.Invoke(c, static x => x.OnCollisionExit(_current!), "OnCollisionExit");
-            if (!Alive(other)) break;
-        }
-        _current = null;
     }
 }

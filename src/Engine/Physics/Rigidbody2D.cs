@@ -53,6 +53,8 @@ public sealed class Rigidbody2D : Component
     internal float StillTime;
     internal bool Driven, WasAsleep, SleepHeld;
     internal int RestIndex = -1;
+    // The last sleep pass that walked this body (PhysicsWorld.RestGroups).
+    internal int RestPass;
     // The pose the body has stayed near since it began to count as still (Aether units, radians).
     internal AVec RestPose;
     internal float RestAngle;

@@ -39,7 +39,12 @@ public sealed class SpriteRenderer : Component
     /// <summary>Whether some camera saw it at the last visibility check; kept only for objects with a component that listens to the view events (always false otherwise).</summary>
     public bool IsVisible { get; internal set; }
 
-    internal override void EngineAwake() => Runtime.Registry.Renderers.Add(this);
+    internal override void EngineAwake()
+    {
+        var reg = Runtime.Registry;
+        reg.Renderers.Add(this);
+        reg.WatchedStale = true;
+    }
 
     /// <summary>The world rectangle that holds the sprite, whatever its rotation.</summary>
     public Rect WorldBounds
@@ -96,33 +101,53 @@ internal static class Rendering
         var reg = rt.Registry;
         var list = reg.Renderers;
         int views = CollectViews(reg);
-        for (int i = 0; i < list.Count; i++)
+        // Most sprites are limbs and scenery on objects where nobody listens: only the watched ones are
+        // looked at. Those others stay out of view (false) without being visited.
+        if (reg.WatchedStale)
         {
-            var r = list[i];
-            // An object on its way out does not leave the view: it just goes (no OnBecameInvisible).
-            if (r.Destroyed || r.GameObject.IsDestroyed || r.Sprite == null) continue;
-            // Nobody on this object listens: skip the bounds work (most sprites are limbs and scenery).
-            if (r.GameObject.ViewListeners == 0) { r.IsVisible = false; continue; }
-            bool active = r.IsActiveAndEnabled;
-            bool seen = false;
-            if (active)
-            {
-                var b = r.WorldBounds;
-                for (int k = 0; k < views; k++)
-                    if (reg.ViewRects[k].Overlaps(b)) { seen = true; break; }
-            }
-            if (seen == r.IsVisible) continue;
-            r.IsVisible = seen;
-            var comps = r.GameObject.Components;
-            for (int k = 0; k < comps.Count; k++)
-            {
-                var c = comps[k];
-                if (c.Destroyed || !c.Awoken) continue;
-                if (seen) rt.Invoke(c, static x => x.OnBecameVisible(), "OnBecameVisible");
-                else rt.Invoke(c, static x => x.OnBecameInvisible(), "OnBecameInvisible");
-            }
-            // A callback may have moved, switched or made a camera.
-            views = CollectViews(reg);
+            reg.WatchedStale = false;
+            reg.Watched.Clear();
+            for (int i = 0; i < list.Count; i++)
+                if (list[i].GameObject.ViewListeners > 0) reg.Watched.Add(i);
         }
+        var watched = reg.Watched;
+        for (int w = 0; w < watched.Count; w++)
+        {
+            int i = watched[w];
+            Visit(rt, list[i], ref views);
+            if (!reg.WatchedStale) continue;
+            // A callback made a renderer or changed who listens: the rest of this pass visits every
+            // renderer after this one, as if none had been left out.
+            for (int k = i + 1; k < list.Count; k++) Visit(rt, list[k], ref views);
+            return;
+        }
+    }
+
+    private static void Visit(Runtime rt, SpriteRenderer r, ref int views)
+    {
+        var reg = rt.Registry;
+        // An object on its way out does not leave the view: it just goes (no OnBecameInvisible).
+        if (r.Destroyed || r.GameObject.IsDestroyed || r.Sprite == null) return;
+        if (r.GameObject.ViewListeners == 0) { r.IsVisible = false; return; }
+        bool active = r.IsActiveAndEnabled;
+        bool seen = false;
+        if (active)
+        {
+            var b = r.WorldBounds;
+            for (int k = 0; k < views; k++)
+                if (reg.ViewRects[k].Overlaps(b)) { seen = true; break; }
+        }
+        if (seen == r.IsVisible) return;
+        r.IsVisible = seen;
+        var comps = r.GameObject.Components;
+        for (int k = 0; k < comps.Count; k++)
+        {
+            var c = comps[k];
+            if (c.Destroyed || !c.Awoken) continue;
+            if (seen) rt.Invoke(c, static x => x.OnBecameVisible(), "OnBecameVisible");
+            else rt.Invoke(c, static x => x.OnBecameInvisible(), "OnBecameInvisible");
+        }
+        // A callback may have moved, switched or made a camera.
+        views = CollectViews(reg);
     }
 }

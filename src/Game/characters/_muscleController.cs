@@ -27,10 +27,14 @@ public sealed class _muscleController : Behaviour
     public Sprite[] dmgLvl2 = Array.Empty<Sprite>();
     public Prefab? bloodParticle;
 
+    // The run's clock, looked up once: the muscle asks it every step.
+    private Time? _time;
+
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
         localForce = rc?.force ?? 0f;
+        _time = Time;
     }
 
     protected override void FixedUpdate() => rotation();
@@ -46,7 +50,7 @@ public sealed class _muscleController : Behaviour
         float d = gap - MathF.Floor(gap / 360f) * 360f;
         d = Math.Clamp(d, 0f, 360f);
         if (d > 180f) d -= 360f;
-        float t = Math.Clamp(localForce * Time.DeltaTime, 0f, 1f);
+        float t = Math.Clamp(localForce * (_time ?? Time).DeltaTime, 0f, 1f);
         rb.MoveRotation(r + d * t);
     }
 

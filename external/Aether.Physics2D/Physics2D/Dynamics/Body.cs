@@ -1126,9 +1126,44 @@ namespace nkast.Aether.Physics2D.Dynamics
             return GetLinearVelocityFromWorldPoint(GetWorldPoint(ref localPoint));
         }
 
+        // Hingefall: the rotations last computed from this body's angles. The step asks for the sine
+        // and cosine of the same angle several times (the transform at the end of a step, the
+        // broad-phase sync and the solver's joints and contacts at the start of the next one); this
+        // computes them once. Keyed on the angle's exact bits, so the answer is Complex.FromAngle's;
+        // two entries, replaced in turn.
+        private int _rotationBits0, _rotationBits1;
+        private Complex _rotation0, _rotation1;
+        private bool _rotationNext;
+
+        /// <summary>Complex.FromAngle(angle), remembered for the last two angles asked.</summary>
+        internal Complex ComplexFromAngle(float angle)
+        {
+            if (angle == 0)
+                return Complex.One;
+            int bits = BitConverter.SingleToInt32Bits(angle);
+            if (bits == _rotationBits0)
+                return _rotation0;
+            if (bits == _rotationBits1)
+                return _rotation1;
+            Complex q = Complex.FromAngle(angle);
+            if (_rotationNext)
+            {
+                _rotationBits1 = bits;
+                _rotation1 = q;
+            }
+            else
+            {
+                _rotationBits0 = bits;
+                _rotation0 = q;
+            }
+            _rotationNext = !_rotationNext;
+            return q;
+        }
+
         internal void SynchronizeFixtures()
         {
-            Transform xf1 = new Transform(Vector2.Zero, _sweep.A0);
+            Transform xf1;
+            xf1.q = ComplexFromAngle(_sweep.A0);
             xf1.p = _sweep.C0 - Complex.Multiply(ref _sweep.LocalCenter, ref xf1.q);
 
             IBroadPhase broadPhase = World.ContactManager.BroadPhase;
@@ -1140,7 +1175,7 @@ namespace nkast.Aether.Physics2D.Dynamics
 
         internal void SynchronizeTransform()
         {
-            _xf.q.Phase = _sweep.A;
+            _xf.q = ComplexFromAngle(_sweep.A);
             _xf.p = _sweep.C - Complex.Multiply(ref _sweep.LocalCenter, ref _xf.q);
         }
 
@@ -1179,7 +1214,7 @@ namespace nkast.Aether.Physics2D.Dynamics
             _sweep.Advance(alpha);
             _sweep.C = _sweep.C0;
             _sweep.A = _sweep.A0;
-            _xf.q.Phase = _sweep.A;
+            _xf.q = ComplexFromAngle(_sweep.A);
             _xf.p = _sweep.C - Complex.Multiply(ref _sweep.LocalCenter, ref _xf.q);
         }
 

@@ -468,17 +468,18 @@ namespace nkast.Aether.Physics2D.Dynamics
 #if USE_ACTIVE_CONTACT_SET
                 foreach (var c in ContactManager.ActiveContacts)
                 {
-#else
-                for (Contact c = ContactManager.ContactList.Next; c != ContactManager.ContactList; c = c.Next)
-                {
-#endif
                     // Invalidate TOI
                     c.IslandFlag = false;
                     c.TOIFlag = false;
                     c._toiCount = 0;
                     c._toi = 1.0f;
                 }
+#endif
             }
+
+            // Hingefall: the contacts' TOI state is invalidated in the first search below, which visits
+            // every contact anyway, rather than in a walk of its own over the contact list before it.
+            bool invalidateTOI = _stepComplete;
 
             // Find TOI events and solve them.
             for (; ; )
@@ -493,6 +494,14 @@ namespace nkast.Aether.Physics2D.Dynamics
 #else
                 for (Contact c = ContactManager.ContactList.Next; c != ContactManager.ContactList; c = c.Next)
                 {
+                    if (invalidateTOI)
+                    {
+                        // Invalidate TOI
+                        c.IslandFlag = false;
+                        c.TOIFlag = false;
+                        c._toiCount = 0;
+                        c._toi = 1.0f;
+                    }
 #endif
 
                     // Is this contact disabled?
@@ -615,6 +624,7 @@ namespace nkast.Aether.Physics2D.Dynamics
                         minAlpha = alpha;
                     }
                 }
+                invalidateTOI = false;
 
                 if (minContact == null || 1.0f - 10.0f * Settings.Epsilon < minAlpha)
                 {

@@ -246,8 +246,11 @@ namespace nkast.Aether.Physics2D.Dynamics.Contacts
 
                 Debug.Assert(manifold.PointCount > 0);
 
-                Transform xfA = new Transform(Vector2.Zero, aA);
-                Transform xfB = new Transform(Vector2.Zero, aB);
+                // Hingefall: the bodies remember these rotations from the end of the last step.
+                Contact contact = _contacts[vc.contactIndex];
+                Transform xfA, xfB;
+                xfA.q = contact.FixtureA.Body.ComplexFromAngle(aA);
+                xfB.q = contact.FixtureB.Body.ComplexFromAngle(aB);
                 xfA.p = cA - Complex.Multiply(ref localCenterA, ref xfA.q);
                 xfB.p = cB - Complex.Multiply(ref localCenterB, ref xfB.q);
 

@@ -73,6 +73,11 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
         private float _invIA;
         private float _invIB;
         private Mat33 _mass;			// effective mass for point-to-point constraint.
+        // Hingefall: _mass stays as it is through the velocity iterations of a step, so the parts of
+        // Mat33.Solve33 and Solve22 that depend on it alone are worked out once, in
+        // InitVelocityConstraints, exactly as those methods work them out on every call.
+        private Vector3 _massEyCrossEz;
+        private float _massInverseDet33, _massInverseDet22;
         private float _motorMass;	    // effective mass for motor/limit angular constraint.
         private LimitState _limitState;
 
@@ -334,8 +339,9 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
             Vector2 vB = data.velocities[_indexB].v;
             float wB = data.velocities[_indexB].w;
 
-            Complex qA = Complex.FromAngle(aA);
-            Complex qB = Complex.FromAngle(aB);
+            // Hingefall: the bodies remember these rotations from the end of the last step.
+            Complex qA = BodyA.ComplexFromAngle(aA);
+            Complex qB = BodyB.ComplexFromAngle(aB);
 
             _rA = Complex.Multiply(LocalAnchorA - _localCenterA, ref qA);
             _rB = Complex.Multiply(LocalAnchorB - _localCenterB, ref qB);
@@ -363,6 +369,18 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
             _mass.ex.Z = _mass.ez.X;
             _mass.ey.Z = _mass.ez.Y;
             _mass.ez.Z = iA + iB;
+
+            _massEyCrossEz = Vector3.Cross(_mass.ey, _mass.ez);
+            _massInverseDet33 = Vector3.Dot(_mass.ex, _massEyCrossEz);
+            if (_massInverseDet33 != 0.0f)
+            {
+                _massInverseDet33 = 1.0f / _massInverseDet33;
+            }
+            _massInverseDet22 = _mass.ex.X * _mass.ey.Y - _mass.ey.X * _mass.ex.Y;
+            if (_massInverseDet22 != 0.0f)
+            {
+                _massInverseDet22 = 1.0f / _massInverseDet22;
+            }
 
             _motorMass = iA + iB;
             if (_motorMass > 0.0f)
@@ -468,7 +486,7 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
                 float Cdot2 = wB - wA;
                 Vector3 Cdot = new Vector3(Cdot1.X, Cdot1.Y, Cdot2);
 
-                Vector3 impulse = -_mass.Solve33(Cdot);
+                Vector3 impulse = -SolveMass33(Cdot);
 
                 if (_limitState == LimitState.Equal)
                 {
@@ -480,7 +498,7 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
                     if (newImpulse < 0.0f)
                     {
                         Vector2 rhs = -Cdot1 + _impulse.Z * new Vector2(_mass.ez.X, _mass.ez.Y);
-                        Vector2 reduced = _mass.Solve22(rhs);
+                        Vector2 reduced = SolveMass22(rhs);
                         impulse.X = reduced.X;
                         impulse.Y = reduced.Y;
                         impulse.Z = -_impulse.Z;
@@ -499,7 +517,7 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
                     if (newImpulse > 0.0f)
                     {
                         Vector2 rhs = -Cdot1 + _impulse.Z * new Vector2(_mass.ez.X, _mass.ez.Y);
-                        Vector2 reduced = _mass.Solve22(rhs);
+                        Vector2 reduced = SolveMass22(rhs);
                         impulse.X = reduced.X;
                         impulse.Y = reduced.Y;
                         impulse.Z = -_impulse.Z;
@@ -525,7 +543,7 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
             {
                 // Solve point-to-point constraint
                 Vector2 Cdot = vB + MathUtils.Cross(wB, ref _rB) - vA - MathUtils.Cross(wA, ref _rA);
-                Vector2 impulse = _mass.Solve22(-Cdot);
+                Vector2 impulse = SolveMass22(-Cdot);
 
                 _impulse.X += impulse.X;
                 _impulse.Y += impulse.Y;
@@ -541,6 +559,21 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
             data.velocities[_indexA].w = wA;
             data.velocities[_indexB].v = vB;
             data.velocities[_indexB].w = wB;
+        }
+
+        /// <summary>_mass.Solve33(b), with the determinant and the cross product of ey and ez from InitVelocityConstraints.</summary>
+        private Vector3 SolveMass33(Vector3 b)
+        {
+            float det = _massInverseDet33;
+            return new Vector3(det * Vector3.Dot(b, _massEyCrossEz), det * Vector3.Dot(_mass.ex, Vector3.Cross(b, _mass.ez)), det * Vector3.Dot(_mass.ex, Vector3.Cross(_mass.ey, b)));
+        }
+
+        /// <summary>_mass.Solve22(b), with the determinant from InitVelocityConstraints.</summary>
+        private Vector2 SolveMass22(Vector2 b)
+        {
+            float a11 = _mass.ex.X, a12 = _mass.ey.X, a21 = _mass.ex.Y, a22 = _mass.ey.Y;
+            float det = _massInverseDet22;
+            return new Vector2(det * (a22 * b.X - a12 * b.Y), det * (a11 * b.Y - a21 * b.X));
         }
 
         internal override bool SolvePositionConstraints(ref SolverData data)

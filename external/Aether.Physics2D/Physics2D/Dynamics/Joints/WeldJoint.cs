@@ -182,8 +182,9 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
             Vector2 vB = data.velocities[_indexB].v;
             float wB = data.velocities[_indexB].w;
 
-            Complex qA = Complex.FromAngle(aA);
-            Complex qB = Complex.FromAngle(aB);
+            // Hingefall: the bodies remember these rotations from the end of the last step.
+            Complex qA = BodyA.ComplexFromAngle(aA);
+            Complex qB = BodyB.ComplexFromAngle(aB);
 
             _rA = Complex.Multiply(LocalAnchorA - _localCenterA, ref qA);
             _rB = Complex.Multiply(LocalAnchorB - _localCenterB, ref qB);
