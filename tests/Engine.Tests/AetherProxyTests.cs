@@ -8,9 +8,11 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 namespace Hingefall.Engine.Tests;
 
 /// <summary>
-/// Aether's distance proxies read their vertices from buffers their shape keeps, so the step's
-/// time-of-impact and distance queries allocate nothing. A proxy must still answer for its own shape
-/// and child, whatever other proxies were made since.
+/// Work our Aether build keeps instead of redoing it: distance proxies read their vertices from
+/// buffers their shape keeps (so the step's time-of-impact and distance queries allocate nothing),
+/// and a fixture reuses the AABB its last broad-phase sync ended with. A proxy must still answer for
+/// its own shape and child whatever other proxies were made since, and a changed shape must not leave
+/// an old AABB in the broad phase.
 /// </summary>
 public class AetherProxyTests
 {
@@ -57,5 +59,33 @@ public class AetherProxyTests
         // A shape with another number of vertices gets a buffer of that size.
         box.Vertices = new Vertices { new(-1, -1), new(1, -1), new(0, 1) };
         Assert.Equal(2f, Gap(new DistanceProxy(box, 0), Point(0, -3)), 5);
+    }
+
+    [Theory]
+    [InlineData("circle")]
+    [InlineData("polygon")]
+    public void A_shape_changed_between_steps_leaves_nothing_where_it_was(string kind)
+    {
+        var world = new nkast.Aether.Physics2D.Dynamics.World(AVec.Zero);
+        var body = world.CreateBody(new AVec(0, 0), 0, nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic);
+        var fixture = kind == "circle" ? body.CreateCircle(0.5f, 1) : body.CreateRectangle(1, 1, 1, AVec.Zero);
+        world.Step(0.02f);
+        world.Step(0.02f);
+        // The body stays where it is; its shape moves 5 m to the right.
+        if (fixture.Shape is CircleShape circle) circle.Position = new AVec(5, 0);
+        else ((PolygonShape)fixture.Shape).Vertices = PolygonTools.CreateRectangle(0.5f, 0.5f, new AVec(5, 0), 0);
+        body.Awake = true;
+        world.Step(0.02f);
+        Assert.Equal(AVec.Zero, body.Position);
+        Assert.False(Overlaps(world, new AVec(0, 0)), "the broad phase still holds the shape where it was");
+        Assert.True(Overlaps(world, new AVec(5, 0)));
+    }
+
+    private static bool Overlaps(nkast.Aether.Physics2D.Dynamics.World world, AVec at)
+    {
+        bool found = false;
+        var box = new AABB(at - new AVec(0.1f, 0.1f), at + new AVec(0.1f, 0.1f));
+        world.QueryAABB(_ => { found = true; return false; }, ref box);
+        return found;
     }
 }

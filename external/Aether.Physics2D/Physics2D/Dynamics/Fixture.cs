@@ -340,16 +340,44 @@ namespace nkast.Aether.Physics2D.Dynamics
             ProxyCount = 0;
         }
 
+        // Hingefall: the AABB of each child at the transform the last sync ended at, the transform, and
+        // the shape's geometry version then. A step's sync starts where the last one ended (the same
+        // transform, bit for bit, unless the body was moved in between), so that AABB is reused
+        // instead of computed again. Not for chains, whose vertices are a public list.
+        private AABB[] _syncAABBs;
+        private Transform _syncTransform;
+        private int _syncCount, _syncVersion;
+
+        private static bool SameBits(ref Transform a, ref Transform b)
+        {
+            return BitConverter.SingleToInt32Bits(a.p.X) == BitConverter.SingleToInt32Bits(b.p.X)
+                && BitConverter.SingleToInt32Bits(a.p.Y) == BitConverter.SingleToInt32Bits(b.p.Y)
+                && BitConverter.SingleToInt32Bits(a.q.R) == BitConverter.SingleToInt32Bits(b.q.R)
+                && BitConverter.SingleToInt32Bits(a.q.i) == BitConverter.SingleToInt32Bits(b.q.i);
+        }
+
         internal void Synchronize(IBroadPhase broadPhase, ref Transform transform1, ref Transform transform2)
         {
+            if (_syncAABBs == null || _syncAABBs.Length < ProxyCount)
+            {
+                _syncAABBs = new AABB[ProxyCount];
+                _syncCount = 0;
+            }
+            bool reuse = _syncCount == ProxyCount && _syncCount > 0 && Shape.ShapeType != ShapeType.Chain
+                      && _syncVersion == Shape._geometryVersion && SameBits(ref _syncTransform, ref transform1);
+
             for (int i = 0; i < ProxyCount; ++i)
             {
                 FixtureProxy proxy = Proxies[i];
 
                 // Compute an AABB that covers the swept Shape (may miss some rotation effect).
                 AABB aabb1, aabb2;
-                Shape.ComputeAABB(out aabb1, ref transform1, proxy.ChildIndex);
+                if (reuse)
+                    aabb1 = _syncAABBs[i];
+                else
+                    Shape.ComputeAABB(out aabb1, ref transform1, proxy.ChildIndex);
                 Shape.ComputeAABB(out aabb2, ref transform2, proxy.ChildIndex);
+                _syncAABBs[i] = aabb2;
 
                 proxy.AABB.Combine(ref aabb1, ref aabb2);
 
@@ -357,6 +385,10 @@ namespace nkast.Aether.Physics2D.Dynamics
 
                 broadPhase.MoveProxy(proxy.ProxyId, ref proxy.AABB, displacement);
             }
+
+            _syncTransform = transform2;
+            _syncCount = ProxyCount;
+            _syncVersion = Shape._geometryVersion;
         }
 
         /// <summary>

@@ -153,6 +153,7 @@ namespace nkast.Aether.Physics2D.Collision.Shapes
 
         protected override sealed void ComputeProperties()
         {
+            _geometryVersion++; // Hingefall: see Fixture.Synchronize
             float area = Constant.Pi * _2radius;
             MassData.Area = area;
             MassData.Mass = Density * area;

@@ -253,6 +253,7 @@ namespace nkast.Aether.Physics2D.Collision.Shapes
 
         protected override void ComputeProperties()
         {
+            _geometryVersion++; // Hingefall: see Fixture.Synchronize
             MassData.Centroid = 0.5f * (_vertex1 + _vertex2);
         }
 

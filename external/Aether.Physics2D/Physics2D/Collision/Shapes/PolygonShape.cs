@@ -136,6 +136,7 @@ namespace nkast.Aether.Physics2D.Collision.Shapes
 
         protected override void ComputeProperties()
         {
+            _geometryVersion++; // Hingefall: see Fixture.Synchronize
             // Polygon mass, centroid, and inertia.
             // Let rho be the polygon density in mass per unit area.
             // Then:

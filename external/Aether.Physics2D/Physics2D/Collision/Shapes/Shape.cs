@@ -240,6 +240,11 @@ namespace nkast.Aether.Physics2D.Collision.Shapes
         /// </summary>
         public abstract float ComputeSubmergedArea(ref Vector2 normal, float offset, ref Transform xf, out Vector2 sc);
 
+        // Hingefall: counts the changes of this shape's geometry (every setter of a circle, polygon or
+        // edge recomputes its properties, and that counts one), so a fixture knows whether an AABB it
+        // computed earlier still holds (see Fixture.Synchronize).
+        internal int _geometryVersion;
+
         // Hingefall: the vertex buffers this shape's distance proxies point at, one per child, refilled
         // each time a proxy is made (see DistanceProxy). A clone starts without them.
         private Vector2[][] _proxyVertices;
