@@ -30,8 +30,25 @@ internal static class PileBench
     {
         o.WriteLine("== Piles: limp stickmen dropped together ==");
         o.WriteLine($"{"stickmen",8} {"phase",-14} {"µs/step",8} {"µs/man·s",9} {"reference",9} {"ratio",6} {"awake",7} {"contacts",8} {"events/step",11} {"B/frame",8}");
+        WarmUp();
         foreach (int n in new[] { 10, 50, 100 }) RunOne(o, n);
         o.WriteLine($"targets: ratio ≤ {RatioTarget:0.0} against the reference per simulated second; µs/man·s flat in the count; 0 B per frame");
+    }
+
+    /// <summary>
+    /// A throwaway pile through every phase first, so that the first figures are not taken while the JIT
+    /// still runs the step in its early tiers (a pile that sleeps calls the solver less, and was measured
+    /// slower when kicked for that reason alone).
+    /// </summary>
+    private static void WarmUp()
+    {
+        using var pile = new Pile(10);
+        pile.Frames(SettleSteps);
+        pile.KeepAwake(true);
+        pile.Frames(MeasureSteps * 3);
+        pile.KeepAwake(false);
+        pile.Kicking = true;
+        pile.Frames(MeasureSteps * 3);
     }
 
     private static string LevelJson(int n)
