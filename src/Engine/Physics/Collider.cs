@@ -18,8 +18,6 @@ public abstract class Collider : Component
     private bool _trigger;
     private float _friction = 0.4f, _bounciness, _density = 1f;
     internal readonly List<Fixture> Fixtures = new();
-    // Distance proxies of the fixtures, by place in Fixtures, made when first needed (see PhysicsWorld.Endings).
-    internal nkast.Aether.Physics2D.Collision.DistanceProxy?[]? Proxies;
     internal Rigidbody2D? Owner;
     internal Body? OwnStaticBody;
     internal int ColliderId;
@@ -163,7 +161,6 @@ public abstract class Collider : Component
         // A body already taken out of the world (its rigid body was destroyed first) took its fixtures with it.
         foreach (var f in Fixtures) if (f.Body?.World != null) f.Body.Remove(f);
         Fixtures.Clear();
-        Proxies = null;
         if (Owner != null)
         {
             Owner.Colliders.Remove(this);
@@ -181,7 +178,6 @@ public abstract class Collider : Component
     internal void ForgetFixtures()
     {
         Fixtures.Clear();
-        Proxies = null;
         Owner = null;
     }
 

@@ -48,19 +48,9 @@ public sealed partial class PhysicsWorld
         _endings.Add(new Ending
         {
             Key = key, Event = ev, FixtureA = fa, FixtureB = fb,
-            ProxyA = Proxy(ev.A, fa, contact.ChildIndexA), ProxyB = Proxy(ev.B, fb, contact.ChildIndexB),
+            // A proxy points at its shape's own corner buffer (Aether refills it, allocating nothing).
+            ProxyA = new DistanceProxy(fa.Shape, contact.ChildIndexA), ProxyB = new DistanceProxy(fb.Shape, contact.ChildIndexB),
         });
-    }
-
-    // A fixture's distance proxy copies its corners: made once per fixture and kept on its collider.
-    private static DistanceProxy Proxy(Collider c, Fixture f, int child)
-    {
-        if (f.Shape.ChildCount > 1) return new DistanceProxy(f.Shape, child);
-        int i = c.Fixtures.IndexOf(f);
-        if (i < 0) return new DistanceProxy(f.Shape, child);
-        var proxies = c.Proxies;
-        if (proxies == null || proxies.Length != c.Fixtures.Count) proxies = c.Proxies = new DistanceProxy?[c.Fixtures.Count];
-        return proxies[i] ??= new DistanceProxy(f.Shape, child);
     }
 
     /// <summary>True when the pair's contact had ended but the shapes never came apart: it goes on as if unbroken.</summary>
