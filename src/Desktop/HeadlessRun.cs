@@ -32,6 +32,7 @@ internal static class HeadlessRun
             Seed = o.Seed ?? 1,
             DataDir = dataDir,
             ThrowOnError = false,
+            CompactAfterLoad = true,
             ScreenWidth = o.Width,
             ScreenHeight = o.Height,
             FrameTime = replay?.FrameTime ?? 1f / 60f,

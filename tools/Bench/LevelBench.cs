@@ -11,13 +11,15 @@ namespace Hingefall.Bench;
 /// the physics), against a bare Aether world holding copies of the same bodies, fixtures and joints
 /// that is driven in plain Aether the way the game drives its bodies (muscles, gait kicks, limit
 /// correction), so both worlds stand and touch alike. Both are measured in this run, in short
-/// interleaved blocks. Also the bytes the game allocates per frame once the level has settled, and
+/// interleaved blocks, and again in long ones. Also the bytes the game allocates per frame once the level has settled, and
 /// how many times faster than real time the level runs headless at 60 frames a second.
 /// </summary>
 internal static class LevelBench
 {
     private const float Step = Time.FixedStep, Frame = 1f / 60f;
     private const int WarmupFrames = 250, WarmupRepeats = 10, Repeats = 101, BlockSteps = 20;
+    // Long blocks: each world runs long enough to have the caches to itself, as a game runs one world alone.
+    private const int LongWarmupRepeats = 2, LongRepeats = 15, LongBlockSteps = 200;
     private const int AllocationFrames = 300, AllocationWindows = 4, RealTimeRepeats = 31, RealTimeBlock = 60;
     private const double RatioTarget = 1.15, RealTimeTarget = 500;
 
@@ -75,7 +77,7 @@ internal static class LevelBench
         double micros = 0;
         for (int done = 0; done < steps; done += stretch)
         {
-            using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+            using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true, CompactAfterLoad = true });
             runner.Load("9");
             var rt = runner.Runtime;
             for (int i = 0; i < WarmupFrames; i++) rt.RunFrame(Step, default);
@@ -121,7 +123,7 @@ internal static class LevelBench
         o.WriteLine("== Level: ten enemies and the player ==");
         var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
         var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
-        using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
+        using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true, CompactAfterLoad = true });
         runner.Load("9");
         var rt = runner.Runtime;
         var gameWorld = rt.Physics.World;
@@ -194,6 +196,24 @@ internal static class LevelBench
         // However lean our code, a frame costs at least 5/6 of a bare Aether step.
         double ceiling = Step * 1e6 / bareAetherMicros;
 
+        // The same comparison in long blocks, measured last so that every figure above stays as it was.
+        var longGame = new List<double>();
+        var longBare = new List<double>();
+        var longRatios = new List<double>();
+        var longAetherRatios = new List<double>();
+        for (int r = 0; r < LongWarmupRepeats + LongRepeats; r++)
+        {
+            var (tg, tb) = Bench.Alternating(r, () => GameBlock(LongBlockSteps), () => BareBlock(LongBlockSteps));
+            if (r < LongWarmupRepeats) continue;
+            longGame.Add(tg.Micros);
+            longBare.Add(tb.Micros);
+            longRatios.Add(tg.Micros / tb.Micros);
+            longAetherRatios.Add(tg.AetherMicros / tb.AetherMicros);
+        }
+        double longRatio = Bench.Median(longRatios);
+        var (longLow, longHigh) = Bench.MiddleHalf(longRatios);
+        var (buildMillis, compactMillis) = LoadMillis(build);
+
         var lvlm = rt.MainCamera!.GameObject.GetComponent<lvlManager>()!;
         o.WriteLine($"bodies {rt.Physics.Bodies.Count} with rigid bodies, {gameWorld.BodyList.Count} in the world (bare {bare.World.BodyList.Count}), " +
                     $"joints {rt.Physics.JointCount} (bare {bare.World.JointList.Count}), enemies alive {lvlm.enCount} of {lvlm.enMax}");
@@ -216,12 +236,40 @@ internal static class LevelBench
         o.WriteLine($"headless at 60 fps: {frameMicros:0.0} µs per frame, {realTime:0}× real time" +
                     (realTime < RealTimeTarget ? "  (below target)" : "") +
                     $"; Aether's step alone allows at most {ceiling:0}× ({bareAetherMicros:0} µs per 0.02 s step)");
+        o.WriteLine($"in long blocks ({LongBlockSteps} steps each, alternating, {LongRepeats} pairs; each world has the caches to itself): " +
+                    $"whole game {Bench.Median(longGame):0.0} µs/step, bare world {Bench.Median(longBare):0.0} µs/step, " +
+                    $"ratio {longRatio:0.00} (middle half {longLow:0.00}–{longHigh:0.00})" + (longRatio > RatioTarget ? "  (above target)" : "") +
+                    $"; the game's Aether step against the bare one {Bench.Median(longAetherRatios):0.00}");
+        o.WriteLine($"scene switch to this level (once, not during play): building it {buildMillis:0.0} ms, then the compacting collection {compactMillis:0.0} ms (medians of {LoadRepeats})");
         o.WriteLine($"targets: ratio ≤ {RatioTarget:0.00}; 0 B per frame; ≥ {RealTimeTarget:0}× real time");
 
         void Frames60(int n)
         {
             for (int i = 0; i < n; i++) rt.RunFrame(Frame, default);
         }
+    }
+
+    private const int LoadRepeats = 5;
+
+    /// <summary>
+    /// Milliseconds to build the level from its file, and for the same compacting collection the engine
+    /// runs after every load, timed apart (a fresh run each time, the measured level still alive).
+    /// </summary>
+    private static (double Build, double Compact) LoadMillis(BuildList build)
+    {
+        var builds = new List<double>();
+        var compacts = new List<double>();
+        for (int r = 0; r < LoadRepeats; r++)
+        {
+            using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true, CompactAfterLoad = false });
+            long start = Stopwatch.GetTimestamp();
+            runner.Load("9");
+            builds.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            start = Stopwatch.GetTimestamp();
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            compacts.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+        return (Bench.Median(builds), Bench.Median(compacts));
     }
 
     private static int Touching(World w)

@@ -53,6 +53,13 @@ public sealed partial class Runtime
     /// <summary>When set, an exception in game code is rethrown instead of logged (tests use this).</summary>
     public bool ThrowOnError { get; set; }
 
+    /// <summary>
+    /// Compact the whole managed heap after every scene load (on by default). It costs a few
+    /// milliseconds at the scene switch and makes the steps that follow cheaper; turn it off only where
+    /// many loads run back to back and no step speed matters.
+    /// </summary>
+    public bool CompactAfterLoad { get; set; } = true;
+
     /// <summary>Exceptions caught in game code so far.</summary>
     public int ErrorCount { get; private set; }
 
@@ -344,6 +351,11 @@ public sealed partial class Runtime
         if (failed && index != 0) { DoLoad(0); return; }
         WakeBuilt(first);
         Scenes.RaiseLoaded(def.Name);
+        // The new scene's objects, components and Aether bodies were made in among the old scene's
+        // garbage and the build's own scratch. Squeezing the heap now, while the switch is on screen
+        // anyway, puts what the steps touch close together: a few milliseconds once, and every step
+        // after reads less memory.
+        if (CompactAfterLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private Action<Exception>? _reportCallback;

@@ -19,6 +19,12 @@ public sealed class HeadlessOptions
     public int ScreenHeight { get; init; } = 640;
     /// <summary>Rethrow exceptions from game code (tests want that).</summary>
     public bool ThrowOnError { get; init; } = true;
+    /// <summary>
+    /// Compact the managed heap after each scene load, as the windowed game does (see
+    /// <see cref="Runtime.CompactAfterLoad"/>). Off by default: tests load hundreds of scenes and
+    /// step each only briefly. Runs that play or measure the game as a player gets it turn it on.
+    /// </summary>
+    public bool CompactAfterLoad { get; init; }
     /// <summary>Echo log lines to this writer.</summary>
     public TextWriter? Echo { get; init; }
     /// <summary>Registers the game's own services before the first scene loads.</summary>
@@ -66,7 +72,7 @@ public sealed class HeadlessRunner : IDisposable
         Options.Configure?.Invoke(services);
         var screen = new Screen();
         screen.Set(Options.ScreenWidth, Options.ScreenHeight, 96);
-        Runtime = new Runtime(services, build, screen) { ThrowOnError = Options.ThrowOnError };
+        Runtime = new Runtime(services, build, screen) { ThrowOnError = Options.ThrowOnError, CompactAfterLoad = Options.CompactAfterLoad };
     }
 
     /// <summary>The settings of this run.</summary>

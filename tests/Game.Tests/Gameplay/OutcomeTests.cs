@@ -226,14 +226,23 @@ public class OutcomeTests
     [Fact]
     public void The_same_input_replays_the_same_level()
     {
-        ulong Run()
-        {
-            using var h = Play.Level("1");
-            h.Seconds(1f, i => new InputFrame { Axes = new Vector2(i < 30 ? 1 : 0, 0) });
-            h.Throw(0.13f, settle: 0.2f);
-            h.Seconds(2f);
-            return h.StateHash();
-        }
-        Assert.Equal(Run(), Run());
+        Assert.Equal(ReplayHash(), ReplayHash());
+    }
+
+    // The game squeezes its heap after each load; the play that follows must not notice.
+    [Fact]
+    public void Compacting_the_heap_after_the_load_changes_nothing_of_the_play()
+    {
+        Assert.Equal(ReplayHash(), ReplayHash(compactAfterLoad: true));
+    }
+
+    private static ulong ReplayHash(bool compactAfterLoad = false)
+    {
+        using var h = Play.Level("1", compactAfterLoad: compactAfterLoad);
+        Assert.Equal(compactAfterLoad, h.Runtime.CompactAfterLoad);
+        h.Seconds(1f, i => new InputFrame { Axes = new Vector2(i < 30 ? 1 : 0, 0) });
+        h.Throw(0.13f, settle: 0.2f);
+        h.Seconds(2f);
+        return h.StateHash();
     }
 }

@@ -8,10 +8,10 @@ namespace Hingefall.Game.Tests.Gameplay;
 /// <summary>Headless level runs for the gameplay scenarios: real levels, or small levels written in the test.</summary>
 internal static class Play
 {
-    public static HeadlessRunner Level(string scene, saveData? stored = null)
+    public static HeadlessRunner Level(string scene, saveData? stored = null, bool compactAfterLoad = false)
     {
         GameStatics.Reset();
-        var h = GameBoot.Headless(new HeadlessOptions { Seed = 1 });
+        var h = GameBoot.Headless(new HeadlessOptions { Seed = 1, CompactAfterLoad = compactAfterLoad });
         if (stored != null) h.Runtime.Services.Saves.Save(dataHolder.SaveKey, stored);
         h.Load(scene);
         return h;

@@ -37,7 +37,7 @@ public static class GameBoot
         {
             Seed = options.Seed, FrameTime = options.FrameTime, DataDir = options.DataDir, AssetsDir = options.AssetsDir,
             Language = options.Language, ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight,
-            ThrowOnError = options.ThrowOnError, Echo = options.Echo,
+            ThrowOnError = options.ThrowOnError, CompactAfterLoad = options.CompactAfterLoad, Echo = options.Echo,
             Configure = s => { Configure(s); configure?.Invoke(s); },
         };
         var assets = new DirectoryAssets(opts.AssetsDir ?? DirectoryAssets.FindDefaultRoot());
