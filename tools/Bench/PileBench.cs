@@ -6,7 +6,7 @@ using Hingefall.Game;
 namespace Hingefall.Bench;
 
 /// <summary>
-/// Piles of dead stickmen (the game's enemy prefab, muscles let go, walk stopped and stops no longer held at once) dropped
+/// Piles of dead stickmen (the game's enemy prefab, muscles let go and walk stopped at once) dropped
 /// together onto the ground in rows, run through the whole game at one physics step a frame. Three
 /// phases each: at rest with every body kept awake (the work of a pile that never sleeps, the like of
 /// the reference figures), at rest as the game runs it (bodies may sleep), and kicked every second
@@ -87,8 +87,6 @@ internal static class PileBench
                 var rc = enemy.GetComponent<ragdollController>()!;
                 rc.chRagdollState(false);
                 rc.start = false;
-                // Their limbs no longer hold their stops, as a dead stickman's do.
-                foreach (var limb in enemy.GetComponentsInChildren<Rigidbody2D>()) limb.HoldsLimits = false;
             }
         }
 

@@ -309,9 +309,8 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Whether a hinge standing <paramref name="over"/> radians past its stop is better left to Aether's
-    /// own limit: neither body is a living character's limb (<see cref="Rigidbody2D.HoldsLimits"/>) or
-    /// driven (no move, force or motor this step), the overshoot is small and the hinge is not swinging.
-    /// That is a limb of a lying dead ragdoll pressed against its stop by its
+    /// own limit: nothing drives either body (no move, force or motor this step), the overshoot is small
+    /// and the hinge is not swinging. That is a limb of a lying ragdoll pressed against its stop by its
     /// own weight or a pile's; turning it back every step shoved its neighbours and kept a dead pile
     /// creeping and awake for ever. A falling ragdoll's fast swing past a stop is still held.
     /// </summary>
@@ -323,8 +322,7 @@ public sealed partial class PhysicsWorld
     }
 
     // Bodies of a bare Aether world (the benchmarks' baselines) carry no rigid body: count them driven, so those worlds hold as before.
-    // A living character's limbs count as driven even when slack.
-    private static bool DrivenNow(Body b) => b.BodyType != BodyType.Static && (b.Tag is not Rigidbody2D rb || rb.Driven || rb.HoldsLimits);
+    private static bool DrivenNow(Body b) => b.BodyType != BodyType.Static && (b.Tag is not Rigidbody2D rb || rb.Driven);
 
     /// <summary>Turns a body by an angle (radians) about a world point and takes away its outward turning relative to the other body.</summary>
     private static void TurnBack(Body body, Body other, AVec pivot, float turn)

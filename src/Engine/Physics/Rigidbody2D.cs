@@ -55,13 +55,6 @@ public sealed class Rigidbody2D : Component
     internal int RestIndex = -1;
     // The last sleep pass that walked this body (PhysicsWorld.RestGroups).
     internal int RestPass;
-    /// <summary>
-    /// True while the body is a limb of a living character: its hinges are held at their stops after
-    /// every step even when nothing drives it (a slack throwing arm, a wounded limb, a knocked-out
-    /// body). False lets a slow, small press past a stop be left to the physics' own limit, which is
-    /// what lets a lying dead ragdoll, or a pile of them, come to rest.
-    /// </summary>
-    public bool HoldsLimits { get; set; }
     // The pose the body has stayed near since it began to count as still (Aether units, radians).
     internal AVec RestPose;
     internal float RestAngle;

@@ -55,7 +55,6 @@ public sealed class ragdollController : Behaviour
         walkingTimer = walkingTimerMax;
         hp = maxHp;
         if (dontStay) chRagdollState(false);
-        HoldLimits(true);
     }
 
     public void hpHit(float dmg)
@@ -70,21 +69,10 @@ public sealed class ragdollController : Behaviour
                 else if (!lvlm.endGame) lvlm.enCount--;   // a lost level stops counting
             }
             dead = true;
-            HoldLimits(false);
         }
         if (hitSound.Length == 0) return;
         var s = hitSound[Random.Range(0, hitSound.Length)];
         if (s != null && !s.IsPlaying && lvlManager.onSound) s.Play();
-    }
-
-    /// <summary>While the stickman lives, every muscled limb keeps its hinges held at their stops, driven or slack.</summary>
-    private void HoldLimits(bool on)
-    {
-        for (int i = 0; i < mc.Length; i++)
-        {
-            var body = mc[i]?.GetComponent<Rigidbody2D>();
-            if (body != null) body.HoldsLimits = on;
-        }
     }
 
     public void chRagdollState(bool fix)
@@ -122,7 +110,6 @@ public sealed class ragdollController : Behaviour
         }
         dead = false;
         hp = 100f;
-        HoldLimits(true);
     }
 
     public void ha()

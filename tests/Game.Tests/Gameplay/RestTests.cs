@@ -53,27 +53,4 @@ public class RestTests
         h.Seconds(4);
         Assert.Equal(0, h.Runtime.Physics.ContactEventCount - before);
     }
-
-    [Fact]
-    public void A_living_stickmans_hinges_stay_held_at_their_stops_slack_limbs_included()
-    {
-        // Level 1 as it is played: enemies walking, the player standing with his slack throwing arm.
-        using var h = Play.Level("1");
-        const float Margin = PhysicsWorld.HingeLimitSlop + 0.01f;
-        for (int frame = 0; frame < 3000; frame++)
-        {
-            h.Frames(1);
-            foreach (var rc in h.Runtime.FindAllWithTag("Enemy").Append(h.Player()).Select(o => o.GetComponent<ragdollController>()))
-            {
-                if (rc == null || rc.dead) continue;
-                foreach (var hinge in rc.GameObject.GetComponentsInChildren<HingeJoint2D>())
-                {
-                    if (!hinge.UseLimits || !hinge.IsActiveAndEnabled) continue;
-                    float angle = hinge.JointAngle;
-                    Assert.True(angle <= hinge.Limits.Max + Margin && angle >= hinge.Limits.Min - Margin,
-                        $"frame {frame}: {hinge.GameObject.Name} of a living {rc.GameObject.Name} at {angle:0.00}° against stops {hinge.Limits.Min}..{hinge.Limits.Max}");
-                }
-            }
-        }
-    }
 }
