@@ -313,6 +313,9 @@ public sealed partial class PhysicsWorld
     /// and the hinge is not swinging. That is a limb of a lying ragdoll pressed against its stop by its
     /// own weight or a pile's; turning it back every step shoved its neighbours and kept a dead pile
     /// creeping and awake for ever. A falling ragdoll's fast swing past a stop is still held.
+    /// A living stickman's slack limbs (the throwing arm between throws, a wounded limb, a knocked-out
+    /// body) fall under the same rule on purpose: a slack elbow snapped back every step kept the solver
+    /// from ever settling the body, about a fifth of a level's physics step, to save about a degree.
     /// </summary>
     private static bool LeftToLimit(RevoluteJoint r, float over)
     {
