@@ -58,6 +58,10 @@ internal sealed class BareLevel
     private readonly List<Stickman> _stickmen = new();
     private readonly List<Drive> _drives = new();
     private readonly List<Muscle> _muscles = new();
+    // The bodies driven this step (active muscles, pushes), so that the hinge hold after the step
+    // leaves slack limbs to Aether's own limit as the game's does.
+    private readonly HashSet<Body> _drivenNow = new();
+    private Func<Body, bool>? _isDriven;
     private readonly List<(Body Body, float Force)> _scaledGravity = new();
     private SolverIterations _iterations = new()
     {
@@ -227,10 +231,12 @@ internal sealed class BareLevel
     public void Step()
     {
         for (int s = 0; s < _stickmen.Count; s++) Gait(_stickmen[s]);
+        _drivenNow.Clear();
         for (int i = 0; i < _muscles.Count; i++)
         {
             var m = _muscles[i];
             if (!m.Active) continue;
+            _drivenNow.Add(m.Body);
             // The muscle picks a rotation d × t of the short way to its target (degrees)...
             var body = m.Body;
             float r = body.Rotation * Units.RadToDeg;
@@ -249,6 +255,7 @@ internal sealed class BareLevel
         for (int i = 0; i < _drives.Count; i++)
         {
             var dr = _drives[i];
+            _drivenNow.Add(dr.Body);
             var target = dr.Follow?.Position ?? dr.Target;
             dr.Body.ApplyForce(target * dr.Force);
         }
@@ -268,7 +275,8 @@ internal sealed class BareLevel
             if (!m.Active) continue;
             m.Body.AngularVelocity = PhysicsWorld.AfterMove(m.Body.AngularVelocity, m.Moved, m.Added);
         }
-        PhysicsWorld.HoldHingeLimits(World);
+        _isDriven ??= b => b.BodyType != BodyType.Static && _drivenNow.Contains(b);
+        PhysicsWorld.HoldHingeLimits(World, _isDriven);
     }
 
     private static void Gait(Stickman s)

@@ -279,9 +279,11 @@ public sealed partial class PhysicsWorld
     /// Aether engages a hinge limit only once the angle has reached it, so a limb driven hard can swing
     /// far past its limit within one step and come back over several. After the step, turn such a body
     /// back about the hinge point to the limit and stop its turning further out. Works on any Aether
-    /// world, so the benchmarks' bare baselines do exactly the same work.
+    /// world, so the benchmarks' bare baselines do exactly the same work; a bare world whose bodies
+    /// carry no rigid body says through <paramref name="driven"/> which bodies it drove this step
+    /// (without it, every body counts as driven and every hinge is held).
     /// </summary>
-    internal static void HoldHingeLimits(World world)
+    internal static void HoldHingeLimits(World world, Func<Body, bool>? driven = null)
     {
         var joints = world.JointList;
         for (int i = 0; i < joints.Count; i++)
@@ -293,7 +295,7 @@ public sealed partial class PhysicsWorld
             else if (angle < r.LowerLimit - SlopRad) target = r.LowerLimit - SettleRad;
             else continue;
             float over = angle - target;
-            if (LeftToLimit(r, over)) continue;
+            if (LeftToLimit(r, over, driven)) continue;
             if (r.BodyB.BodyType == BodyType.Dynamic) TurnBack(r.BodyB, r.BodyA, r.WorldAnchorB, -over);
             else if (r.BodyA.BodyType == BodyType.Dynamic) TurnBack(r.BodyA, r.BodyB, r.WorldAnchorA, over);
         }
@@ -317,10 +319,11 @@ public sealed partial class PhysicsWorld
     /// body) fall under the same rule on purpose: a slack elbow snapped back every step kept the solver
     /// from ever settling the body, about a fifth of a level's physics step, to save about a degree.
     /// </summary>
-    private static bool LeftToLimit(RevoluteJoint r, float over)
+    private static bool LeftToLimit(RevoluteJoint r, float over, Func<Body, bool>? driven)
     {
         if (r.MotorEnabled || MathF.Abs(over) > LooseRad) return false;
         if (MathF.Abs(r.BodyB.AngularVelocity - r.BodyA.AngularVelocity) > LooseSpinRad) return false;
+        if (driven != null) return !driven(r.BodyA) && !driven(r.BodyB);
         return !DrivenNow(r.BodyA) && !DrivenNow(r.BodyB);
     }
 
