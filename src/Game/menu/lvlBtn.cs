@@ -72,7 +72,7 @@ public sealed class lvlBtn : Behaviour
     public static int StarsOf(saveData sv, string scene)
     {
         if (!LevelScenes.IsLevelName(scene)) return 0;
-        return StarsShown(ModeRecord(sv, menuManager.Prefixes[LevelScenes.ModeOf(scene)]).Stars, LevelScenes.NumberOf(scene));
+        return StarsShown(ModeRecord(sv, LevelFile.Prefixes[LevelScenes.ModeOf(scene)]).Stars, LevelScenes.NumberOf(scene));
     }
 
     /// <summary>The star picture's index: a level's best stars, or 0 (empty) for a value outside 0 to 3 or a level past the array.</summary>

@@ -60,9 +60,6 @@ public sealed partial class menuManager : Behaviour
     /// <summary>The menu's panel stack; panels the menu opens itself (results, not-enough) go on it.</summary>
     public backBtnManager? bm;
 
-    /// <summary>The mode prefixes in mode order, as the level scenes are named.</summary>
-    public static readonly string[] Prefixes = { "", "k", "n", "b" };
-
     private bool _ready;
 
     /// <summary>The player's star total, worked out once as the menu starts.</summary>
@@ -198,7 +195,7 @@ public sealed partial class menuManager : Behaviour
     /// <summary>The highest open level of a mode, or, past the mode's last level, the last one.</summary>
     public string ContinueScene(string prefix)
     {
-        int mode = Array.IndexOf(Prefixes, prefix);
+        int mode = Array.IndexOf(LevelFile.Prefixes, prefix);
         if (mode < 0 || dh == null) return "";
         int av = mode switch { 0 => sv.lvlDefAv, 1 => sv.lvlKnifeav, 2 => sv.lvlMav, _ => sv.lvlMMav };
         int max = mode switch { 0 => maxLvlDef, 1 => maxLvlKnife, 2 => maxLvlNinja, _ => maxLvlBoomerang };
