@@ -39,7 +39,7 @@ public sealed class lvlBtn : Behaviour
     public void setId()
     {
         if (num == 1) return;
-        num = (int.TryParse(GameObject.Name.Trim(charsToTrim), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0) + 1;
+        num = NumberText.InName(GameObject.Name, charsToTrim) + 1;
     }
 
     /// <summary>The available-level counter and the star array the buttons of a prefix show; each mode shows its own array.</summary>
