@@ -11,7 +11,8 @@ internal sealed class Registry
     [Flags]
     public enum Contacts : byte { None = 0, Enter = 1, Exit = 2, Trigger = 4, Particle = 8 }
 
-    private static readonly Dictionary<Type, Phases> PhaseCache = new();
+    // What each component type overrides, worked out once per type (by reflection) for every run.
+    private static readonly Dictionary<Type, (Phases Phases, Contacts Contacts)> OverrideCache = new();
 
     public readonly List<GameObject> Objects = new();
     public readonly Dictionary<string, List<GameObject>> ByTag = new();
@@ -91,36 +92,28 @@ internal sealed class Registry
         Particles.RemoveAll(static c => c.Destroyed);
     }
 
-    private static Phases PhasesOf(Type t)
+    private static Phases PhasesOf(Type t) => OverridesOf(t).Phases;
+
+    /// <summary>Which contact callbacks a component type overrides: the dispatch calls no others.</summary>
+    public static Contacts ContactsOf(Type t) => OverridesOf(t).Contacts;
+
+    private static (Phases Phases, Contacts Contacts) OverridesOf(Type t)
     {
-        lock (PhaseCache)
+        lock (OverrideCache)
         {
-            if (PhaseCache.TryGetValue(t, out var p)) return p;
-            p = Phases.None;
+            if (OverrideCache.TryGetValue(t, out var o)) return o;
+            var p = Phases.None;
             if (Overrides(t, nameof(Component.FixedUpdate))) p |= Phases.Fixed;
             if (Overrides(t, nameof(Component.Update))) p |= Phases.Update;
             if (Overrides(t, nameof(Component.LateUpdate))) p |= Phases.Late;
             if (Overrides(t, nameof(Component.OnBecameVisible)) || Overrides(t, nameof(Component.OnBecameInvisible))) p |= Phases.View;
-            PhaseCache[t] = p;
-            return p;
-        }
-    }
-
-    private static readonly Dictionary<Type, Contacts> ContactCache = new();
-
-    /// <summary>Which contact callbacks a component type overrides: the dispatch calls no others.</summary>
-    public static Contacts ContactsOf(Type t)
-    {
-        lock (ContactCache)
-        {
-            if (ContactCache.TryGetValue(t, out var h)) return h;
-            h = Contacts.None;
+            var h = Contacts.None;
             if (Overrides(t, nameof(Component.OnCollisionEnter), typeof(Collision))) h |= Contacts.Enter;
             if (Overrides(t, nameof(Component.OnCollisionExit), typeof(Collision))) h |= Contacts.Exit;
             if (Overrides(t, nameof(Component.OnTriggerEnter), typeof(Collider))) h |= Contacts.Trigger;
             if (Overrides(t, nameof(Component.OnParticleHit), typeof(GameObject))) h |= Contacts.Particle;
-            ContactCache[t] = h;
-            return h;
+            OverrideCache[t] = o = (p, h);
+            return o;
         }
     }
 

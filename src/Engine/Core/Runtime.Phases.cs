@@ -33,41 +33,32 @@ public sealed partial class Runtime
     }
 
     // The three phase lists run every frame or step over every behaviour: each calls its method
-    // directly (a delegate per call costs more than many of the calls themselves). A component added
-    // during the pass waits for the next one; the list may shrink under a callback.
-    private void RunFixedUpdates(List<Component> list)
+    // directly through a struct the loop is compiled for (a delegate per call costs more than many of
+    // the calls themselves). A component added during the pass waits for the next one; the list may
+    // shrink under a callback.
+    private void RunFixedUpdates(List<Component> list) => RunPhase<FixedCall>(list, "FixedUpdate");
+
+    private void RunUpdates(List<Component> list) => RunPhase<UpdateCall>(list, "Update");
+
+    private void RunLateUpdates(List<Component> list) => RunPhase<LateCall>(list, "LateUpdate");
+
+    private void RunPhase<TCall>(List<Component> list, string what) where TCall : struct, IPhaseCall
     {
         int n = list.Count;
         for (int i = 0; i < n && i < list.Count; i++)
         {
             var c = list[i];
             if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.FixedUpdate(); }
-            catch (Exception e) { ReportException(c, "FixedUpdate", e); }
+            try { default(TCall).Call(c); }
+            catch (Exception e) { ReportException(c, what, e); }
         }
     }
 
-    private void RunUpdates(List<Component> list)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.Update(); }
-            catch (Exception e) { ReportException(c, "Update", e); }
-        }
-    }
+    private interface IPhaseCall { void Call(Component c); }
 
-    private void RunLateUpdates(List<Component> list)
-    {
-        int n = list.Count;
-        for (int i = 0; i < n && i < list.Count; i++)
-        {
-            var c = list[i];
-            if (!c.Started || !c.IsActiveAndEnabled) continue;
-            try { c.LateUpdate(); }
-            catch (Exception e) { ReportException(c, "LateUpdate", e); }
-        }
-    }
+    private readonly struct FixedCall : IPhaseCall { public void Call(Component c) => c.FixedUpdate(); }
+
+    private readonly struct UpdateCall : IPhaseCall { public void Call(Component c) => c.Update(); }
+
+    private readonly struct LateCall : IPhaseCall { public void Call(Component c) => c.LateUpdate(); }
 }

@@ -21,4 +21,11 @@ internal static class NumberText
         if (n >= 0 && n < Small.Length) return Small[n] ??= n.ToString(CultureInfo.InvariantCulture);
         return n.ToString(CultureInfo.InvariantCulture);
     }
+
+    /// <summary>
+    /// The number in a copied slot's name, "l (4)" or "i (3)": the name less the letter, brackets and
+    /// spaces at its ends, read as a whole number; 0 when what is left is not one.
+    /// </summary>
+    public static int InName(string name, char[] trim) =>
+        int.TryParse(name.Trim(trim), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0;
 }

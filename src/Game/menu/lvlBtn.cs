@@ -39,7 +39,7 @@ public sealed class lvlBtn : Behaviour
     public void setId()
     {
         if (num == 1) return;
-        num = (int.TryParse(GameObject.Name.Trim(charsToTrim), NumberStyles.Integer, CultureInfo.InvariantCulture, out int n) ? n : 0) + 1;
+        num = NumberText.InName(GameObject.Name, charsToTrim) + 1;
     }
 
     /// <summary>The available-level counter and the star array the buttons of a prefix show; each mode shows its own array.</summary>
@@ -72,7 +72,7 @@ public sealed class lvlBtn : Behaviour
     public static int StarsOf(saveData sv, string scene)
     {
         if (!LevelScenes.IsLevelName(scene)) return 0;
-        return StarsShown(ModeRecord(sv, menuManager.Prefixes[LevelScenes.ModeOf(scene)]).Stars, LevelScenes.NumberOf(scene));
+        return StarsShown(ModeRecord(sv, LevelFile.Prefixes[LevelScenes.ModeOf(scene)]).Stars, LevelScenes.NumberOf(scene));
     }
 
     /// <summary>The star picture's index: a level's best stars, or 0 (empty) for a value outside 0 to 3 or a level past the array.</summary>

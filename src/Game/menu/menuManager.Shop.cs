@@ -114,9 +114,9 @@ public sealed partial class menuManager
         ShowPart(3, ref _shownS, sec);
         if (left <= 0)
         {
-            newShopItems();
+            // Stamped first, so the renewal's own save stores the new offers and the new stamp together.
             sv.lastShop = Runtime.Services.Clock.NowTicks;
-            dh.save();
+            newShopItems();
         }
     }
 

@@ -60,9 +60,6 @@ public sealed partial class menuManager : Behaviour
     /// <summary>The menu's panel stack; panels the menu opens itself (results, not-enough) go on it.</summary>
     public backBtnManager? bm;
 
-    /// <summary>The mode prefixes in mode order, as the level scenes are named.</summary>
-    public static readonly string[] Prefixes = { "", "k", "n", "b" };
-
     private bool _ready;
 
     /// <summary>The player's star total, worked out once as the menu starts.</summary>
@@ -110,11 +107,9 @@ public sealed partial class menuManager : Behaviour
         if (tgleSettings.Length > 0) tgleSettings[0]?.SetIsOnWithoutNotify(sv.sound);
         if (tgleSettings.Length > 1) tgleSettings[1]?.SetIsOnWithoutNotify(sv.blood);
         allstars = StarCount.Total(sv);
-        int[] av = { sv.lvlDefAv, sv.lvlKnifeav, sv.lvlMav, sv.lvlMMav };
-        int[] max = { maxLvlDef, maxLvlKnife, maxLvlNinja, maxLvlBoomerang };
         // Past a mode's last level the counter is one more than the levels there are; the map shows the levels.
-        for (int k = 0; k < nLevels.Length && k < av.Length; k++)
-            if (nLevels[k] != null) nLevels[k]!.Text = Number(max[k] > 0 ? Math.Min(av[k], max[k]) : av[k]) + " " + localized(TextKeys.NLevel);
+        for (int k = 0; k < nLevels.Length && k < 4; k++)
+            if (nLevels[k] != null) nLevels[k]!.Text = Number(LevelsOpen(k)) + " " + localized(TextKeys.NLevel);
         for (int k = 0; k < nCollect.Length && k < needStars.Length && k < 3; k++)
             if (nCollect[k] != null) nCollect[k]!.Text = localized(TextKeys.NCollect) + " " + Number(needStars[k] - allstars);
         for (int k = 0; k < nPan.Length && k < needStars.Length; k++)
@@ -158,17 +153,14 @@ public sealed partial class menuManager : Behaviour
     public void lvlLinesUpdate()
     {
         if (dh == null) return;
-        int[] av = _avScratch;
-        av[0] = sv.lvlDefAv; av[1] = sv.lvlKnifeav; av[2] = sv.lvlMav; av[3] = sv.lvlMMav;
-        int[] max = _maxScratch;
-        max[0] = maxLvlDef; max[1] = maxLvlKnife; max[2] = maxLvlNinja; max[3] = maxLvlBoomerang;
         for (int k = 0; k < 4; k++)
         {
-            if (k < inLine.Length && inLine[k] != null) inLine[k]!.FillAmount = max[k] > 0 ? Math.Clamp((float)Math.Min(av[k], max[k]) / max[k], 0, 1) : 0;
-            if (k < lvlCounter.Length && lvlCounter[k] != null && _shownLine[k] != av[k] * 1000 + max[k])
+            int av = Available(k), max = MaxLevels(k);
+            if (k < inLine.Length && inLine[k] != null) inLine[k]!.FillAmount = max > 0 ? Math.Clamp((float)Math.Min(av, max) / max, 0, 1) : 0;
+            if (k < lvlCounter.Length && lvlCounter[k] != null && _shownLine[k] != av * 1000 + max)
             {
-                _shownLine[k] = av[k] * 1000 + max[k];
-                lvlCounter[k]!.Text = Number(Math.Min(av[k], max[k])) + "/" + Number(max[k]);
+                _shownLine[k] = av * 1000 + max;
+                lvlCounter[k]!.Text = Number(Math.Min(av, max)) + "/" + Number(max);
             }
         }
         for (int c = 0; c < ItemCategories.Count; c++)
@@ -183,7 +175,16 @@ public sealed partial class menuManager : Behaviour
         }
     }
 
-    private readonly int[] _avScratch = new int[4], _maxScratch = new int[4];
+    // A mode's available-level counter and its number of levels, by mode index.
+    private int Available(int mode) => mode switch { 0 => sv.lvlDefAv, 1 => sv.lvlKnifeav, 2 => sv.lvlMav, _ => sv.lvlMMav };
+    private int MaxLevels(int mode) => mode switch { 0 => maxLvlDef, 1 => maxLvlKnife, 2 => maxLvlNinja, _ => maxLvlBoomerang };
+
+    // The levels a mode shows as open: the counter, but never past the mode's last level when that is known.
+    private int LevelsOpen(int mode)
+    {
+        int av = Available(mode), max = MaxLevels(mode);
+        return max > 0 ? Math.Min(av, max) : av;
+    }
 
     /// <summary>Bound to the two settings toggles: copies them into the record and saves.</summary>
     public void settingsUpdate()
@@ -198,11 +199,9 @@ public sealed partial class menuManager : Behaviour
     /// <summary>The highest open level of a mode, or, past the mode's last level, the last one.</summary>
     public string ContinueScene(string prefix)
     {
-        int mode = Array.IndexOf(Prefixes, prefix);
+        int mode = Array.IndexOf(LevelFile.Prefixes, prefix);
         if (mode < 0 || dh == null) return "";
-        int av = mode switch { 0 => sv.lvlDefAv, 1 => sv.lvlKnifeav, 2 => sv.lvlMav, _ => sv.lvlMMav };
-        int max = mode switch { 0 => maxLvlDef, 1 => maxLvlKnife, 2 => maxLvlNinja, _ => maxLvlBoomerang };
-        int n = Math.Max(1, max > 0 ? Math.Min(av, max) : av);
+        int n = Math.Max(1, LevelsOpen(mode));
         return prefix + n.ToString(CultureInfo.InvariantCulture);
     }
 

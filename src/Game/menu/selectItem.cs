@@ -43,7 +43,7 @@ public sealed class selectItem : Behaviour
     public void setId()
     {
         if (goldItem || id == 0) return;
-        id = int.TryParse(GameObject.Name.Trim(charsToTrim), out int n) ? n : 0;
+        id = NumberText.InName(GameObject.Name, charsToTrim);
     }
 
     /// <summary>An ordinary slot: hidden unless owned; the chosen background while worn.</summary>

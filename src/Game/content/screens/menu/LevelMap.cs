@@ -72,7 +72,7 @@ internal static class LevelMap
     private static GameObject BuildPage(MenuParts parts, GameObject map, int mode, int count, Sprite?[] starPics)
     {
         var mm = parts.Mm;
-        string prefix = menuManager.Prefixes[mode];
+        string prefix = LevelFile.Prefixes[mode];
         var page = map.Add("modePage" + mode, new Image { Color = MenuLook.Clear, Anchor = Top, Pivot = Top, Position = new(0, 160), Size = new(1000, 380) });
         mm.nLevels[mode] = page.Add("nLevels", new Label { FontSize = 22, Color = Art.Ink.WithAlpha(0.7f), Anchor = Top, Pivot = Top, Position = new(0, 4), Size = new(500, 30) });
         var grid = page.Add("grid", new Image { Color = MenuLook.Clear, Anchor = Top, Pivot = Top, Position = new(0, 38), Size = new(600, 344) });

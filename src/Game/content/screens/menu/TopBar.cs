@@ -39,7 +39,7 @@ internal static class TopBar
         var tabs = map.GetComponent<ModeTabs>()!;
         var cont = Wide(map, "btnContinue", TextKeys.Continue, 408);
         cont.GetComponent<Image>()!.Color = Color.FromBytes(120, 210, 110);
-        cont.OnClick.Add(() => mm.btnContinue(menuManager.Prefixes[tabs.current]));
+        cont.OnClick.Add(() => mm.btnContinue(LevelFile.Prefixes[tabs.current]));
     }
 
     private static void Amount(Image bar, string name, string icon, float x, out Label value)
