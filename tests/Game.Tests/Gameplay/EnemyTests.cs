@@ -170,4 +170,17 @@ public class EnemyTests
         Assert.Equal(1, h.Runtime.Objects.Count(o => o.Name == "puff"));
         Assert.True(h.Runtime.Find("puff")!.Transform.Position.Y < -6f);
     }
+
+    [Theory]
+    [InlineData("enemy")]
+    [InlineData("follower")]
+    [InlineData("wanderer")]
+    [InlineData("ninja")]
+    public void Someone_to_spare_is_not_counted_among_the_enemies_whatever_its_kind(string prefab)
+    {
+        using var h = Stepped(Play.PlayerAt + $$""", { "prefab": "enemy", "x": 6, "y": -2.8 }, { "prefab": "{{prefab}}", "x": 3, "y": -2.8, "notHitIt": true, "start": false }""");
+        h.Frames(2);
+        Assert.Equal(1, h.Manager().enMax);
+        Assert.Single(h.Runtime.FindAllWithTag("Enemy"));
+    }
 }

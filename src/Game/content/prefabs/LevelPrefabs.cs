@@ -84,9 +84,7 @@ internal static partial class LevelPrefabs
     private static void PlaceEnemy(LevelBuild b, PlacedObject o)
     {
         var go = b.Rt.Instantiate(Stickman.Enemy, At(o));
-        var rc = Body(go, o);
-        // Someone to spare is no target: untagged, the level does not count it among the enemies.
-        if (rc.notHitIt) go.Tag = GameObject.Untagged;
+        Body(go, o);
     }
 
     /// <summary>The body values every placed enemy has: health, whether it may stay, whether it is to be spared, and whether it stands up.</summary>
@@ -97,6 +95,8 @@ internal static partial class LevelPrefabs
         rc.dontStay = o.Flag("dontStay");
         rc.notHitIt = o.Flag("notHitIt");
         rc.start = o.Flag("start");
+        // Someone to spare is no target: untagged, the level does not count it among the enemies.
+        if (rc.notHitIt) go.Tag = GameObject.Untagged;
         return rc;
     }
 
