@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
+using System.Text;
+using Hingefall.Engine;
+using Hingefall.Game;
 
 namespace Hingefall.Bench;
 
@@ -80,6 +83,13 @@ internal static class Bench
         if (round % 2 == 0) { ta = a(); tb = b(); }
         else { tb = b(); ta = a(); }
         return (ta, tb);
+    }
+
+    /// <summary>The menu and a level scene "9" made from a level file's text: what the level benchmarks load.</summary>
+    public static BuildList LevelBuild(string levelJson)
+    {
+        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(levelJson));
+        return new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
     }
 
     public static double Median(List<double> values)

@@ -39,8 +39,7 @@ internal static class LevelBench
     /// <summary>Whole-game µs per step and the bare copy's Aether µs per step, interleaved blocks, medians (for comparing builds).</summary>
     public static (double Game, double BareAether) Quick()
     {
-        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
-        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        var build = Bench.LevelBuild(LevelJson());
         using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
         runner.Load("9");
         var rt = runner.Runtime;
@@ -72,8 +71,7 @@ internal static class LevelBench
     public static void Profile(TextWriter o, string which, int steps)
     {
         const int stretch = (WarmupRepeats + Repeats) * BlockSteps;
-        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
-        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        var build = Bench.LevelBuild(LevelJson());
         double micros = 0;
         for (int done = 0; done < steps; done += stretch)
         {
@@ -98,8 +96,7 @@ internal static class LevelBench
     /// </summary>
     public static void Hash(TextWriter o, int steps)
     {
-        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
-        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        var build = Bench.LevelBuild(LevelJson());
         using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
         runner.Load("9");
         var rt = runner.Runtime;
@@ -121,8 +118,7 @@ internal static class LevelBench
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Level: ten enemies and the player ==");
-        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson()));
-        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        var build = Bench.LevelBuild(LevelJson());
         using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true, CompactAfterLoad = true });
         runner.Load("9");
         var rt = runner.Runtime;

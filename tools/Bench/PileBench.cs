@@ -75,8 +75,7 @@ internal static class PileBench
 
         public Pile(int n)
         {
-            var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(LevelJson(n)));
-            var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+            var build = Bench.LevelBuild(LevelJson(n));
             _runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
             _runner.Load("9");
             Rt = _runner.Runtime;

@@ -49,8 +49,7 @@ internal static class PropsBench
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Props: movers, chains, barrels and repeated blasts ==");
-        var file = LevelFile.Parse("9", Encoding.UTF8.GetBytes(Level));
-        var build = new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
+        var build = Bench.LevelBuild(Level);
         using var runner = new HeadlessRunner(build, new HeadlessOptions { FrameTime = Step, ThrowOnError = true });
         runner.Load("9");
         var rt = runner.Runtime;
