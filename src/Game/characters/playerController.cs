@@ -8,15 +8,15 @@ public sealed class playerController : Behaviour
 {
     public const float JumpFactor = 25f;
     public const float CrouchFactor = 5f;
-
-    /// <summary>Sideways drive at full stick, newtons; also the base of the jump.</summary>
-    public float force = 1000f;
     /// <summary>
-    /// Base of the crouch's push, newtons (the push is <see cref="CrouchFactor"/> times this). Kept apart
-    /// from <see cref="force"/>: five times the drive a jump needs is fourteen times the body's weight,
-    /// which flattened the legs into the splits; the legs fold into their crouch pose under this one.
+    /// Share of <see cref="force"/> the crouch's push is built on (the push is <see cref="CrouchFactor"/>
+    /// times this share of it): the whole of the drive, five times over, is far more than the body weighs
+    /// and flattened the legs into the splits; under this share the legs fold into their crouch pose.
     /// </summary>
-    public float crouchForce = 300f;
+    public const float CrouchShare = 0.3f;
+
+    /// <summary>Sideways drive at full stick, newtons; also the base of the jump and, in its share, of the crouch.</summary>
+    public float force = 1000f;
     public Joystick? joy;
     internal Rigidbody2D? rb;
     public throwController? tc;
@@ -43,6 +43,6 @@ public sealed class playerController : Behaviour
     public void crouch()
     {
         float v = joy?.Vertical ?? 0f;
-        rb?.AddForce(new Vector2(0, CrouchFactor * v * force * 0.3f));
+        rb?.AddForce(new Vector2(0, CrouchFactor * v * force * CrouchShare));
     }
 }

@@ -20,7 +20,7 @@ internal static partial class LevelPrefabs
     }
 
     private static string[] BlastList(PlacedObject o) =>
-        ((string)o.Values["blast"]).Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        o.Text("blast").Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static string? CheckBlast(PlacedObject o)
     {
@@ -50,7 +50,7 @@ internal static partial class LevelPrefabs
 
     private static string? CheckBar(PlacedObject o)
     {
-        var points = ParsePoints((string)o.Values["points"]);
+        var points = ParsePoints(o.Text("points"));
         if (points == null) return "\"points\" must be waypoints written \"x,y; x,y; ...\"";
         if (points.Length == 0) return "a moving bar needs at least one waypoint in \"points\"";
         if (!(o.Num("speed") > 0)) return "\"speed\" must be above 0";
@@ -162,7 +162,7 @@ internal static partial class LevelPrefabs
         go.Transform.Rotation = o.Num("rotation");
         go.AddComponent(new BoxCollider { Size = new Vector2(w, h), Friction = 0.9f });
         Look(go, Art.MovingBar, w, h, 0);
-        var points = ParsePoints((string)o.Values["points"])!;
+        var points = ParsePoints(o.Text("points"))!;
         var markers = new GameObject[points.Length];
         for (int i = 0; i < points.Length; i++)
         {

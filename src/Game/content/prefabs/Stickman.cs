@@ -119,6 +119,21 @@ public static class Stickman
         return new Sprite(Art.Capsule, new Vector2(l.Size.X, tall) * 100f, new Vector2(0.5f, l.Size.Y / 2 / tall), 100f);
     }
 
+    /// <summary>The head's draw order: in front of the torso (its wound keeps the limb table's order).</summary>
+    private const int HeadOrder = 3;
+
+    /// <summary>The limbs as pictures only, in the limb table's unposed layout and the body's draw orders: the wardrobe's preview is built from it.</summary>
+    internal static Mannequin.Part[] Pictures()
+    {
+        var parts = new Mannequin.Part[Limbs.Length];
+        for (int i = 0; i < Limbs.Length; i++)
+        {
+            var l = Limbs[i];
+            parts[i] = new(l.Name, l.Parent, l.Joint, l.Center, l.Size, l.Shape == Shape.Circle, i == Head ? HeadOrder : l.Order);
+        }
+        return parts;
+    }
+
     public static readonly Prefab Player = new("player", rt => Build(rt, player: true));
     public static readonly Prefab Enemy = new("enemy", rt => Build(rt, player: false));
 
@@ -201,8 +216,7 @@ public static class Stickman
         // A point of limb i's unposed layout, where the posed body has it.
         Vector2 Posed(int i, Vector2 p) => pivots[i] + Units.Rotate(p - Limbs[i].Joint, turns[i]);
 
-        // Head drawn in front of the torso.
-        objects[Head].GetComponent<SpriteRenderer>()!.Order = 3;
+        objects[Head].GetComponent<SpriteRenderer>()!.Order = HeadOrder;
         foreach (int foot in new[] { LowerLegA, LowerLegB }) objects[foot].AddComponent(new floorCollideCheck { rc = rc });
         rc.wLegs = new Rigidbody2D?[] { bodies[UpperLegA], bodies[LowerLegA], bodies[UpperLegB], bodies[LowerLegB] };
         objects[Torso].AddComponent(new outCheck { character = true, rc = rc });

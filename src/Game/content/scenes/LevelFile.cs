@@ -57,11 +57,11 @@ public sealed class LevelFile
 
     public static readonly string[] Prefixes = { "", "k", "n", "b" };
 
-    private static readonly HashSet<string> TopKeys = new(StringComparer.Ordinal)
-    {
-        "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "objects",
-        "width", "cameraMode", "cameraOffset", "cameraSmooth", "cameraBounds",
-    };
+    // The camera's own values are listed, and read, by LevelCamera.
+    private static readonly HashSet<string> TopKeys = new(
+        new[] { "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "objects" }
+            .Concat(LevelCamera.Keys),
+        StringComparer.Ordinal);
 
     /// <summary>The largest level file that is read, bytes (a level of a hundred objects takes a few kilobytes).</summary>
     public const long MaxFileBytes = 4 << 20;
