@@ -22,7 +22,7 @@ internal static class AetherBench
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Aether: built from source (diagnostics off) against the 2.2.0 package ==");
-        var repo = RepoRoot();
+        var repo = Bench.RepoRoot();
         if (repo == null) { o.WriteLine("the repository (Hingefall.sln) is not above this build; skipped"); return; }
         var packageDir = Path.Combine(Path.GetTempPath(), "hingefall-bench-aether-package");
         var build = Process.Start(new ProcessStartInfo("dotnet",
@@ -67,12 +67,5 @@ internal static class AetherBench
         var (game, bare) = LevelBench.Quick();
         double pile = PileBench.QuickAwake(50);
         o.WriteLine(string.Join(' ', new[] { game, bare, pile }.Select(x => x.ToString("0.000", CultureInfo.InvariantCulture))));
-    }
-
-    private static string? RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hingefall.sln"))) return dir.FullName;
-        return null;
     }
 }

@@ -92,6 +92,14 @@ internal static class Bench
         return new BuildList().Add(MenuScene.Name, MenuScene.Build).Add("9", rt => LevelScene.Build(rt, file));
     }
 
+    /// <summary>The source tree above this build (the folder holding Hingefall.sln), or null when the build was copied elsewhere.</summary>
+    public static string? RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hingefall.sln"))) return dir.FullName;
+        return null;
+    }
+
     public static double Median(List<double> values)
     {
         var a = values.ToArray();

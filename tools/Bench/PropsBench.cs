@@ -22,7 +22,7 @@ internal static class PropsBench
     private const int AllocationFrames = 300, AllocationWindows = 4;
     private const double RatioTarget = 1.15;
 
-    private static readonly double AetherTickMicros = 1e6 / Stopwatch.Frequency;
+    private static readonly double TickMicros = 1e6 / Stopwatch.Frequency;
 
     private const string Level = """
         { "mode": "Default", "swords": 5, "view": 9, "objects": [
@@ -70,27 +70,25 @@ internal static class PropsBench
         int gameSteps = 0, bareSteps = 0;
         StepBlock GameBlock(int steps)
         {
-            long aether = 0, start = Stopwatch.GetTimestamp();
+            long ticks = rt.Physics.AetherStepTicks, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++)
             {
                 if (++gameSteps % BlastEvery == 0) fire.Play();
                 rt.RunFrame(Step, default);
-                aether += gameWorld.UpdateTime.Ticks;
             }
-            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (rt.Physics.AetherStepTicks - ticks) * TickMicros / steps };
         }
         StepBlock BareBlock(int steps)
         {
-            long aether = 0, start = Stopwatch.GetTimestamp();
+            long ticks = bare.StepTicks, start = Stopwatch.GetTimestamp();
             for (int i = 0; i < steps; i++)
             {
                 if (++bareSteps % BlastEvery == 0) bareFire.Play();
                 drive.BeforeStep();
                 bare.Step();
-                aether += bare.World.UpdateTime.Ticks;
                 bareFire.Advance();
             }
-            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = aether * AetherTickMicros / steps };
+            return new StepBlock { Micros = Stopwatch.GetElapsedTime(start).TotalMicroseconds / steps, AetherMicros = (bare.StepTicks - ticks) * TickMicros / steps };
         }
 
         var game = new List<double>();
@@ -130,7 +128,6 @@ internal static class PropsBench
                     $"bars {drive.Bars}, platforms {drive.Platforms}, chain links {CountLinks(rt)}, barrels left after the warm-up's chain reaction {barrelsLeft}; " +
                     $"a blast of {fire.Count} particles every {BlastEvery} steps (bare: {bareFire.Hits} particle hits, game's particles alive at the end {fire.AliveCount})");
         foreach (var line in bare.Mismatches) o.WriteLine("  mismatch: " + line);
-        // Aether's own step timer reads 0 in a build without its diagnostics: then only the totals are shown.
         double ga = Bench.Median(gameAether), ba = Bench.Median(worldAether);
         string aether(double a) => a > 0 ? $" (Aether's step {a:0.0})" : "";
         o.WriteLine($"whole game {Bench.Median(game):0.0} µs/step{aether(ga)}, " +

@@ -26,7 +26,7 @@ internal static class StartBench
             o.WriteLine("no display; run the section under xvfb-run -a");
             return;
         }
-        var repo = RepoRoot();
+        var repo = Bench.RepoRoot();
         if (repo == null) { o.WriteLine("the repository (Hingefall.sln) is not above this build; skipped"); return; }
         var game = Build(o, repo, Path.Combine("src", "Desktop"), "Hingefall");
         var bare = Build(o, repo, Path.Combine("tools", "BareWindow"), "BareWindow");
@@ -129,12 +129,5 @@ internal static class StartBench
                     return double.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1]) / 1024.0;
         try { return Process.GetProcessById(pid).WorkingSet64 / (1024.0 * 1024.0); }
         catch (ArgumentException) { return double.NaN; }
-    }
-
-    private static string? RepoRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-            if (File.Exists(Path.Combine(dir.FullName, "Hingefall.sln"))) return dir.FullName;
-        return null;
     }
 }
