@@ -33,11 +33,7 @@ internal static partial class LevelPrefabs
     private static GameObject PlaceMover(LevelBuild b, PlacedObject o, Prefab prefab)
     {
         var go = b.Rt.Instantiate(prefab, At(o));
-        var rc = go.GetComponent<ragdollController>()!;
-        rc.maxHp = o.Num("hp");
-        rc.dontStay = o.Flag("dontStay");
-        rc.notHitIt = o.Flag("notHitIt");
-        rc.start = o.Flag("start");
+        Body(go, o);
         var em = go.GetComponentInChildren<enMoving>()!;
         em.toPlayer = o.Flag("follow");
         em.randomMove = o.Flag("wander");

@@ -84,13 +84,20 @@ internal static partial class LevelPrefabs
     private static void PlaceEnemy(LevelBuild b, PlacedObject o)
     {
         var go = b.Rt.Instantiate(Stickman.Enemy, At(o));
+        var rc = Body(go, o);
+        // Someone to spare is no target: untagged, the level does not count it among the enemies.
+        if (rc.notHitIt) go.Tag = GameObject.Untagged;
+    }
+
+    /// <summary>The body values every placed enemy has: health, whether it may stay, whether it is to be spared, and whether it stands up.</summary>
+    private static ragdollController Body(GameObject go, PlacedObject o)
+    {
         var rc = go.GetComponent<ragdollController>()!;
         rc.maxHp = o.Num("hp");
         rc.dontStay = o.Flag("dontStay");
         rc.notHitIt = o.Flag("notHitIt");
-        // Someone to spare is no target: untagged, the level does not count it among the enemies.
-        if (rc.notHitIt) go.Tag = GameObject.Untagged;
         rc.start = o.Flag("start");
+        return rc;
     }
 
     private static void Block(LevelBuild b, PlacedObject o, string name, Color color, string art)
