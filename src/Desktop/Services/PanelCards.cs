@@ -48,7 +48,7 @@ internal sealed class AchievementsCard : OverlayCard
         _rows = rows;
         _icons = new Teaser[rows.Count];
         for (int i = 0; i < rows.Count; i++)
-            _icons[i] = new Teaser(rows[i].Icon, "", "", rows[i].Icon is "art/sword" or "art/knife" ? 2.8f : 1f);
+            _icons[i] = new Teaser(rows[i].Icon, "", "", rows[i].Icon is "art/sword" or "art/knife" ? Teaser.BladeAspect : 1f);
         _status = new string?[rows.Count];
         _statusWord = new string?[rows.Count];
     }

@@ -86,9 +86,12 @@ internal sealed record Teaser(string Sprite, string TitleKey, string LineKey, fl
         return new Rect(box.X + (box.Width - w) / 2, box.Y + (box.Height - h) / 2, w, h);
     }
 
+    /// <summary>The sword and knife pictures' width over height.</summary>
+    public const float BladeAspect = 2.8f;
+
     public static readonly Teaser[] Modes =
     {
-        new("art/knife", "modeKnives", "adTeaseKnives", 2.8f),
+        new("art/knife", "modeKnives", "adTeaseKnives", BladeAspect),
         new("art/shuriken", "modeNinja", "adTeaseNinja"),
         new("art/boomerang", "modeBoomerang", "adTeaseBoomerang"),
     };

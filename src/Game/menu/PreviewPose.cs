@@ -92,18 +92,12 @@ public sealed class PreviewPose : Behaviour
             float parentTurn = p.Parent >= 0 ? world[p.Parent] : 0;
             Vector2 parentShift = p.Parent >= 0 ? offset[p.Parent] : Vector2.Zero;
             // Where the joint is now: the rest joint moved with the parent.
-            var joint = p.Parent >= 0 ? Turn(p.Joint - parts[p.Parent].Joint, parentTurn) + parts[p.Parent].Joint + parentShift : p.Joint;
+            var joint = p.Parent >= 0 ? Units.Rotate(p.Joint - parts[p.Parent].Joint, parentTurn) + parts[p.Parent].Joint + parentShift : p.Joint;
             world[i] = parentTurn + _angle[i];
-            var centre = joint + Turn(p.Centre - p.Joint, world[i]);
+            var centre = joint + Units.Rotate(p.Centre - p.Joint, world[i]);
             offset[i] = joint - p.Joint;
             limbs[i].LocalPosition = new Vector3(centre, 0);
             limbs[i].LocalRotation = world[i];
         }
-    }
-
-    private static Vector2 Turn(Vector2 v, float degrees)
-    {
-        var (s, c) = MathF.SinCos(degrees * Units.DegToRad);
-        return new Vector2(v.X * c - v.Y * s, v.X * s + v.Y * c);
     }
 }
