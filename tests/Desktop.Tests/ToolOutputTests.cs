@@ -21,4 +21,11 @@ public class ToolOutputTests
         if (OperatingSystem.IsWindows()) return;
         Assert.Null(ToolOutput.Read("hingefall-no-such-tool-here --version 2>/dev/null"));
     }
+
+    [Fact]
+    public void AToolStoppedByItsTimeLimitGivesNoOutput()
+    {
+        if (OperatingSystem.IsWindows()) return;
+        Assert.Null(ToolOutput.Read("timeout 0.1 sleep 5 2>/dev/null"));
+    }
 }

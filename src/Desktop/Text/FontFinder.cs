@@ -114,19 +114,23 @@ internal sealed class FontFinder
         }
     }
 
-    private bool _fontconfigMissingLogged;
+    // Set once fontconfig could not be run or did not answer in time: the folders are scanned from then on.
+    private bool _fontconfigGone;
 
     private IEnumerable<string> Run(string tool, string[] args, string lang)
     {
+        if (_fontconfigGone) return Array.Empty<string>();
         // The user's locale would otherwise colour every answer (a Japanese desktop asking for Korean).
-        var command = new System.Text.StringBuilder("FC_LANG=").Append(ShellQuote(lang)).Append(' ').Append(tool);
+        // A fontconfig that hangs (a cache being rebuilt on a slow disk) must not hold the window's start: the
+        // tool gets five seconds. Without coreutils' timeout the shell answers 127 and the folders are scanned.
+        var command = new System.Text.StringBuilder("FC_LANG=").Append(ShellQuote(lang)).Append(" timeout 5 ").Append(tool);
         foreach (var a in args) command.Append(' ').Append(ShellQuote(a));
         command.Append(" 2>/dev/null");
         string? output = ToolOutput.Read(command.ToString());
         if (output == null)
         {
-            if (!_fontconfigMissingLogged) _log.Info("Fontconfig is not installed; scanning the font folders instead");
-            _fontconfigMissingLogged = true;
+            _log.Info("Fontconfig is not installed or did not answer; scanning the font folders instead");
+            _fontconfigGone = true;
             return Array.Empty<string>();
         }
         return output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);

@@ -11,7 +11,7 @@ namespace Hingefall.Desktop.Text;
 /// </summary>
 internal static class ToolOutput
 {
-    /// <summary>The command's output; null when it could not be run or its tool was not found (exit code 126 or 127).</summary>
+    /// <summary>The command's output; null when it could not be run, its tool was not found (exit code 126 or 127) or coreutils' timeout stopped it (124).</summary>
     public static string? Read(string command)
     {
         if (OperatingSystem.IsWindows()) return null;
@@ -25,7 +25,7 @@ internal static class ToolOutput
             while ((n = fread(buffer, 1, (nuint)buffer.Length, stream)) > 0) output.Write(buffer, 0, (int)n);
             int status = pclose(stream);
             int exit = (status >> 8) & 0xff;
-            if (status == -1 || exit is 126 or 127) return null;
+            if (status == -1 || exit is 124 or 126 or 127) return null;
             return Encoding.UTF8.GetString(output.GetBuffer(), 0, (int)output.Length);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
