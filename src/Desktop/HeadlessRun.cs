@@ -1,8 +1,9 @@
 using System.Globalization;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Replays;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Desktop;
 

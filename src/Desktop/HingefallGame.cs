@@ -1,14 +1,16 @@
 using System.Diagnostics;
-using Hingefall.Desktop.Audio;
 using Hingefall.Desktop.Input;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Rendering;
 using Hingefall.Desktop.Services;
 using Hingefall.Desktop.Text;
-using Hingefall.Engine;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
-using EngineKey = Hingefall.Engine.Key;
+using EngineKey = Hingefall.Engine.Input.Key;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop;
 
@@ -99,7 +101,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
-        _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.GameBoot.FirstScene);
+        _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.Scenes.GameBoot.FirstScene);
     }
 
     protected override void LoadContent()
@@ -185,7 +187,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private void MarkStart()
     {
         if (!_firstMarked) { _firstMarked = true; Console.WriteLine("mark first-frame"); }
-        if (!_menuMarked && _runtime.Scenes.ActiveName == Hingefall.Game.MenuScene.Name) { _menuMarked = true; Console.WriteLine("mark menu"); }
+        if (!_menuMarked && _runtime.Scenes.ActiveName == Hingefall.Game.Scenes.MenuScene.Name) { _menuMarked = true; Console.WriteLine("mark menu"); }
     }
 
     private void DrawFrame()

@@ -2,8 +2,10 @@ using Hingefall.Desktop.Audio;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Replays;
 using Hingefall.Desktop.Services;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Desktop;
 

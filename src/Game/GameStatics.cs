@@ -1,3 +1,8 @@
+using Hingefall.Game.Level;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Services;
+
 namespace Hingefall.Game;
 
 /// <summary>

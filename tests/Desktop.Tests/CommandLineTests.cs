@@ -68,7 +68,7 @@ public class CommandLineTests
             try
             {
                 Assert.Equal(0, HostLauncher.Run(new[] { "--headless", "--scene", "k1", "--frames", "90", "--seed", "7", "--record", file }));
-                var replay = Engine.Replay.Parse(File.ReadAllBytes(file));
+                var replay = Engine.Headless.Replay.Parse(File.ReadAllBytes(file));
                 Assert.Equal(("k1", 7UL, 90), (replay.Scene, replay.Seed, replay.Frames));
                 Assert.Equal(0, HostLauncher.Run(new[] { "--headless", "--replay", file }));
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Tests;
 
@@ -39,7 +44,7 @@ internal static class TestWorld
     public static Camera Camera(Runtime rt, Vector2 at = default, float size = 5)
     {
         var go = rt.CreateObject("camera");
-        go.Tag = Engine.Camera.MainCameraTag;
+        go.Tag = Engine.Rendering.Camera.MainCameraTag;
         go.Transform.Position = new Vector3(at, -10);
         return go.AddComponent(new Camera { OrthographicSize = size });
     }

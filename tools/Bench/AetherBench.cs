@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -1,9 +1,12 @@
 using System.Diagnostics;
-using Hingefall.Engine;
-using Hingefall.Game;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Weapons;
 
 namespace Hingefall.Bench;
 

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Reflection;
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Bench;
 

@@ -1,8 +1,11 @@
 using System.Diagnostics;
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
 using nkast.Aether.Physics2D.Dynamics;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Level;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 
@@ -181,7 +184,7 @@ internal static class LevelBench
         // Calling them again between steps changes nothing but the time spent (stillness counts a little faster).
         double restMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.LetRest(0); }, 200, 21);
         double endingsMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) rt.Physics.ReleaseEndings(); }, 200, 21);
-        double visibilityMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) Rendering.UpdateVisibility(rt); }, 200, 21);
+        double visibilityMicros = Bench.MedianMicros(n => { for (int i = 0; i < n; i++) VisibilityPass.UpdateVisibility(rt); }, 200, 21);
 
         // Real use: frames of 1/60 s over 0.02 s physics steps (five steps every six frames).
         GC.Collect();

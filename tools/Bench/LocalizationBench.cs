@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
 
 namespace Hingefall.Bench;
 

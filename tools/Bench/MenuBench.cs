@@ -1,5 +1,9 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Ui;
 using Hingefall.Game;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Bench;
 

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Hingefall.Engine;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
 
 namespace Hingefall.Bench;
 

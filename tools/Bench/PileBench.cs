@@ -1,7 +1,10 @@
 using System.Diagnostics;
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -1,9 +1,13 @@
 using System.Diagnostics;
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Props;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -1,5 +1,5 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Progress;
 
 namespace Hingefall.Bench;
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using CsCheck;
-using Hingefall.Engine;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Fuzz;
 

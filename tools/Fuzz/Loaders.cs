@@ -1,8 +1,13 @@
 using System.Diagnostics;
 using System.Text;
 using System.Text.Json;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Fuzz;
 

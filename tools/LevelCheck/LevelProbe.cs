@@ -1,6 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Level;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Weapons;
 
 namespace Hingefall.LevelCheck;
 

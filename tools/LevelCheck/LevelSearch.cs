@@ -1,5 +1,7 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Level;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.LevelCheck;
 

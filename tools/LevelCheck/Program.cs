@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Hingefall.Engine;
-using Hingefall.Game;
 using Hingefall.LevelCheck;
 using Spectre.Console;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Scenes;
 
 // Plays every level of the build headless and checks that each can be won, is not trivial, can be
 // lost, and runs without an error. Levels are checked in parallel, one worker process each (the

@@ -1,5 +1,6 @@
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Audio;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Audio;
 

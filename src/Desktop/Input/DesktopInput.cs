@@ -1,7 +1,7 @@
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Input;
-using EngineKey = Hingefall.Engine.Key;
+using EngineKey = Hingefall.Engine.Input.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
+using Hingefall.Engine.Input;
 
 namespace Hingefall.Desktop.Input;
 

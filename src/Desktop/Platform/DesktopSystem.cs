@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Hingefall.Engine;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Platform;
 

@@ -1,5 +1,5 @@
 using System.Text;
-using Hingefall.Engine;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Platform;
 

@@ -1,7 +1,9 @@
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
 
 namespace Hingefall.Desktop.Rendering;
 

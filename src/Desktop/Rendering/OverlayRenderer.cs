@@ -1,8 +1,8 @@
 using Hingefall.Desktop.Services;
 using Hingefall.Desktop.Text;
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -1,6 +1,6 @@
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -1,9 +1,11 @@
 using Hingefall.Desktop.Text;
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -1,4 +1,6 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Replays;
 

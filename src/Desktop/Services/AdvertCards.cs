@@ -1,5 +1,8 @@
 using System.Globalization;
-using Hingefall.Engine;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Services;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Services;
 

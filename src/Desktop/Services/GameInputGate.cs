@@ -1,4 +1,4 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Input;
 
 namespace Hingefall.Desktop.Services;
 

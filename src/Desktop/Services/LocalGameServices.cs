@@ -1,5 +1,5 @@
 using System.Text.Json;
-using Hingefall.Engine;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Services;
 

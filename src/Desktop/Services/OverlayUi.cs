@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Services;
 

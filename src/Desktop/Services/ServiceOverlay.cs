@@ -1,4 +1,6 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Maths;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Services;
 

@@ -1,4 +1,4 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Text;
 

@@ -1,9 +1,11 @@
 using System.Runtime.CompilerServices;
 using FontStashSharp;
-using Hingefall.Engine;
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Services;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Text;
 

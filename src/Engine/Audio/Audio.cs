@@ -1,4 +1,6 @@
-namespace Hingefall.Engine;
+using Hingefall.Engine.Core;
+
+namespace Hingefall.Engine.Audio;
 
 /// <summary>A sound by id: the host synthesises each id. <see cref="Length"/> is in seconds.</summary>
 public sealed record AudioClip(string Id, float Length);

@@ -1,6 +1,9 @@
 using System.Collections;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Services;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>
 /// Base of the game's components. The engine calls the overridden methods in this order, once per frame:
@@ -24,7 +27,7 @@ namespace Hingefall.Engine;
 /// </list>
 /// <see cref="Component.Awake"/> and <see cref="Component.OnEnable"/> run when the object is created (for prefab copies and
 /// scene objects: after the whole hierarchy is built and placed), or when it first becomes active.
-/// Inside <see cref="Component.FixedUpdate"/> and the physics callbacks, <see cref="Engine.Time.DeltaTime"/> is the
+/// Inside <see cref="Component.FixedUpdate"/> and the physics callbacks, <see cref="Time.DeltaTime"/> is the
 /// fixed step. A coroutine resumes at the earliest in the frame after it last ran (one started in
 /// Update waits for the next frame's coroutine pass); coroutines end with their behaviour's object
 /// (deactivated or destroyed). A destroyed object stops taking part at once but stays reachable until

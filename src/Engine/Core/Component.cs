@@ -1,4 +1,6 @@
-namespace Hingefall.Engine;
+using Hingefall.Engine.Physics;
+
+namespace Hingefall.Engine.Core;
 
 /// <summary>
 /// Base of everything that can be attached to an object: engine parts (bodies, colliders, renderers,

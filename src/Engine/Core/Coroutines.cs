@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>Waits the given seconds of frame time when yielded from a coroutine.</summary>
 public sealed class WaitForSeconds

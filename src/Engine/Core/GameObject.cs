@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>
 /// A scene object: a name, a tag, an active flag, a placement and components. Create objects with

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>Wakes, enables, disables and destroys components as their objects change.</summary>
 internal sealed class Lifecycle

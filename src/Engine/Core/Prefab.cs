@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>
 /// A template object: a builder that creates an object hierarchy with its components and fields.

@@ -1,6 +1,10 @@
 using System.Reflection;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>The live objects of a run, indexed by tag, and the behaviours of each frame phase.</summary>
 internal sealed class Registry

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>The starts and the three phase lists of a frame (the order is documented on <see cref="Behaviour"/>).</summary>
 public sealed partial class Runtime

@@ -1,7 +1,12 @@
 using System.Numerics;
 using System.Runtime.ExceptionServices;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>
 /// One running game: its objects, scenes, time, physics and services. The desktop host and the
@@ -280,7 +285,7 @@ public sealed partial class Runtime
         RunUpdates(Registry.UpdateList);
         Coroutines.Tick();
         RunLateUpdates(Registry.LateList);
-        Rendering.UpdateVisibility(this);
+        VisibilityPass.UpdateVisibility(this);
 
         // 4. deferred work
         Lifecycle.FlushDestroy();

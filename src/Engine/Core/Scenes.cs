@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>One scene the game ships: a name and the builder that creates its objects.</summary>
 public sealed record SceneDefinition(string Name, Action<Runtime> Build);

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>Frame and physics time of a run, in seconds.</summary>
 public sealed class Time

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Core;
 
 /// <summary>
 /// The placement of an object: position (with a z used only for drawing order), rotation in degrees

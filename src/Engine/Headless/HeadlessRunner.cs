@@ -1,4 +1,8 @@
-namespace Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Services;
+
+namespace Hingefall.Engine.Headless;
 
 /// <summary>Settings of a headless run.</summary>
 public sealed class HeadlessOptions

@@ -2,8 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Hingefall.Engine.Input;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Headless;
 
 /// <summary>A replay file that cannot be used; the message says why in one line.</summary>
 public sealed class ReplayException : Exception

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Input;
 
 /// <summary>The keys the game and the host know of.</summary>
 public enum Key

@@ -3,8 +3,10 @@ using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// A collision shape. It belongs to the nearest rigid body on its own object or up its parents (a

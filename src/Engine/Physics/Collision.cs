@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>One point of a contact, world space.</summary>
 public readonly record struct ContactPoint(Vector2 Point, Vector2 Normal);

@@ -2,8 +2,10 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>Angle limits of a hinge, degrees, relative to the angle between the bodies when the joint was made.</summary>
 public record struct JointAngleLimits(float Min, float Max);

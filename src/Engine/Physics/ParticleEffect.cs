@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// A burst of small particles (blood, sparks, blast fragments) moved by the engine in the physics step.

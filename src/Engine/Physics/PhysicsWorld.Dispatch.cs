@@ -3,8 +3,10 @@ using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// Contacts during the step (the filter, begins and ends buffered as events) and the buffered contact,

@@ -5,7 +5,7 @@ using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// Contact ends held back while the shapes stay close. A foot standing on the ground, or a limb lying

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>Collider pairs kept out of collision, and the collision groups that spare the broad phase their pairs.</summary>
 public sealed partial class PhysicsWorld

@@ -1,7 +1,8 @@
 using nkast.Aether.Physics2D;
 using nkast.Aether.Physics2D.Dynamics;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// Sleeping. Aether puts a group of bodies to sleep only once every body in it turns slower than 2°/s

@@ -1,6 +1,6 @@
 using nkast.Aether.Physics2D.Dynamics;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// Which groups of still bodies go to sleep (see PhysicsWorld.Rest). A group sleeps when every body in

@@ -5,8 +5,10 @@ using nkast.Aether.Physics2D.Dynamics.Contacts;
 using nkast.Aether.Physics2D.Dynamics.Joints;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = System.Numerics.Vector2;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Physics;
 
 /// <summary>
 /// The physics of a run, over one Aether world. Only this class steps the world, always by

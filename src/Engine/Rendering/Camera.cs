@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Rendering;
 
 /// <summary>
 /// An orthographic camera at its object's position. <see cref="OrthographicSize"/> is half the view's

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Rendering;
 
 /// <summary>
 /// A picture by id: the host knows how to paint each id. <see cref="Size"/> is in pixels; the world
@@ -79,7 +81,7 @@ public sealed class SpriteRenderer : Component
 /// Sends the "became visible" and "became invisible" callbacks once a frame. A renderer that is switched
 /// off or whose object is deactivated counts as out of view; one whose object was destroyed hears nothing more.
 /// </summary>
-internal static class Rendering
+internal static class VisibilityPass
 {
     // The view rectangles of the active cameras, worked out once per pass rather than once per renderer.
     private static int CollectViews(Registry reg)

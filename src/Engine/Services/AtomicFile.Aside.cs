@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 public static partial class AtomicFile
 {

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>
 /// Writes files so that a crash or a full disk never leaves a half-written file in place: the bytes go

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>The platform services a run uses. The desktop host and the headless runner each fill one.</summary>
 public sealed class EngineServices

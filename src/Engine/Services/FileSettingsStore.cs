@@ -1,6 +1,6 @@
 using System.Text.Json;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>
 /// Stored settings in one small JSON file (settings.json), written atomically on every change with the

@@ -1,4 +1,6 @@
-namespace Hingefall.Engine;
+using Hingefall.Engine.Audio;
+
+namespace Hingefall.Engine.Services;
 
 /// <summary>The local clock as the game stores it: 100-ns ticks of local time since the start of year 1.</summary>
 public interface IClock

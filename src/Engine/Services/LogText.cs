@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>
 /// What every log writes for a message: control characters (newlines, carriage returns, escapes,

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>
 /// Where platform services hand their results back to the game: work posted here runs on the main loop at

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>The advertising service's type codes (its own constants; they combine as a mask).</summary>
 public static class AdTypes

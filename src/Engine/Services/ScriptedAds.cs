@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>What a scripted rewarded video does once it is asked for.</summary>
 public enum RewardedOutcome

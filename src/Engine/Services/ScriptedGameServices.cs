@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>
 /// Game services for headless runs and tests: remembers what was reported and answers every completion on

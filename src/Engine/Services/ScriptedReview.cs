@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>
 /// A store review for headless runs and tests: each step answers on the next frame with the scripted error

@@ -1,4 +1,4 @@
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>A small, fast seeded generator (xoshiro128**), the same sequence on every machine and runtime.</summary>
 public sealed class SeededRandom : IRandom

@@ -1,6 +1,7 @@
 using System.Text;
+using Hingefall.Engine.Audio;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Services;
 
 /// <summary>A clock that moves only when told (headless runs and tests).</summary>
 public sealed class ManualClock : IClock

@@ -1,4 +1,6 @@
-namespace Hingefall.Engine;
+using Hingefall.Engine.Core;
+
+namespace Hingefall.Engine.Ui;
 
 /// <summary>
 /// A store of integer parameters that drive a look (the star display, a panel's state). The look hangs

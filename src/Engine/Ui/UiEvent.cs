@@ -1,4 +1,6 @@
-namespace Hingefall.Engine;
+using Hingefall.Engine.Services;
+
+namespace Hingefall.Engine.Ui;
 
 /// <summary>A list of actions bound to a widget event, as a scene binds buttons to operations.</summary>
 public sealed class UiEvent

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Ui;
 
 /// <summary>Lays widgets out on the screen, gives them pointer events and keeps their draw order.</summary>
 public sealed class UiSystem

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
 
-namespace Hingefall.Engine;
+namespace Hingefall.Engine.Ui;
 
 /// <summary>Horizontal placement of a label's lines.</summary>
 public enum TextAlign

@@ -1,6 +1,4 @@
-using Hingefall.Engine;
-
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// What the game sells and dresses: per item category (0 hat, 1 torso, 2 trousers, 3 sword, 4 knife)

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// Holds a ninja's sword in its guard while the ninja lives, as a muscle holds a limb but softly: each

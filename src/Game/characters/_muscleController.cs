@@ -1,6 +1,10 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Level;
+using Hingefall.Game.Weapons;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// A limb's muscle and damage sensor. While active it turns the limb toward <see cref="angle"/> every

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// The blood of one hit: the drops fly the way the strike went, and each drop that lands leaves a

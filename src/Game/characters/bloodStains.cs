@@ -1,7 +1,11 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Level;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// The stains of a level: where a drop of blood lands it stays for the level, on the ground or on the

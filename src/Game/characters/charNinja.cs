@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Weapons;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// A ninja: a sword on its own rigid body that bats away the player's thrown weapons. A weapon that

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// Drives one rigid body of an enemy every physics step with <see cref="targetPos"/> × <see cref="force"/>.

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// Leaves a death object (the template <see cref="a"/>) where this part of an enemy is at the first

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>Keeps the body's onFloor flag from this limb's contacts with the floor or a living enemy's limbs.</summary>
 public sealed class floorCollideCheck : Behaviour

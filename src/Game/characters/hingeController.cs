@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>Mirrors a hinge's angle limits for a body that faces left, and restores them.</summary>
 public sealed class hingeController : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Weapons;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// How a hit looks on a body: the whole body is drawn knocked back along the strike and springs back,

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>Stops the limbs of one body from colliding with each other. Colliders added later are not covered.</summary>
 public sealed class ignoreColl : Behaviour

@@ -1,7 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Weapons;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>Turns the stick into forces on one body of the player: sideways drive, jump and crouch.</summary>
 public sealed class playerController : Behaviour

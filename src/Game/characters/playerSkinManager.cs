@@ -1,7 +1,9 @@
 using System.Collections;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Progress;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// Dresses one stickman (the player in a level, the preview in the menu) from the record's hat, torso

@@ -1,8 +1,12 @@
 using System.Collections;
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Level;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Characters;
 
 /// <summary>
 /// A whole stickman: its health, whether it stands, is knocked out or dead, the switch that makes

@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Weapons;
 using Vistafit;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 /// <summary>
 /// The rectangle a wide level's camera keeps its view in: the level's width (at least the view's own, so a

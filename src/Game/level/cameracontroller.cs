@@ -1,8 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
 using Vistafit;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 /// <summary>
 /// The level camera: follows the object tagged "pltag" smoothly, looking <see cref="offset"/> ahead in the

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 /// <summary>The level's keyboard shortcut: Backspace plays the level again from the start.</summary>
 public sealed class levelKeys : Behaviour

@@ -1,4 +1,6 @@
-namespace Hingefall.Game;
+using Hingefall.Game.Services;
+
+namespace Hingefall.Game.Level;
 
 // The achievements a win reaches. Each level scene carries its own number in lvlDefMax (Default levels)
 // or lvlKnifeMax (Knifes levels), so L is the number of the level just won.

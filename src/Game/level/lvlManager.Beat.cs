@@ -1,7 +1,8 @@
 using System.Collections;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Game.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 // The beat between the outcome and its panel. The outcome is decided, paid and saved at once; only the
 // panel waits, so that the decisive moment is seen rather than hidden behind it.

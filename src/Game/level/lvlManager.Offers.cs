@@ -1,6 +1,8 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 // The offers around the outcome: the win panel's bonus for a video, the lose panel's second tries and the
 // skip, and the pacing of interstitials and of the review request.

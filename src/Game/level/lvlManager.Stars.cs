@@ -1,7 +1,7 @@
 using System.Collections;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 // Stars, the improvement reward, unlocking and the money count-up of a won level.
 public sealed partial class lvlManager

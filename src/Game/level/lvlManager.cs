@@ -1,6 +1,13 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Services;
+using Hingefall.Game.Weapons;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Level;
 
 /// <summary>
 /// Runs one level from its first frame to its outcome: loads the record, arms the thrower, counts

@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>The text of a table key in the current language, for code outside the scenes (the desktop host's own windows).</summary>
 public static class GameText

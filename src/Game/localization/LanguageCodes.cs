@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// The eight languages of the game, by language number: their stored codes, their table files and their

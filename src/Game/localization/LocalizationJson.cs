@@ -1,6 +1,6 @@
 using System.Text.Json.Serialization;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// Reads language tables without reflection: member names are matched exactly (case-sensitive), other

@@ -1,4 +1,6 @@
-namespace Hingefall.Game;
+using Hingefall.Game.Menu;
+
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// The keys of the language tables, for the scene builders: put a <see cref="localizedText"/> with one of

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// The language switcher: two buttons step through the languages, wrapping around both ways, and store

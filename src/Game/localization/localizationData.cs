@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>One language table as its file holds it: { "items": [ { "key": …, "value": … }, … ] }.</summary>
 public sealed class localizationData

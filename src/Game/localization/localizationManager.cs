@@ -1,8 +1,11 @@
 using System.Text;
 using System.Text.Json;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Progress;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// Answers every text lookup of the run. The first manager becomes the instance and survives scene

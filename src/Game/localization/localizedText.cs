@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// Shows the text of <see cref="key"/> on the label of its own object. It looks the text up every frame

@@ -1,7 +1,8 @@
 using System.Collections;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// Drives the loading scene: shows it for a moment, waits until the language table is ready and opens

@@ -1,6 +1,8 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Progress;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Menu;
 
 /// <summary>
 /// The five item categories as the record, the holder and the catalogue keep them: 0 hat, 1 torso,

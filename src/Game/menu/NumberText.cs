@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Menu;
 
 /// <summary>
 /// Whole numbers as text, the small ones made once and kept, so labels that count (money, timers,

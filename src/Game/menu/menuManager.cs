@@ -1,7 +1,17 @@
 using System.Globalization;
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Menu;
 
 /// <summary>
 /// The menu's controller on the menu camera's object, beside the scene's dataHolder and clothManager:

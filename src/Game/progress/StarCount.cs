@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Progress;
 
 /// <summary>The player's stars over every mode, for the gates that ask for a number of stars.</summary>
 public static class StarCount

@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Progress;
 
 /// <summary>
 /// The one answer to "has this period passed since that stamp" for every timer of the game (in-level bonus,

@@ -1,6 +1,6 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Progress;
 
 /// <summary>
 /// Owns the scene's progress record: the scene's manager calls <see cref="load"/> when the scene

@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Progress;
 
 /// <summary>
 /// The player's whole progress, settings and shop state, stored as one record under "savegame".

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Progress;
 
 public sealed partial class saveData
 {

@@ -1,7 +1,10 @@
 using System.Collections;
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Level;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>
 /// A timed bomb. It hangs on its own fixed joint; <see cref="timerMax"/> seconds after its first frame it

@@ -1,6 +1,8 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Level;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>
 /// An apple: one of the level's targets (its object is tagged "Enemy", so the level counts it at start).

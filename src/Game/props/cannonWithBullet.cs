@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Level;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>
 /// A cannon fired once by its button: the first body to enter the button's trigger area (this object's

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>A hinged piece (a chain link) that comes loose for good when a player weapon or spikes touch it.</summary>
 public sealed class chain : Behaviour

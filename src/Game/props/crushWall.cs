@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>A wall that breaks when anything strikes it at <see cref="BreakSpeed"/> or more: <see cref="g"/> appears where the striker is.</summary>
 public sealed class crushWall : Behaviour

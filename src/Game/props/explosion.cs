@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>
 /// An impact explosive (a barrel). It becomes its <see cref="expl"/> blast when blast particles reach it,

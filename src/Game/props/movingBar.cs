@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>
 /// An object that travels along waypoints at <see cref="speed"/>, placed directly every physics step

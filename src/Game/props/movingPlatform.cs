@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Props;
 
 /// <summary>
 /// A body that slides back and forth along one axis over <see cref="moveLength"/> from where it starts,

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
 
 namespace Vistafit;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Ui;
 
 namespace Vistafit;
 

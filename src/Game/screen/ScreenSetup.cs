@@ -1,9 +1,9 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Vistafit;
 using Rule = Vistafit.ScreenMatchingRule;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
 
-namespace Hingefall.Game;
+namespace Vistafit;
 
 /// <summary>
 /// The game's screen adaptation for desktop windows, for the scene builders: a camera scaler with the

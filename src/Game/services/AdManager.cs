@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Services;
 
 /// <summary>
 /// The game's only bridge to the advertising service. It initialises the service with the player's

@@ -1,4 +1,4 @@
-namespace Hingefall.Game;
+namespace Hingefall.Game.Services;
 
 /// <summary>
 /// The identifiers of the game's achievements and leaderboard on the game-services platform. The desktop's

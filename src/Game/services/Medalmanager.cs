@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Services;
 
 /// <summary>
 /// Signs the player in to the game-services platform when its scene starts and wraps the few client

@@ -1,7 +1,8 @@
 using System.Collections;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Services;
 
 /// <summary>
 /// Asks the store's in-app review flow to let the player rate the game. Each request makes a fresh client,

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Services;
 
 /// <summary>
 /// Asks the system's tracking-authorization request on behalf of the advertising service. Two outcomes are

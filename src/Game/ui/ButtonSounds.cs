@@ -1,6 +1,10 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Progress;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>Gives every button and toggle under its object a click sound, played while the player's sound is on.</summary>
 public sealed class ButtonSounds : Behaviour

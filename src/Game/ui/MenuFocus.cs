@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>
 /// Keyboard and gamepad use of a screen: the arrows, the stick or the d-pad move a visible focus to the

@@ -1,6 +1,8 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>Shows the "Stars" parameter of the win panel's animator as filled and empty stars.</summary>
 internal sealed class StarsView : Behaviour

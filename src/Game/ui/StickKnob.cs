@@ -1,7 +1,8 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>Moves the stick's knob with its value.</summary>
 internal sealed class StickKnob : Behaviour

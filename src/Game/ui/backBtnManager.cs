@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>
 /// The stack of open panels. The back key (Escape, the mouse's back button, the gamepad's B) closes the

@@ -1,6 +1,9 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
+using Hingefall.Engine.Ui;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 // The scenes know this toolbox by its short lower-case name.
 #pragma warning disable CS8981

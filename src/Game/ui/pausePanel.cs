@@ -1,6 +1,9 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Level;
+using Hingefall.Game.Weapons;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>
 /// The level's pause panel. It is the level's closing panel in the panel stack: the back key with no

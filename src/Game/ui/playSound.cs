@@ -1,6 +1,9 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Progress;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>Plays a sound only while the player's sound setting is on.</summary>
 public sealed class playSound : Behaviour

@@ -1,6 +1,6 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Ui;
 
 /// <summary>
 /// The menu's closing panel: asks whether to leave the game. The back key with no panel open shows it;

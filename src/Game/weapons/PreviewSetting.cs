@@ -1,6 +1,6 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Services;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Weapons;
 
 /// <summary>
 /// Whether the dotted arc of a held throw is drawn. A player setting kept in the stored settings under

@@ -1,6 +1,7 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Game.Characters;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Weapons;
 
 /// <summary>
 /// Watches a sprite leave the view: a character that leaves it takes 999 damage at once; a weapon

@@ -1,7 +1,15 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Level;
+using Hingefall.Game.Progress;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Weapons;
 
 /// <summary>
 /// Holds one weapon in the player's hand, swings the arm on its hinge motors while the throw button

@@ -1,7 +1,9 @@
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Weapons;
 
 /// <summary>
 /// The dotted arc of a held throw: where the weapon in the hand would fly if let go now, from the
@@ -52,7 +54,7 @@ public sealed class throwPreview : Behaviour
         if (tc != null && tc.swinging && PreviewSetting.On(Runtime.Services.Settings) && tc.aim(out var from, out var v))
         {
             From = from;
-            n = Trace(from, v, tc.wpn?.rb?.GravityScale ?? Weapons.FlightGravity);
+            n = Trace(from, v, tc.wpn?.rb?.GravityScale ?? WeaponPrefabs.FlightGravity);
         }
         Count = n;
         for (int i = 0; i < Dots; i++)

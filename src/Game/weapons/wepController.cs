@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Level;
 
-namespace Hingefall.Game;
+namespace Hingefall.Game.Weapons;
 
 /// <summary>
 /// A weapon once the hand lets it go: it sticks into the first enemy limb it touches, a shuriken gets

@@ -1,7 +1,12 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Level;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Tests.Level;
 

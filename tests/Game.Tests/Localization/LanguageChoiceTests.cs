@@ -1,5 +1,8 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Localization;
 

@@ -1,6 +1,13 @@
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Localization;
 

@@ -1,7 +1,8 @@
 using System.Text;
 using System.Text.Json;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Localization;
 

@@ -1,6 +1,7 @@
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Game.Tests.Localization;
 

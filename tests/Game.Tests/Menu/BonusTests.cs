@@ -1,5 +1,8 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Menu;
 

@@ -1,5 +1,8 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Services;
+using Hingefall.Game.Tests.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Menu;
 

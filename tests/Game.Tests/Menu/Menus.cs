@@ -1,5 +1,11 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Menu;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Menu;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Menu;
 
@@ -26,18 +29,18 @@ public sealed class NavigationTests : IDisposable
         using var h = Menus.Open(Menus.Record());
         var focus = h.Runtime.FindComponent<MenuFocus>()!;
         Assert.False(focus.Showing);
-        Tap(h, Key(Engine.Key.Down));
+        Tap(h, Key(Engine.Input.Key.Down));
         h.Frames(1);
         Assert.True(focus.Showing);
         Assert.True(focus.ring!.GameObject.ActiveSelf);
         // From the first widget in reading order, go down to the bottom row, and to its first button.
-        for (int i = 0; i < 6; i++) Tap(h, Key(Engine.Key.Down));
+        for (int i = 0; i < 6; i++) Tap(h, Key(Engine.Input.Key.Down));
         for (int i = 0; i < 5; i++) Tap(h, new InputFrame { Axes = new Vector2(-1, 0) });
         Assert.Equal("btnShop", FocusName(h));
-        Tap(h, Key(Engine.Key.Enter));
+        Tap(h, Key(Engine.Input.Key.Enter));
         Assert.True(h.Runtime.Find("panShopOffers")!.ActiveSelf);
         // Inside the panel, the focus stays inside it.
-        Tap(h, Key(Engine.Key.Tab));
+        Tap(h, Key(Engine.Input.Key.Tab));
         Assert.True(IsUnder(focus.Focused!, "panShopOffers"));
     }
 
@@ -49,7 +52,7 @@ public sealed class NavigationTests : IDisposable
         var first = FocusName(h);
         Tap(h, Stick(1, 0));
         Assert.NotEqual(first, FocusName(h));
-        Tap(h, Key(Engine.Key.Space));      // the host maps the pad's A to Space
+        Tap(h, Key(Engine.Input.Key.Space));      // the host maps the pad's A to Space
         // Whatever was pressed did something visible or nothing harmful; the menu is still running.
         Assert.Equal(MenuScene.Name, h.Runtime.Scenes.ActiveName);
     }
@@ -65,16 +68,16 @@ public sealed class NavigationTests : IDisposable
         var notEnough = h.Runtime.Find("buyMoreGoldPan")!;
         Assert.True(notEnough.ActiveSelf);
 
-        Tap(h, Key(Engine.Key.Back));
+        Tap(h, Key(Engine.Input.Key.Back));
         h.Seconds(0.2f);
         Assert.False(notEnough.ActiveSelf);
         Assert.True(shop.ActiveSelf);
 
-        Tap(h, Key(Engine.Key.Back));
+        Tap(h, Key(Engine.Input.Key.Back));
         h.Seconds(0.2f);
         Assert.False(shop.ActiveSelf);
 
-        Tap(h, Key(Engine.Key.Back));
+        Tap(h, Key(Engine.Input.Key.Back));
         Assert.True(h.Runtime.Find("panQuit")!.ActiveSelf);
     }
 

@@ -1,4 +1,6 @@
 using System.Text;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Progress;
 

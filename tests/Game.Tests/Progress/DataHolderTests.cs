@@ -1,3 +1,7 @@
+using Hingefall.Game.Progress;
+using Hingefall.Game.Tests.Props;
+using Hingefall.Game.Tests.Services;
+
 namespace Hingefall.Game.Tests.Progress;
 
 public class DataHolderTests

@@ -1,4 +1,5 @@
 using System.Text;
+using Hingefall.Game.Progress;
 
 namespace Hingefall.Game.Tests.Progress;
 

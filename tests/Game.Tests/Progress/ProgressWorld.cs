@@ -1,4 +1,9 @@
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Tests.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Progress;
 

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Reflection;
+using Hingefall.Game.Progress;
 
 namespace Hingefall.Game.Tests.Progress;
 

@@ -1,5 +1,7 @@
 using System.Text;
-using Hingefall.Engine;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Tests.Props;
+using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Progress;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Props;
 
 namespace Hingefall.Game.Tests.Props;
 

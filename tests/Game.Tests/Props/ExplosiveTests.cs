@@ -1,7 +1,7 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Physics;
+using Hingefall.Game.Level;
+using Hingefall.Game.Props;
 
 namespace Hingefall.Game.Tests.Props;
 

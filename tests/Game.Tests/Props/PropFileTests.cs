@@ -1,5 +1,8 @@
 using System.Text;
-using Hingefall.Game;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Level;
+using Hingefall.Game.Scenes;
 
 namespace Hingefall.Game.Tests.Props;
 
@@ -38,7 +41,7 @@ public class PropFileTests
     [InlineData("""{ "prefab": "apple" }""")]
     public void Every_prop_is_placed_with_its_defaults_and_the_level_runs(string prop)
     {
-        using var h = Gameplay.Play.Inline(File(prop));
+        using var h = Play.Inline(File(prop));
         h.Seconds(1f);
         Assert.Equal(0, h.Runtime.ErrorCount);
     }
@@ -67,7 +70,7 @@ public class PropFileTests
     [Fact]
     public void Every_example_of_the_level_guide_is_a_level_that_loads_and_runs()
     {
-        var guide = System.IO.File.ReadAllText(Path.Combine(Hingefall.Engine.DirectoryAssets.FindDefaultRoot(), "levels", "README.md"));
+        var guide = System.IO.File.ReadAllText(Path.Combine(Hingefall.Engine.Services.DirectoryAssets.FindDefaultRoot(), "levels", "README.md"));
         var blocks = System.Text.RegularExpressions.Regex.Matches(guide, "```json\n(.*?)```", System.Text.RegularExpressions.RegexOptions.Singleline);
         Assert.True(blocks.Count >= 9, $"only {blocks.Count} examples");
         foreach (System.Text.RegularExpressions.Match m in blocks)
@@ -77,7 +80,7 @@ public class PropFileTests
             string json = m.Groups[1].Value;
             string name = json.Contains("\"Knifes\"", StringComparison.Ordinal) ? "k9" : json.Contains("\"Ninja\"", StringComparison.Ordinal) ? "n9"
                 : json.Contains("\"Boomerang\"", StringComparison.Ordinal) ? "b9" : "9";
-            using var h = Gameplay.Play.Inline(json, name: name);
+            using var h = Play.Inline(json, name: name);
             h.Seconds(0.5f);
             Assert.Equal(0, h.Runtime.ErrorCount);
         }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Physics;
 
 namespace Hingefall.Game.Tests.Props;
 

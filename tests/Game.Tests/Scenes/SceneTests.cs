@@ -1,7 +1,13 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game;
-
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Physics;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Level;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
 using Hingefall.Game.Tests.Menu;
 
 namespace Hingefall.Game.Tests.Scenes;

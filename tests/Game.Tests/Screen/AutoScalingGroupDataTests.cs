@@ -1,10 +1,10 @@
 using System.Numerics;
-using Vistafit;
 using static Vistafit.AutoScalingGroupData.ScaleMode;
 using Mode = Vistafit.AutoScalingGroupData.ScaleMode;
 using Rule = Vistafit.ScreenMatchingRule;
+using Vistafit;
 
-namespace Hingefall.Game.Tests.ScreenAdaptation;
+namespace Hingefall.Game.Tests.Screen;
 
 public class AutoScalingGroupDataTests
 {

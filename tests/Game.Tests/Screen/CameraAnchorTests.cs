@@ -1,9 +1,11 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Vistafit;
 using static Vistafit.AutoScalingGroupData.ScaleMode;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
+using Vistafit;
 
-namespace Hingefall.Game.Tests.ScreenAdaptation;
+namespace Hingefall.Game.Tests.Screen;
 
 public class CameraAnchorTests
 {

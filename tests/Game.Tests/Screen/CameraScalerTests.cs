@@ -1,9 +1,11 @@
 using System.Numerics;
-using Vistafit;
 using static Vistafit.AutoScalingGroupData.ScaleMode;
 using Rule = Vistafit.ScreenMatchingRule;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Tests.Props;
+using Vistafit;
 
-namespace Hingefall.Game.Tests.ScreenAdaptation;
+namespace Hingefall.Game.Tests.Screen;
 
 public class CameraScalerTests
 {
@@ -133,7 +135,7 @@ public class CameraScalerTests
         s.Enabled = true;
         world.Rt.Screen.Set(1920, 1080, 96);
         var again = world.Rt.CreateObject("again");
-        again.AddComponent(new Hingefall.Engine.Camera());
+        again.AddComponent(new Hingefall.Engine.Rendering.Camera());
         var copy = again.AddComponent(new CameraScaler { version = s.version, autoScalingGroupDatas = s.AutoScalingGroups });
         Assert.Equal(3, copy.AutoScalingGroups.Count);
         Assert.Equal(1, world.Runner.Log.Count(Migrated));

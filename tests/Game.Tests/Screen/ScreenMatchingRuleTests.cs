@@ -1,9 +1,9 @@
 using System.Numerics;
-using Vistafit;
 using static Vistafit.ScreenMatchingRule.ComparisonOperator;
 using static Vistafit.ScreenMatchingRule.MatchByType;
+using Vistafit;
 
-namespace Hingefall.Game.Tests.ScreenAdaptation;
+namespace Hingefall.Game.Tests.Screen;
 
 public class ScreenMatchingRuleTests
 {

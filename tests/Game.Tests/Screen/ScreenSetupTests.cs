@@ -1,7 +1,9 @@
 using System.Numerics;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
 using Vistafit;
 
-namespace Hingefall.Game.Tests.ScreenAdaptation;
+namespace Hingefall.Game.Tests.Screen;
 
 public class ScreenSetupTests
 {

@@ -1,9 +1,12 @@
 using System.Globalization;
-using Hingefall.Engine;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Rendering;
+using Hingefall.Game.Ui;
 using Vistafit;
 
 // Not "…Tests.Screen": a namespace of that name would hide the engine's Screen type from every test namespace.
-namespace Hingefall.Game.Tests.ScreenAdaptation;
+namespace Hingefall.Game.Tests.Screen;
 
 /// <summary>A headless run over one scene with a main camera, on a screen of the test's size.</summary>
 internal sealed class ScreenWorld : IDisposable

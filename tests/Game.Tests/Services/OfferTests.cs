@@ -1,6 +1,6 @@
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Level;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;
 

@@ -1,6 +1,5 @@
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Services;
 
 namespace Hingefall.Game.Tests.Services;
 

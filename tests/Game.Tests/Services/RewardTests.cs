@@ -1,6 +1,8 @@
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Level;
+using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;
 

@@ -1,7 +1,12 @@
 using System.Text;
-using Hingefall.Engine;
-using Hingefall.Game;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
+using Hingefall.Game.Characters;
+using Hingefall.Game.Level;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;
 

@@ -1,4 +1,4 @@
-using Hingefall.Game;
+using Hingefall.Game.Progress;
 
 namespace Hingefall.Game.Tests.Services;
 

@@ -1,5 +1,9 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Audio;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Ui;
 

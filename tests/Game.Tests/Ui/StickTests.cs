@@ -1,6 +1,6 @@
 using System.Numerics;
-using Hingefall.Engine;
-using Hingefall.Game.Tests.Gameplay;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Game.Tests.Ui;
 

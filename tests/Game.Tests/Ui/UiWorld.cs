@@ -1,5 +1,6 @@
-using Hingefall.Engine;
-using Hingefall.Game;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Input;
 
 namespace Hingefall.Game.Tests.Ui;
 

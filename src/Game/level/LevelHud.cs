@@ -1,0 +1,144 @@
+using static Hingefall.Game.Ui.Layout;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Ui;
+using Hingefall.Game.Weapons;
+
+namespace Hingefall.Game.Level;
+
+/// <summary>
+/// The level's screen: the stick bottom left, the throw button bottom right, the counters and the
+/// facing arrows at the top, and the level's panels (each in a file of its own). Fills the level
+/// manager's fields.
+/// </summary>
+internal sealed class LevelHud
+{
+    public required Joystick Joystick { get; init; }
+
+    public static LevelHud Build(Runtime rt, lvlManager lvlm, lvlManager.LevelMode mode)
+    {
+        var hud = rt.Group("HUD");
+        var game = rt.Group("gameBtns", hud);
+        lvlm.gameBtns = game;
+
+        var joy = BuildStick(game);
+        BuildThrowButton(game, lvlm);
+        BuildCounters(hud, lvlm, mode);
+        BuildArrows(hud, lvlm);
+
+        WinPanel.Build(hud, lvlm);
+        LosePanel.Build(hud, lvlm);
+        BuyMorePanel.Build(hud, lvlm);
+
+        // The back key goes through the panel stack; the level's closing panel is the pause panel.
+        var bbm = lvlm.GameObject.AddComponent(new backBtnManager());
+        bbm.closeA = PausePanelLayout.Build(hud, lvlm, bbm).GameObject;
+        lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
+
+        return new LevelHud { Joystick = joy };
+    }
+
+    /// <summary>The stick: its base, and a knob that follows the value.</summary>
+    private static Joystick BuildStick(GameObject game)
+    {
+        var stick = game.Add("joystick", new Image
+        {
+            SpriteId = Art.JoystickBase, Color = Color.White.WithAlpha(0.55f),
+            Anchor = BottomLeft, Pivot = BottomLeft, Position = new(26, -26), Size = new(176, 176),
+        });
+        var joy = stick.Beside(new Joystick());
+        var knob = stick.Add("knob", new Image
+        {
+            SpriteId = Art.JoystickKnob, Color = Color.White.WithAlpha(0.85f),
+            Anchor = Center, Pivot = Center, Size = new(78, 78),
+        });
+        knob.GameObject.AddComponent(new StickKnob { joy = joy, knob = knob, reach = 50 });
+        return joy;
+    }
+
+    /// <summary>The throw button: a dim plate, and above it the picture whose fill shows the reload.</summary>
+    private static void BuildThrowButton(GameObject game, lvlManager lvlm)
+    {
+        game.Add("throwPlate", new Image
+        {
+            SpriteId = Art.Throw, Color = Color.White.WithAlpha(0.25f),
+            Anchor = BottomRight, Pivot = BottomRight, Position = new(-30, -30), Size = new(150, 150),
+        });
+        var look = game.Add("btnThrow", new Image
+        {
+            SpriteId = Art.Throw, Color = Color.White.WithAlpha(throwController.ReadyOpacity), Fill = FillMethod.Radial,
+            Anchor = BottomRight, Pivot = BottomRight, Position = new(-30, -30), Size = new(150, 150),
+        });
+        var button = look.Pressable();
+        button.OnPress.Add(() => lvlm.tc?.pressed());
+        button.OnRelease.Add(() => lvlm.tc?.unpressed());
+        lvlm.btnThrow = look.GameObject;
+    }
+
+    /// <summary>The weapons left top left, the enemies left top right.</summary>
+    private static void BuildCounters(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
+    {
+        string icon = mode switch
+        {
+            lvlManager.LevelMode.Knifes => Art.Knife,
+            lvlManager.LevelMode.Ninja => Art.Shuriken,
+            lvlManager.LevelMode.Boomerang => Art.Boomerang,
+            _ => Art.Sword,
+        };
+        // Each icon sits just before its count.
+        var iconSize = mode is lvlManager.LevelMode.Ninja ? new System.Numerics.Vector2(52, 52) : new(96, 34);
+        // Soft plates under the counts, so they read on every sky, from noon to a city at night.
+        hud.Add("weaponPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
+            Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 140, 64),
+        });
+        hud.Add("enemyPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
+            Anchor = TopRight, Pivot = Right, Position = new(-12, 46), Size = new(176, 64),
+        });
+        hud.Add("weaponIcon", new Image
+        {
+            SpriteId = icon,
+            Anchor = TopLeft, Pivot = Left, Position = new(24, 46), Size = iconSize,
+        });
+        lvlm.txtSwordsCount = hud.Add("txtSwordsCount", new Label
+        {
+            Text = "x 0", FontSize = 40, Color = Art.Ink, Align = TextAlign.Left,
+            Anchor = TopLeft, Pivot = Left, Position = new(24 + iconSize.X + 10, 46), Size = new(150, 56),
+        });
+        hud.Add("enemyIcon", new Image
+        {
+            SpriteId = Art.Circle, Color = Art.EnemyInk,
+            Anchor = TopRight, Pivot = Right, Position = new(-150, 46), Size = new(34, 34),
+        });
+        lvlm.txtEnCount = hud.Add("txtEnCount", new Label
+        {
+            Text = "0/0", FontSize = 40, Color = Art.EnemyInk, Align = TextAlign.Left,
+            Anchor = TopRight, Pivot = Left, Position = new(-140, 46), Size = new(120, 56),
+        });
+    }
+
+    /// <summary>The arrows that show which way the player faces.</summary>
+    private static void BuildArrows(GameObject hud, lvlManager lvlm)
+    {
+        // Below the advert strip along the top edge, on a plate of its own so it reads on a night sky.
+        hud.Add("arrowPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.5f),
+            Anchor = Top, Position = new(0, 100), Size = new(104, 60),
+        });
+        lvlm.arws[0] = hud.Add("arrowRight", new Image
+        {
+            SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.7f),
+            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
+        }).GameObject;
+        lvlm.arws[1] = hud.Add("arrowLeft", new Image
+        {
+            SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.7f),
+            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
+        }).GameObject;
+    }
+}

@@ -1,0 +1,43 @@
+using static Hingefall.Game.Ui.Layout;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
+using Hingefall.Game.Ui;
+
+namespace Hingefall.Game.Level;
+
+/// <summary>
+/// The lose panel: the title, why the level was lost, the ways to play on (a free try now and then, a
+/// second chance for a video, an extra life, skipping the level for gold), and the restart and levels buttons.
+/// </summary>
+internal static class LosePanel
+{
+    public static void Build(GameObject hud, lvlManager lvlm)
+    {
+        var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(640, 540) });
+        pan.PanelTitle(TextKeys.Lose, 28, 540, Art.EnemyInk);
+        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 100);
+        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 146);
+        LoseOffers.Build(pan, lvlm);
+
+        pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-120, -52), Size = new(220, 68) })
+            .Captioned(TextKeys.Restart, lvlm.restart);
+        pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(120, -52), Size = new(220, 68) })
+            .Captioned(TextKeys.Levels, lvlm.exit);
+
+        lvlm.panLose = pan.GameObject;
+        pan.GameObject.SetActive(false);
+    }
+
+    /// <summary>One line saying why the level was lost, hidden until it applies.</summary>
+    private static GameObject Reason(Image pan, string name, string key, float y)
+    {
+        var line = pan.Add(name, new Label
+        {
+            FontSize = 34, Color = Art.Ink,
+            Anchor = Top, Pivot = Top, Position = new(0, y), Size = new(540, 48),
+        }).Localized(key);
+        line.GameObject.SetActive(false);
+        return line.GameObject;
+    }
+}

@@ -1,0 +1,237 @@
+using System.Numerics;
+using Hingefall.Desktop.Services;
+using Hingefall.Engine.Input;
+using Hingefall.Engine.Services;
+
+namespace Hingefall.Desktop.Tests.Services;
+
+/// <summary>The desktop's house adverts, local achievements and review dialog, driven by scripted pointer input (no window needed).</summary>
+public sealed class HostServiceTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "hingefall-host-services-" + Guid.NewGuid().ToString("N"));
+    private readonly MainLoop _loop = new();
+    private readonly MemoryLog _log = new();
+    private readonly ServiceOverlay _overlay = new(static key => key);
+    private readonly Calls _calls = new();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, true); } catch (IOException) { }
+    }
+
+    private sealed class Calls : IRewardedVideoListener
+    {
+        public readonly List<string> List = new();
+        public void OnRewardedVideoLoaded(bool isPrecache) => List.Add(isPrecache ? "precached" : "loaded");
+        public void OnRewardedVideoFailedToLoad() => List.Add("failed to load");
+        public void OnRewardedVideoShowFailed() => List.Add("show failed");
+        public void OnRewardedVideoShown() => List.Add("shown");
+        public void OnRewardedVideoClicked() => List.Add("clicked");
+        public void OnRewardedVideoClosed(bool finished) => List.Add(finished ? "closed finished" : "closed early");
+        public void OnRewardedVideoFinished(double amount, string name) => List.Add("finished");
+        public void OnRewardedVideoExpired() => List.Add("expired");
+    }
+
+    private HouseAdverts Ads()
+    {
+        var ads = new HouseAdverts(_loop, _log, _overlay);
+        ads.SetRewardedVideoCallbacks(_calls);
+        return ads;
+    }
+
+    private void Pump() => _loop.RunDue(static e => throw e);
+
+    // The design screen at scale 1: the window is 1136 × 640.
+    private void Frames(float seconds, InputFrame input = default)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += 0.05f) _overlay.Update(0.05f, 1136, 640, input);
+    }
+
+    private void Click(float x, float y)
+    {
+        var at = new InputFrame { Pointer = new Vector2(x, y) };
+        _overlay.Update(0.02f, 1136, 640, at with { PointerHeld = true });
+        _overlay.Update(0.02f, 1136, 640, at);
+    }
+
+    private static readonly Vector2 Watch = new(638, 490), CloseReward = new(888, 490), CloseInterstitial = new(1008, 74);
+
+    [Fact]
+    public void A_rewarded_card_watched_to_its_end_finishes_then_closes_finished_each_on_a_later_frame()
+    {
+        var ads = Ads();
+        ads.Show(AdTypes.RewardedVideo);
+        Assert.Empty(_calls.List); // nothing inside the show call
+        Assert.True(_overlay.ModalOpen);
+        Pump();
+        Click(Watch.X, Watch.Y);
+        Assert.True(_overlay.ModalOpen, "watching does not close the card");
+        Frames(4.5f);
+        Pump();
+        Assert.Equal(new[] { "shown" }, _calls.List);
+        Frames(0.6f);
+        Pump();
+        Click(CloseReward.X, CloseReward.Y);
+        Assert.False(_overlay.ModalOpen);
+        Assert.Equal(new[] { "shown", "finished" }, _calls.List);
+        Pump();
+        Assert.Equal(new[] { "shown", "finished", "closed finished" }, _calls.List);
+    }
+
+    [Theory]
+    [InlineData(false, 0f)]
+    [InlineData(true, 4.5f)]
+    public void A_rewarded_card_closed_early_grants_nothing(bool watch, float seconds)
+    {
+        Ads().Show(AdTypes.RewardedVideo);
+        if (watch) Click(Watch.X, Watch.Y);
+        Frames(seconds);
+        Click(CloseReward.X, CloseReward.Y);
+        Pump();
+        Pump();
+        Assert.Equal(new[] { "shown", "closed early" }, _calls.List);
+    }
+
+    [Fact]
+    public void A_rewarded_video_asked_for_while_another_window_is_open_fails_to_show()
+    {
+        var ads = Ads();
+        ads.Show(AdTypes.Interstitial);
+        ads.Show(AdTypes.RewardedVideo);
+        Pump();
+        Assert.Equal(new[] { "show failed" }, _calls.List);
+    }
+
+    [Fact]
+    public void The_interstitial_can_be_closed_only_after_two_seconds()
+    {
+        Ads().Show(AdTypes.Interstitial);
+        Frames(1f);
+        Click(CloseInterstitial.X, CloseInterstitial.Y);
+        Assert.True(_overlay.ModalOpen);
+        Frames(1.1f);
+        Click(CloseInterstitial.X, CloseInterstitial.Y);
+        Assert.False(_overlay.ModalOpen);
+    }
+
+    [Fact]
+    public void The_banner_is_a_strip_that_takes_no_input_and_hides_by_either_code()
+    {
+        var ads = Ads();
+        ads.Show(AdTypes.BannerTop);
+        Assert.False(_overlay.Update(0.02f, 1136, 640, default));
+        Assert.NotNull(_overlay.Banner);
+        Assert.All(_overlay.Ui.Items, i => Assert.True(i.Rect.Y + i.Rect.Height <= 40.5f));
+        ads.Hide(AdTypes.Banner);
+        Assert.Null(_overlay.Banner);
+    }
+
+    [Fact]
+    public void Initialising_again_is_accepted_and_keeps_the_last_consent()
+    {
+        var ads = Ads();
+        ads.Initialize("key", 135, true);
+        ads.Initialize("key", 135, false);
+        Pump();
+        Assert.Equal(2, ads.Initializations);
+        Assert.False(ads.Consent);
+        Assert.Equal(1, _log.Count("House adverts ready"));
+    }
+
+    private LocalGameServices Games(FileSaveStore store) =>
+        new(store, new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), new ManualClock(), _loop, _log, _overlay);
+
+    [Fact]
+    public void An_achievement_is_unlocked_once_and_kept_beside_the_save_across_a_restart()
+    {
+        var store = new FileSaveStore(_dir, _log);
+        var games = Games(store);
+        games.Activate(debugLogging: true);
+        var results = new List<bool>();
+        for (int i = 0; i < 3; i++) games.ReportProgress("achievement_level_10", 100, results.Add);
+        Assert.Empty(results);
+        Pump();
+        Assert.Equal(new[] { true, true, true }, results);
+        Assert.Equal(1, _log.Count("Achievement unlocked"));
+        Assert.True(File.Exists(Path.Combine(_dir, "achievements.json")));
+
+        var again = Games(new FileSaveStore(_dir, _log));
+        Assert.Equal(new ManualClock().NowTicks, again.UnlockedOn("achievement_level_10"));
+        Assert.Null(again.UnlockedOn("achievement_level_50"));
+        Assert.Equal(7, again.Config.Count);
+        again.ShowAchievements();
+        Assert.IsType<AchievementsCard>(_overlay.Modal);
+    }
+
+    [Fact]
+    public void Scores_are_kept_for_the_configured_leaderboard_only_best_first()
+    {
+        var games = Games(new FileSaveStore(_dir, _log));
+        var results = new List<bool>();
+        games.ReportScore(40, "leaderboard_score", results.Add);
+        games.ReportScore(90, "leaderboard_score", results.Add);
+        games.ReportScore(70, "another", results.Add);
+        Pump();
+        Assert.Equal(new[] { true, true, false }, results);
+        Assert.Equal(new long[] { 90, 40 }, games.Best().Select(b => b.Score));
+    }
+
+    [Fact]
+    public void The_review_dialog_opens_the_games_page_through_the_url_opener_and_answers_when_closed()
+    {
+        var platform = new RecordingPlatform(_log);
+        var review = new DesktopReview(_loop, _overlay, platform, new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), _log);
+        var client = review.CreateClient();
+        var request = client.RequestReviewFlow();
+        Assert.False(request.IsDone);
+        Pump();
+        Assert.True(request.IsDone && request.Error == 0 && request.Ticket != null);
+        var launch = client.LaunchReviewFlow(request.Ticket!);
+        Assert.True(_overlay.ModalOpen);
+        Click(448, 427); // rate
+        Assert.False(_overlay.ModalOpen);
+        Assert.Equal(new[] { review.WebPage }, platform.OpenedUrls);
+        Assert.False(launch.IsDone);
+        Pump();
+        Assert.True(launch.IsDone);
+        Assert.Equal(0, launch.Error);
+    }
+
+    [Theory]
+    [InlineData("""{ "webPage": "javascript:alert(1)" }""")]
+    [InlineData("""{ "webPage": "file:///etc/passwd" }""")]
+    [InlineData("""{ "webPage": 7 }""")]
+    [InlineData("not json")]
+    public void A_page_that_is_not_a_web_address_is_never_opened(string config)
+    {
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "services"));
+        File.WriteAllText(Path.Combine(assets, DesktopReview.ConfigPath), config);
+        var platform = new RecordingPlatform(_log);
+        var review = new DesktopReview(_loop, _overlay, platform, new DirectoryAssets(assets), _log);
+        Assert.Null(review.WebPage);
+        Assert.Equal(1, _log.Count("rate button opens nothing"));
+        review.CreateClient().LaunchReviewFlow(new object());
+        Click(448, 427);
+        Assert.Empty(platform.OpenedUrls);
+    }
+}
+
+public class GameInputGateTests
+{
+    [Fact]
+    public void Under_a_host_window_the_game_stands_still_and_never_sees_the_input_that_closed_it()
+    {
+        var gate = new GameInputGate();
+        var walking = default(InputFrame).With(Key.Right);
+        Assert.Equal((0.016f, walking), gate.Pass(false, 0.016f, walking));
+
+        var clickOnClose = new InputFrame { PointerHeld = true, Pointer = new(1000, 70) };
+        Assert.Equal((0f, walking), gate.Pass(true, 0.016f, clickOnClose));
+        // Closed this frame: still still, still the old input.
+        Assert.Equal((0f, walking), gate.Pass(true, 0.016f, default(InputFrame).With(Key.Back)));
+        // Open no more, but the back key is still held: time runs, the input waits.
+        Assert.Equal((0.016f, walking), gate.Pass(false, 0.016f, default(InputFrame).With(Key.Back)));
+        Assert.Equal((0.016f, default(InputFrame)), gate.Pass(false, 0.016f, default));
+    }
+}
