@@ -1,4 +1,5 @@
 using System.Globalization;
+using Hingefall.Engine.Headless;
 
 namespace Hingefall.Desktop;
 

@@ -79,7 +79,6 @@ internal static class HostLauncher
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
         services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, log);
         services.Tracking = new SilentTracking(log);
-        GameBoot.Configure(services);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         try
         {

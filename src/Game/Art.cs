@@ -2,6 +2,7 @@ using System.Globalization;
 using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
+using Hingefall.Engine.Ui;
 
 namespace Hingefall.Game;
 
@@ -40,7 +41,7 @@ internal static class Art
     // The menu's own pictures and sounds.
     public const string FocusRing = "ui/focus-ring", Lock = "ui/lock", Chest = "ui/chest", Video = "ui/video";
     public const string IconSettings = "ui/icon-settings", IconTrophy = "ui/icon-trophy", IconBoard = "ui/icon-board", IconQuit = "ui/icon-quit";
-    public const string IconClose = "ui/icon-close", PagePrev = "ui/page-prev", PageNext = "ui/page-next", Bar = "ui/bar";
+    public const string IconClose = "ui/icon-close", PagePrev = "ui/page-prev", PageNext = "ui/page-next";
     /// <summary>A row of three stars, the first n filled: "ui/stars-0" to "ui/stars-3".</summary>
     public const string StarsRow = "ui/stars-";
 
@@ -58,7 +59,7 @@ internal static class Art
     public const string BonusSwords = "art/bonus-swords", BonusReload = "art/bonus-reload", BonusLive = "art/bonus-live";
 
     public const string NinjaSword = "art/ninja-sword", Spark = "art/spark", Trail = "art/sword-trail";
-    public const string Gravestone = "art/gravestone", Puff = "art/puff", Headband = "art/headband";
+    public const string Gravestone = "art/gravestone", Headband = "art/headband";
 
     public static readonly AudioClip Parry1 = new("parry1", 0.25f);
     public static readonly AudioClip Parry2 = new("parry2", 0.25f);

@@ -1,3 +1,4 @@
+using Hingefall.Engine.Headless;
 namespace Hingefall.Desktop.Tests;
 
 // Tests that swap the console run one at a time.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using StbImageSharp;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests;
 

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using Hingefall.Engine.Core;
 using Hingefall.Game.Scenes;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -1,5 +1,6 @@
 using Hingefall.Engine.Services;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

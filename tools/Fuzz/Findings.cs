@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using CsCheck;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

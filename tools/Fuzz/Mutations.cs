@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using CsCheck;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

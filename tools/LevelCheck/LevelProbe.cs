@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Physics;

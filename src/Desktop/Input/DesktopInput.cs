@@ -2,6 +2,7 @@ using Microsoft.Xna.Framework.Input;
 using EngineKey = Hingefall.Engine.Input.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using Hingefall.Engine.Input;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Input;
 

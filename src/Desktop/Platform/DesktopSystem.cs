@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Platform;
 

@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Platform;
 

@@ -6,7 +6,7 @@ namespace Hingefall.Desktop.Rendering;
 /// <summary>
 /// Paints every sprite id the game uses. White shapes and UI pieces are tinted by the renderer; the
 /// "art/" pieces carry their own colours. Horizontal weapons have the hilt at the left and the point
-/// at the right. An unknown id paints a white rounded rectangle, so a typo shows as a tinted block.
+/// at the right. An unknown id paints a magenta and black checker, and the sprite cache logs it once.
 /// </summary>
 internal static partial class ArtBook
 {
@@ -21,13 +21,32 @@ internal static partial class ArtBook
         Rgba.Hex(0xf28c28), Rgba.Hex(0x2bb3a3), Rgba.Hex(0xe86aa6), Rgba.Hex(0x3a4148), Rgba.Hex(0xe9e9e9),
     };
 
-    public static Canvas Paint(string id, int width, int height, int pad = 0)
+    public static Canvas Paint(string id, int width, int height, int pad = 0) => Paint(id, width, height, pad, out _);
+
+    /// <summary>Paints <paramref name="id"/>; <paramref name="known"/> is false when no painter knows it and the placeholder was drawn.</summary>
+    public static Canvas Paint(string id, int width, int height, int pad, out bool known)
     {
         var c = new Canvas(Math.Max(1, width), Math.Max(1, height), pad);
-        if (!PaintShape(c, id) && !PaintWeapon(c, id) && !PaintProp(c, id) && !PaintOutfit(c, id) && !PaintScenery(c, id) && !PaintEnemy(c, id)
-            && !PaintMenu(c, id) && !PaintOffer(c, id) && !PaintEffect(c, id))
-            c.Fill(RoundRect(Vector2.Zero, c.P(1, 1), c.Min * 0.2f), White);
+        known = PaintKnown(c, id);
+        if (!known) PaintMissing(c);
         return c;
+    }
+
+    /// <summary>Whether a painter knows the id (an unknown one is drawn as the placeholder).</summary>
+    public static bool Knows(string id) => PaintKnown(new Canvas(8, 8, 0), id);
+
+    private static bool PaintKnown(Canvas c, string id) =>
+        PaintShape(c, id) || PaintWeapon(c, id) || PaintProp(c, id) || PaintOutfit(c, id) || PaintScenery(c, id) || PaintEnemy(c, id)
+        || PaintMenu(c, id) || PaintOffer(c, id) || PaintEffect(c, id);
+
+    // A magenta and black checker: nothing in the game's palette looks like it, so a missing picture is
+    // seen at once (a tintable white block would pass for a shape).
+    private static void PaintMissing(Canvas c)
+    {
+        var magenta = new Rgba(1, 0, 1);
+        var black = new Rgba(0.05f, 0.05f, 0.05f);
+        float cell = MathF.Max(2, c.Min / 4);
+        c.Fill(RoundRect(Vector2.Zero, c.P(1, 1), c.Min * 0.1f), p => (((int)(p.X / cell) + (int)(p.Y / cell)) & 1) == 0 ? magenta : black);
     }
 
     private static bool PaintShape(Canvas c, string id)

@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using XnaPoint = Microsoft.Xna.Framework.Point;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

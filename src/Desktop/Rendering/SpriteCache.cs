@@ -1,6 +1,7 @@
 using Microsoft.Xna.Framework.Graphics;
 using XnaColor = Microsoft.Xna.Framework.Color;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 
@@ -21,6 +22,7 @@ internal sealed class SpriteCache : IDisposable
     private readonly List<Texture2D> _own = new(); // the big sprites' textures
     private readonly SpriteAtlas _atlas;
     private bool _overflowLogged;
+    private readonly HashSet<string> _unknown = new();
 
     public SpriteCache(GraphicsDevice device, ILog log)
     {
@@ -71,7 +73,8 @@ internal sealed class SpriteCache : IDisposable
         var key = (id, w, h, sectorSteps, pad);
         if (_textures.TryGetValue(key, out var tex)) return tex;
         if (_textures.Count >= MaxEntries) Trim();
-        var canvas = ArtBook.Paint(id, w, h, pad);
+        var canvas = ArtBook.Paint(id, w, h, pad, out bool known);
+        if (!known && _unknown.Add(id)) _log.Warn($"No picture for the sprite id '{LogText.OneLine(id)}'; drawing a placeholder");
         if (sectorSteps < 64) canvas.KeepSector(sectorSteps / 64f);
         var pixels = canvas.ToBytes();
         if (SpriteAtlas.Fits(canvas.FullWidth, canvas.FullHeight)) tex = _atlas.Add(pixels, canvas.FullWidth, canvas.FullHeight);

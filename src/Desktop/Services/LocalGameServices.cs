@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Services;
 

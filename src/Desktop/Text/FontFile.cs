@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Text;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Text;
 

@@ -1,4 +1,5 @@
 using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Text;
 

@@ -153,13 +153,11 @@ public abstract class Collider : Component
         rb?.ApplyMass();
         // A shape added to a sleeping body must meet what it now overlaps.
         if (rb?.Body is { Awake: false } sleeper && rb.BodyType != RigidbodyType.Static) sleeper.Awake = true;
-        Runtime.Physics.OnColliderAttached(this);
     }
 
     private void Detach()
     {
         if (Fixtures.Count == 0 && OwnStaticBody == null) return;
-        Runtime.Physics.OnColliderDetached(this);
         // A body already taken out of the world (its rigid body was destroyed first) took its fixtures with it.
         foreach (var f in Fixtures) if (f.Body?.World != null) f.Body.Remove(f);
         Fixtures.Clear();
@@ -261,45 +259,6 @@ public sealed class CapsuleCollider : Collider
             // Lying: turn a quarter clockwise, which keeps the winding.
             var c = Vertical ? corners[i] : new Vector2(corners[i].Y, -corners[i].X);
             var q = Units.Rotate(c, angle) + offset;
-            verts.Add(new AVec(q.X, q.Y));
-        }
-        body.CreatePolygon(verts, Density);
-    }
-}
-
-/// <summary>A convex polygon of up to eight points, local units, counter-clockwise.</summary>
-public sealed class PolygonCollider : Collider
-{
-    /// <summary>The corners, local units, counter-clockwise, convex.</summary>
-    public Vector2[] Points { get; set; } = { new(-0.5f, -0.5f), new(0.5f, -0.5f), new(0, 0.5f) };
-
-    /// <inheritdoc/>
-    public override Rect LocalBounds
-    {
-        get
-        {
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
-            foreach (var p in Points)
-            {
-                minX = MathF.Min(minX, p.X + Offset.X); maxX = MathF.Max(maxX, p.X + Offset.X);
-                minY = MathF.Min(minY, p.Y + Offset.Y); maxY = MathF.Max(maxY, p.Y + Offset.Y);
-            }
-            return Points.Length == 0 ? default : new Rect(minX, minY, maxX - minX, maxY - minY);
-        }
-    }
-
-    internal override void CreateShapes(Body body, Vector2 offset, float angle)
-    {
-        if (Points.Length < 3 || Points.Length > 8)
-        {
-            Runtime.Services.Log.Warn($"Polygon collider on '{GameObject.Name}' needs 3 to 8 points, has {Points.Length}; using a box");
-            AddBox(body, 0.5f, 0.5f, Density, offset, angle);
-            return;
-        }
-        var verts = new Vertices(Points.Length);
-        foreach (var p in Points)
-        {
-            var q = Units.Rotate(p, angle) + offset;
             verts.Add(new AVec(q.X, q.Y));
         }
         body.CreatePolygon(verts, Density);

@@ -1,4 +1,5 @@
 using nkast.Aether.Physics2D.Dynamics;
+using Hingefall.Engine.Core;
 
 namespace Hingefall.Engine.Physics;
 

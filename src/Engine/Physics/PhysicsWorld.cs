@@ -130,10 +130,6 @@ public sealed partial class PhysicsWorld
         _scaledGravity.Remove(rb);
     }
 
-    internal void OnColliderAttached(Collider c) { }
-
-    internal void OnColliderDetached(Collider c) { }
-
     internal void QueueJoint(Joint2D j)
     {
         if (!_pendingJoints.Contains(j)) _pendingJoints.Add(j);

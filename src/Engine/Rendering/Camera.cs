@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Rendering;
 

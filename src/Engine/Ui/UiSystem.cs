@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Ui;
 

@@ -1,4 +1,5 @@
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Rendering;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
 

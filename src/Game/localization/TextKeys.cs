@@ -1,3 +1,4 @@
+using Hingefall.Game.Characters;
 using Hingefall.Game.Menu;
 
 namespace Hingefall.Game.Localization;

@@ -1,29 +1,25 @@
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 
 /// <summary>
-/// The five item categories as the record, the holder and the catalogue keep them: 0 hat, 1 torso,
-/// 2 trousers, 3 sword, 4 knife. An id below 100 is an ordinary item, 100 and up the gold variant
-/// id − 100. The menu, the shop, the boxes and the wardrobe all go through here.
+/// Where the record and the holder keep each of the catalogue's item categories (<see cref="ItemCatalogue"/>:
+/// 0 hat, 1 torso, 2 trousers, 3 sword, 4 knife): the owned list, the current item and the holder's
+/// maximum. The menu, the shop, the boxes and the wardrobe all go through here.
 /// </summary>
 internal static class ItemCategories
 {
-    public const int Hat = 0, Torso = 1, Pants = 2, Sword = 3, Knife = 4, Count = 5;
-
-    /// <summary>The first gold id.</summary>
-    public const int GoldBase = 100;
-
     /// <summary>The owned ids of a category; an empty list for a category outside 0 to 4.</summary>
     public static List<int> Owned(saveData sv, int c) => c switch
     {
-        Hat => sv.hatAv,
-        Torso => sv.torsoAv,
-        Pants => sv.pantsAv,
-        Sword => sv.swordAv,
-        Knife => sv.knifeAv,
+        ItemCatalogue.Hat => sv.hatAv,
+        ItemCatalogue.Torso => sv.torsoAv,
+        ItemCatalogue.Trousers => sv.pantsAv,
+        ItemCatalogue.Sword => sv.swordAv,
+        ItemCatalogue.Knife => sv.knifeAv,
         _ => NoIds,
     };
 
@@ -32,11 +28,11 @@ internal static class ItemCategories
     /// <summary>The worn (hat, torso, trousers) or thrown (sword, knife) id of a category.</summary>
     public static int Current(saveData sv, int c) => c switch
     {
-        Hat => sv.curHat,
-        Torso => sv.curTorso,
-        Pants => sv.curPants,
-        Sword => sv.curSword,
-        Knife => sv.curKnife,
+        ItemCatalogue.Hat => sv.curHat,
+        ItemCatalogue.Torso => sv.curTorso,
+        ItemCatalogue.Trousers => sv.curPants,
+        ItemCatalogue.Sword => sv.curSword,
+        ItemCatalogue.Knife => sv.curKnife,
         _ => -1,
     };
 
@@ -44,22 +40,22 @@ internal static class ItemCategories
     {
         switch (c)
         {
-            case Hat: sv.curHat = id; break;
-            case Torso: sv.curTorso = id; break;
-            case Pants: sv.curPants = id; break;
-            case Sword: sv.curSword = id; break;
-            case Knife: sv.curKnife = id; break;
+            case ItemCatalogue.Hat: sv.curHat = id; break;
+            case ItemCatalogue.Torso: sv.curTorso = id; break;
+            case ItemCatalogue.Trousers: sv.curPants = id; break;
+            case ItemCatalogue.Sword: sv.curSword = id; break;
+            case ItemCatalogue.Knife: sv.curKnife = id; break;
         }
     }
 
     /// <summary>Number of ordinary items of a category (the holder's maximum).</summary>
     public static int Max(dataHolder dh, int c) => c switch
     {
-        Hat => dh.maxHatId,
-        Torso => dh.maxTorsoId,
-        Pants => dh.maxPantsId,
-        Sword => dh.maxSwordId,
-        Knife => dh.maxKnifeId,
+        ItemCatalogue.Hat => dh.maxHatId,
+        ItemCatalogue.Torso => dh.maxTorsoId,
+        ItemCatalogue.Trousers => dh.maxPantsId,
+        ItemCatalogue.Sword => dh.maxSwordId,
+        ItemCatalogue.Knife => dh.maxKnifeId,
         _ => 0,
     };
 
@@ -69,7 +65,7 @@ internal static class ItemCategories
     /// <summary>Every category owns at least its maximum.</summary>
     public static bool CollectionComplete(dataHolder dh)
     {
-        for (int c = 0; c < Count; c++)
+        for (int c = 0; c < ItemCatalogue.Categories; c++)
             if (Incomplete(dh, c)) return false;
         return true;
     }
@@ -91,18 +87,18 @@ internal static class ItemCategories
     /// </summary>
     public static Sprite[] Icons(int c, bool gold)
     {
-        if (c is < 0 or >= Count) return Array.Empty<Sprite>();
+        if (c is < 0 or >= ItemCatalogue.Categories) return Array.Empty<Sprite>();
         return (gold ? GoldIcons : PlainIcons)[c] ??= MakeIcons(c, gold);
     }
 
-    private static readonly Sprite[]?[] PlainIcons = new Sprite[Count][], GoldIcons = new Sprite[Count][];
+    private static readonly Sprite[]?[] PlainIcons = new Sprite[ItemCatalogue.Categories][], GoldIcons = new Sprite[ItemCatalogue.Categories][];
 
     private static Sprite[] MakeIcons(int c, bool gold)
     {
         int n = gold ? ItemCatalogue.GoldCount(c) : ItemCatalogue.OrdinaryCount(c);
         var list = new Sprite[n];
         for (int i = 0; i < n; i++)
-            list[i] = Sprite.OfWorldSize(ItemCatalogue.IconId(c, gold ? GoldBase + i : i)!, ItemCatalogue.IconAspect(c), 1);
+            list[i] = Sprite.OfWorldSize(ItemCatalogue.IconId(c, gold ? ItemCatalogue.GoldBase + i : i)!, ItemCatalogue.IconAspect(c), 1);
         return list;
     }
 
@@ -113,8 +109,8 @@ internal static class ItemCategories
     public static Sprite? Picture(int c, int id)
     {
         if (id < 0) return null;
-        var list = Icons(c, id >= GoldBase);
-        int i = id >= GoldBase ? id - GoldBase : id;
+        var list = Icons(c, id >= ItemCatalogue.GoldBase);
+        int i = id >= ItemCatalogue.GoldBase ? id - ItemCatalogue.GoldBase : id;
         return i < list.Length ? list[i] : null;
     }
 

@@ -143,7 +143,7 @@ public sealed partial class menuManager : Behaviour
         if (sv.reloadBonus > 9 && bonMax.Length > 1) bonMax[1]?.SetActive(true);
         if (swordPreview != null)
         {
-            var pic = ItemCategories.Picture(ItemCategories.Sword, sv.curSword);
+            var pic = ItemCategories.Picture(ItemCatalogue.Sword, sv.curSword);
             if (pic != null && !ReferenceEquals(swordPreview.Sprite, pic)) swordPreview.Sprite = pic;
         }
     }
@@ -173,7 +173,7 @@ public sealed partial class menuManager : Behaviour
                 lvlCounter[k]!.Text = Number(Math.Min(av, max)) + "/" + Number(max);
             }
         }
-        for (int c = 0; c < ItemCategories.Count; c++)
+        for (int c = 0; c < ItemCatalogue.Categories; c++)
         {
             int owned = ItemCategories.Owned(sv, c).Count, most = ItemCategories.Max(dh, c);
             if (c < itemLine.Length && itemLine[c] != null) itemLine[c]!.FillAmount = most > 0 ? Math.Clamp((float)owned / most, 0, 1) : 0;

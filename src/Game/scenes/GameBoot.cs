@@ -1,6 +1,7 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Scenes;
 
@@ -25,22 +26,16 @@ public static class GameBoot
         return list;
     }
 
-    /// <summary>Registers the game's own services (ads, achievements, review) with the engine's.</summary>
-    public static void Configure(EngineServices services)
-    {
-    }
-
     /// <summary>A headless run of the whole game (tests, tools, bots).</summary>
     public static HeadlessRunner Headless(HeadlessOptions? options = null)
     {
         options ??= new HeadlessOptions();
-        var configure = options.Configure;
         var opts = new HeadlessOptions
         {
             Seed = options.Seed, FrameTime = options.FrameTime, DataDir = options.DataDir, AssetsDir = options.AssetsDir,
             Language = options.Language, ScreenWidth = options.ScreenWidth, ScreenHeight = options.ScreenHeight,
             ThrowOnError = options.ThrowOnError, CompactAfterLoad = options.CompactAfterLoad, Echo = options.Echo,
-            Configure = s => { Configure(s); configure?.Invoke(s); },
+            Configure = options.Configure,
         };
         var assets = new DirectoryAssets(opts.AssetsDir ?? DirectoryAssets.FindDefaultRoot());
         var bootLog = new MemoryLog(opts.Echo);

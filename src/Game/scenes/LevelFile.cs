@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Json;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
 using Hingefall.Game.Ui;
 
 namespace Vistafit;

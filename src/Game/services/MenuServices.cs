@@ -1,3 +1,4 @@
+using Hingefall.Engine.Core;
 using Hingefall.Game.Menu;
 
 namespace Hingefall.Game.Services;

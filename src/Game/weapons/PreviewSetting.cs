@@ -1,3 +1,4 @@
+using Hingefall.Engine.Input;
 using Hingefall.Engine.Services;
 
 namespace Hingefall.Game.Weapons;

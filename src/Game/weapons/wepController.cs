@@ -1,5 +1,3 @@
-using System.Collections;
-using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Level;
@@ -11,14 +9,11 @@ namespace Hingefall.Game.Weapons;
 /// its push, a boomerang is pulled back after 1.5 s, and it counts as spent (one off
 /// <see cref="lvlManager.aSwords"/>) after resting or staying stuck for a second, or when removed.
 /// </summary>
-public sealed class wepController : Behaviour
+public sealed partial class wepController : Behaviour
 {
     public enum wepType { Sword = 0, Knife = 1, Suriken = 2, Boomerang = 3 }
 
     public const float ShurikenPush = 1500f;
-    /// <summary>Boomerang pull, newtons per second of frame time.</summary>
-    public const float BoomerangPull = 1000f;
-    public const float BoomerangDelay = 1.5f;
     /// <summary>The one-second countdowns start here and fall by this much per second.</summary>
     public const float Countdown = 30f;
 
@@ -31,12 +26,8 @@ public sealed class wepController : Behaviour
     public bool connected;
     public bool active = true;
     public float itime = Countdown;
-    internal bool boomerangNotMoving = true;
-    internal bool boomerangReturned;
-    internal bool boomerangGoingBack;
     internal Rigidbody2D? rb;
     internal BoxCollider? bc;
-    internal GameObject? boomerangTarget;
 
     protected override void Start()
     {
@@ -109,23 +100,5 @@ public sealed class wepController : Behaviour
             lvlManager.aSwords--;
             active = false;
         }
-    }
-
-    private IEnumerator returnTimer()
-    {
-        yield return new WaitForSeconds(BoomerangDelay);
-        boomerangGoingBack = true;
-    }
-
-    private void returnStep()
-    {
-        if (boomerangTarget == null || rb == null) return;
-        var t = boomerangTarget.Transform.Position;
-        var p = Transform.Position;
-        var d = new Vector2(t.X - p.X, t.Y - p.Y);
-        float len = d.Length();
-        if (len > 0.00001f) rb.AddForce(d / len * BoomerangPull * Time.DeltaTime);
-        if (MathF.Abs(t.X - p.X) <= 2f && MathF.Abs(t.Y - p.Y) <= 2f) boomerangReturned = true;
-        if (boomerangReturned) boomerangGoingBack = false;
     }
 }

@@ -1,5 +1,6 @@
 using Hingefall.Desktop.Rendering;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests.Rendering;
 

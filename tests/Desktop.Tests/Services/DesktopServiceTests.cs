@@ -1,5 +1,6 @@
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Rendering;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests.Services;

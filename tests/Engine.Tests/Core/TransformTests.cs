@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 
 namespace Hingefall.Engine.Tests.Core;

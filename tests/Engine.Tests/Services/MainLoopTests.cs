@@ -1,4 +1,5 @@
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Tests.Services;
 

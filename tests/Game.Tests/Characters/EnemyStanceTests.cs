@@ -1,3 +1,4 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Game.Characters;
 

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
+using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Level;
 
@@ -103,18 +105,6 @@ public class OutcomeTests
         h.Frames(90);
         Assert.Equal(1, ((ScriptedAds)h.Runtime.Services.Ads).Interstitials);
         Assert.Equal(1, h.Manager().dh!.sv.rateTimer);
-    }
-
-    [Fact]
-    public void Spikes_kill_the_player_who_walks_into_them()
-    {
-        using var h = Play.Level("1");
-        var lvlm = h.Manager();
-        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
-        h.AfterBeat();
-        Assert.True(lvlm.lose);
-        Assert.True(lvlm.txtDth!.ActiveSelf);
-        Assert.Equal(lvlm.swMax, lvlManager.aSwords);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using Hingefall.Game.Level;
 using Hingefall.Game.Menu;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Level;
 

@@ -1,3 +1,4 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;

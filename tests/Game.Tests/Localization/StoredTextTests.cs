@@ -1,4 +1,5 @@
 using System.Text;
+using Hingefall.Engine.Core;
 using Hingefall.Game.Localization;
 
 namespace Hingefall.Game.Tests.Localization;

@@ -1,7 +1,9 @@
 using System.Text;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Scenes;
+using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Localization;
 
@@ -28,7 +30,9 @@ public class TableLoadingTests
     };
 
     [Theory]
-    [MemberData(nameof(BrokenTables))]
+    // One row holds a table of over 4 MiB: enumerated at discovery it would be serialised whole, which
+    // costs the test run seconds and gigabytes; the rows are built when the theory runs instead.
+    [MemberData(nameof(BrokenTables), DisableDiscoveryEnumeration = true)]
     public void A_broken_table_loads_nothing_and_the_English_one_is_used_instead(string why, byte[] ru)
     {
         using var w = WithStored("ru", ("en.json", English), ("ru.json", ru));

@@ -1,4 +1,6 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
@@ -35,9 +37,9 @@ public sealed class WardrobeTests : IDisposable
     }
 
     [Theory]
-    [InlineData(ItemCategories.Torso, 5)]
-    [InlineData(ItemCategories.Pants, 3)]
-    [InlineData(ItemCategories.Hat, 7)]
+    [InlineData(ItemCatalogue.Torso, 5)]
+    [InlineData(ItemCatalogue.Trousers, 3)]
+    [InlineData(ItemCatalogue.Hat, 7)]
     public void Choosing_an_ordinary_item_dresses_the_preview_and_a_level_opened_next_wears_it(int type, int id)
     {
         using var h = OpenWardrobe(Menus.Record(sv => { sv.torsoAv.Add(5); sv.pantsAv.Add(3); sv.hatAv.Add(7); }));
@@ -48,15 +50,15 @@ public sealed class WardrobeTests : IDisposable
         Assert.Equal(id, ItemCategories.Current(h.Sv(), type));
         var preview = h.Runtime.FindComponent<PreviewPose>()!.GetComponent<playerSkinManager>()!;
         var cm = h.Mm().cM!;
-        var expected = type switch { ItemCategories.Torso => cm.torso[id], ItemCategories.Pants => cm.tpants[id], _ => cm.hats[id] };
-        var worn = type switch { ItemCategories.Torso => preview.torso, ItemCategories.Pants => preview.tpants, _ => preview.hat };
+        var expected = type switch { ItemCatalogue.Torso => cm.torso[id], ItemCatalogue.Trousers => cm.tpants[id], _ => cm.hats[id] };
+        var worn = type switch { ItemCatalogue.Torso => preview.torso, ItemCatalogue.Trousers => preview.tpants, _ => preview.hat };
         Assert.Same(expected, worn!.Sprite);
 
         h.Mm().btnContinue("");
         h.Frames(2);
         Assert.Equal("1", h.Runtime.Scenes.ActiveName);
         var player = h.Runtime.FindWithTag("Player")!.GetComponent<playerSkinManager>()!;
-        var inLevel = type switch { ItemCategories.Torso => player.torso, ItemCategories.Pants => player.tpants, _ => player.hat };
+        var inLevel = type switch { ItemCatalogue.Torso => player.torso, ItemCatalogue.Trousers => player.tpants, _ => player.hat };
         Assert.Equal(expected.Id, inLevel!.Sprite!.Id);
     }
 
@@ -66,7 +68,7 @@ public sealed class WardrobeTests : IDisposable
         using var h = OpenWardrobe(Menus.Record(sv => sv.gold = 200));
         h.Named<Button>("tab3").Click();
         h.Frames(2);
-        var gold = Slot(h, ItemCategories.Sword, 103);
+        var gold = Slot(h, ItemCatalogue.Sword, 103);
         Assert.False(gold.GameObject.ActiveSelf);
         gold.selectBtnG();
         Assert.Equal(0, h.Sv().curSword);     // locked: no choice
@@ -77,7 +79,7 @@ public sealed class WardrobeTests : IDisposable
         gold.GetComponent<Button>()!.Click();
         h.Frame();
         Assert.Equal(103, h.Sv().curSword);
-        Assert.Same(ItemCategories.Picture(ItemCategories.Sword, 103), h.Mm().swordPreview!.Sprite);
+        Assert.Same(ItemCategories.Picture(ItemCatalogue.Sword, 103), h.Mm().swordPreview!.Sprite);
     }
 
     [Fact]

@@ -1,4 +1,6 @@
+using Hingefall.Engine.Core;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Tests.Services;
 

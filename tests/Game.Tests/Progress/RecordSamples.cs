@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Reflection;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Progress;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
 using Hingefall.Game.Props;
 

@@ -1,5 +1,7 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Props;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Props;
 

@@ -1,4 +1,5 @@
 using System.Text;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Scenes;
 

@@ -1,6 +1,7 @@
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Scenes;
 

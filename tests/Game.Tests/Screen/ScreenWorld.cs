@@ -2,6 +2,7 @@ using System.Globalization;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Services;
 using Hingefall.Game.Ui;
 using Vistafit;
 

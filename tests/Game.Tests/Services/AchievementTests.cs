@@ -1,13 +1,12 @@
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
+using Hingefall.Game.Tests.Menu;
 
 namespace Hingefall.Game.Tests.Services;
 
 /// <summary>What a win reports to the game services, and the sign-in.</summary>
-public sealed class AchievementTests : IDisposable
+public sealed class AchievementTests : StaticsReset
 {
-    public void Dispose() => GameStatics.Reset();
-
     [Theory]
     [InlineData("9", "Default", 0, "")]
     [InlineData("10", "Default", 99, "achievement_level_10")]

@@ -1,13 +1,12 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Services;
 
 namespace Hingefall.Game.Tests.Services;
 
 /// <summary>The advertising bridge itself: one for the whole run, initialised again at every menu start.</summary>
-public sealed class BridgeTests : IDisposable
+public sealed class BridgeTests : StaticsReset
 {
-    public void Dispose() => GameStatics.Reset();
-
     [Fact]
     public void One_bridge_survives_every_scene_change_and_is_subscribed_once()
     {

@@ -1,3 +1,4 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Level;
@@ -6,10 +7,8 @@ using Hingefall.Game.Scenes;
 
 namespace Hingefall.Game.Tests.Services;
 
-public sealed class EveryServiceFailingTests : IDisposable
+public sealed class EveryServiceFailingTests : StaticsReset
 {
-    public void Dispose() => GameStatics.Reset();
-
     [Fact]
     public void Nothing_waits_on_a_service_a_level_is_played_to_a_win_and_back_to_the_menu()
     {

@@ -1,14 +1,13 @@
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
+using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;
 
 /// <summary>The offers of the win and lose panels, and the pacing of interstitials and of the review request.</summary>
-public sealed class OfferTests : IDisposable
+public sealed class OfferTests : StaticsReset
 {
-    public void Dispose() => GameStatics.Reset();
-
     [Fact]
     public void A_level_lost_by_death_refuses_every_second_try_but_can_be_skipped()
     {
@@ -188,28 +187,18 @@ public sealed class OfferTests : IDisposable
         Assert.True(string.Join(' ', got) == shown, why);
     }
 
-    [Fact]
-    public void The_twelfth_win_without_interstitial_starts_the_review_and_the_count_starts_again()
+    [Theory]
+    [InlineData(3, 1, 1, 0, "the twelfth win without an interstitial starts the review and the count starts again")]
+    [InlineData(1, 0, 13, 1, "a countdown that shows an interstitial leaves the review for later")]
+    public void The_review_waits_for_a_win_that_shows_no_interstitial(int adTimer, int reviews, int rateTimerAfter, int interstitials, string why)
     {
         using var h = Svc.Level(change: sv => sv.rateTimer = 12);
-        lvlManager.adTimer = 3;
+        lvlManager.adTimer = adTimer;
         h.Win();
         h.Frames(10);
-        Assert.Equal(1, h.Review().Clients);
-        Assert.Equal(1, h.Review().Launches);
-        Assert.Equal(1, h.Stored().rateTimer);
-        Assert.Equal(0, h.Ads().Interstitials);
-    }
-
-    [Fact]
-    public void A_countdown_that_shows_an_interstitial_leaves_the_review_for_later()
-    {
-        using var h = Svc.Level(change: sv => sv.rateTimer = 12);
-        lvlManager.adTimer = 1;
-        h.Win();
-        h.Frames(10);
-        Assert.Equal(0, h.Review().Clients);
-        Assert.Equal(13, h.Stored().rateTimer);
-        Assert.Equal(1, h.Ads().Interstitials);
+        Assert.True(reviews == h.Review().Clients, why);
+        Assert.True(reviews == h.Review().Launches, why);
+        Assert.True(rateTimerAfter == h.Stored().rateTimer, why);
+        Assert.True(interstitials == h.Ads().Interstitials, why);
     }
 }

@@ -1,12 +1,12 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Services;
+using Hingefall.Game.Tests.Menu;
 
 namespace Hingefall.Game.Tests.Services;
 
-public sealed class ReviewAndTrackingTests : IDisposable
+public sealed class ReviewAndTrackingTests : StaticsReset
 {
-    public void Dispose() => GameStatics.Reset();
-
     [Theory]
     [InlineData(3, 0, 0, "an error at the request ends it before the launch")]
     [InlineData(0, 5, 1, "an error at the launch ends it")]

@@ -2,15 +2,14 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Level;
 using Hingefall.Game.Services;
+using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;
 
 /// <summary>Rewarded videos and what they grant: only a video watched to its end, once, to the offer that asked.</summary>
-public sealed class RewardTests : IDisposable
+public sealed class RewardTests : StaticsReset
 {
-    public void Dispose() => GameStatics.Reset();
-
     public static TheoryData<int, RewardedOutcome> Cases()
     {
         var data = new TheoryData<int, RewardedOutcome>();

@@ -1,6 +1,7 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Ui;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Weapons;
 

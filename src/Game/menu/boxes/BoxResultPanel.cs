@@ -2,7 +2,9 @@ using System.Numerics;
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Ui;
 
@@ -26,7 +28,7 @@ internal static class BoxResultPanel
             slots[k] = slot;
             for (int c = 0; c < 5; c++)
             {
-                var size = c is ItemCategories.Sword or ItemCategories.Knife ? new Vector2(160, 38) : new Vector2(140, 140);
+                var size = c is ItemCatalogue.Sword or ItemCatalogue.Knife ? new Vector2(160, 38) : new Vector2(140, 140);
                 pictures[c][k] = slot.Add("ico" + c, new Image { Size = size });
             }
             mm.iG[k] = slot.GameObject;

@@ -2,6 +2,7 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 

@@ -3,6 +3,7 @@ using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Ui;
@@ -34,7 +35,7 @@ internal static class ShopPanel
             var pics = new Image?[5];
             for (int c = 0; c < 5; c++)
             {
-                var size = c == ItemCategories.Sword ? new Vector2(190, 42) : new Vector2(128, 128);
+                var size = c == ItemCatalogue.Sword ? new Vector2(190, 42) : new Vector2(128, 128);
                 pics[c] = slot.Add("ico" + c, new Image { Anchor = Top, Position = new(0, 96), Size = size });
             }
             var price = slot.Add("price", new Label { FontSize = 34, Color = Art.Ink, Align = TextAlign.Left, Anchor = Bottom, Pivot = Left, Position = new(-24, -72), Size = new(90, 44) });

@@ -1,5 +1,6 @@
 using Hingefall.Engine.Core;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 

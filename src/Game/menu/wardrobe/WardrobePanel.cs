@@ -3,6 +3,7 @@ using System.Numerics;
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;
@@ -88,9 +89,9 @@ internal static class WardrobePanel
                     SpriteId = Art.Panel, Color = Color.White,
                     Anchor = TopLeft, Pivot = TopLeft, Position = new(30 + col * 122, (gold ? 262 : 44) + row * 100), Size = new(112, 92),
                 });
-                var size = c is ItemCategories.Sword or ItemCategories.Knife ? new Vector2(100, 24) : new Vector2(78, 78);
+                var size = c is ItemCatalogue.Sword or ItemCatalogue.Knife ? new Vector2(100, 24) : new Vector2(78, 78);
                 var ico = look.Add("ico", new Image { Size = size });
-                int id = gold ? ItemCategories.GoldBase + i : i;
+                int id = gold ? ItemCatalogue.GoldBase + i : i;
                 // The slot of item 0 keeps the picture it is built with; the others take theirs from the catalogue.
                 if (id == 0) ico.Sprite = ItemCategories.Picture(c, 0);
                 var slot = look.GameObject.AddComponent(new selectItem { type = c, id = gold ? id : i == 0 ? 0 : 1, goldItem = gold, goldItemFirst = gold, ico = ico, btn = look });
