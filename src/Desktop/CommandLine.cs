@@ -1,5 +1,4 @@
 using System.Globalization;
-using Hingefall.Engine.Headless;
 
 namespace Hingefall.Desktop;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Replays;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;

@@ -9,9 +9,7 @@ using Microsoft.Xna.Framework.Graphics;
 using EngineKey = Hingefall.Engine.Input.Key;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Scenes;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop;

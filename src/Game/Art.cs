@@ -2,7 +2,6 @@ using System.Globalization;
 using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Ui;
 
 namespace Hingefall.Game;
 

@@ -1,4 +1,3 @@
-using Hingefall.Engine.Headless;
 namespace Hingefall.Desktop.Tests;
 
 // Tests that swap the console run one at a time.

@@ -1,4 +1,3 @@
-using Hingefall.Game.Ui;
 namespace Hingefall.Desktop.Tests;
 
 /// <summary>Text from the command line reaches the console and the log as part of one line, never as a line of its own.</summary>

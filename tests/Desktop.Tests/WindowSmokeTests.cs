@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using StbImageSharp;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests;
 

@@ -8,7 +8,6 @@ using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 

@@ -6,7 +6,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Characters;
-using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Bench;

@@ -3,7 +3,6 @@ using System.Reflection;
 using System.Text;
 using Hingefall.Engine.Core;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

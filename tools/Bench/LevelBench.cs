@@ -5,7 +5,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
-using Hingefall.Game.Scenes;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;

@@ -4,7 +4,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -4,7 +4,6 @@ using Hingefall.Engine.Ui;
 using Hingefall.Game;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

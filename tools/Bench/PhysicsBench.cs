@@ -6,7 +6,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

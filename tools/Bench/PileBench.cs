@@ -4,7 +4,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Characters;
-using Hingefall.Game.Scenes;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;

@@ -7,7 +7,6 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Props;
-using Hingefall.Game.Scenes;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;

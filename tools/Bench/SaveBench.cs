@@ -1,6 +1,5 @@
 using Hingefall.Engine.Services;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Bench;
 

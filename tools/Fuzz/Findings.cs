@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

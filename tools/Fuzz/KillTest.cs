@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using CsCheck;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

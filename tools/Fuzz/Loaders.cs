@@ -8,7 +8,6 @@ using Hingefall.Engine.Services;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

@@ -1,7 +1,6 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using CsCheck;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Fuzz;
 

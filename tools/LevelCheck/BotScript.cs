@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.LevelCheck;
 

@@ -1,10 +1,7 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.LevelCheck;
 

@@ -6,7 +6,6 @@ using Spectre.Console;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 
 // Plays every level of the build headless and checks that each can be won, is not trivial, can be
 // lost, and runs without an error. Levels are checked in parallel, one worker process each (the

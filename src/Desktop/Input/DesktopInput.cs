@@ -2,7 +2,6 @@ using Microsoft.Xna.Framework.Input;
 using EngineKey = Hingefall.Engine.Input.Key;
 using XnaKeys = Microsoft.Xna.Framework.Input.Keys;
 using Hingefall.Engine.Input;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Input;
 

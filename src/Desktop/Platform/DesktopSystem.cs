@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Platform;
 

@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Platform;
 

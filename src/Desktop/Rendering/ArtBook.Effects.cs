@@ -1,6 +1,5 @@
 using System.Numerics;
 using static Hingefall.Desktop.Rendering.Canvas;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using static Hingefall.Desktop.Rendering.Canvas;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

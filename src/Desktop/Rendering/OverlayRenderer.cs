@@ -2,9 +2,7 @@ using Hingefall.Desktop.Services;
 using Hingefall.Desktop.Text;
 using Microsoft.Xna.Framework.Graphics;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -1,7 +1,6 @@
 using Microsoft.Xna.Framework.Graphics;
 using XnaPoint = Microsoft.Xna.Framework.Point;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -5,7 +5,6 @@ using XnaRect = Microsoft.Xna.Framework.Rectangle;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Rendering;

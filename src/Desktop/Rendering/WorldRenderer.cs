@@ -6,7 +6,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Rendering;
 

@@ -1,10 +1,8 @@
 using System.Globalization;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Services;
 using Hingefall.Engine.Ui;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Services;
 

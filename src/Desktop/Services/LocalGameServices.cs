@@ -1,6 +1,5 @@
 using System.Text.Json;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Services;
 

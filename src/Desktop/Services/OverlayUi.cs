@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Services;
 using Hingefall.Engine.Ui;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Services;
 

@@ -1,6 +1,5 @@
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Rendering;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Services;

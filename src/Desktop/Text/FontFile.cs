@@ -1,6 +1,5 @@
 using System.Buffers.Binary;
 using System.Text;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Text;
 

@@ -1,5 +1,4 @@
 using Hingefall.Engine.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Text;
 

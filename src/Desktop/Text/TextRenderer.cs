@@ -6,7 +6,6 @@ using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Services;
 using Hingefall.Engine.Ui;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Text;
 

@@ -4,7 +4,6 @@ using AVec = nkast.Aether.Physics2D.Common.Vector2;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
-using Hingefall.Engine.Input;
 
 namespace Hingefall.Engine.Physics;
 

@@ -1,5 +1,4 @@
 using nkast.Aether.Physics2D.Dynamics;
-using Hingefall.Engine.Core;
 
 namespace Hingefall.Engine.Physics;
 

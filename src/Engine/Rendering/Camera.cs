@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Rendering;
 

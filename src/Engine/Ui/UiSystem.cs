@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Ui;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
-using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Ui;
 

@@ -4,7 +4,6 @@ using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Characters;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Weapons;
 using Vistafit;

@@ -1,10 +1,8 @@
 using System.Text.Json;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Scenes;
 using Hingefall.Game.Weapons;
-using Vistafit;
 
 namespace Hingefall.Game.Level;
 

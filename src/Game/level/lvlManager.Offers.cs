@@ -1,5 +1,4 @@
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Rendering;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
 

@@ -1,4 +1,3 @@
-using Hingefall.Game.Characters;
 using Hingefall.Game.Menu;
 
 namespace Hingefall.Game.Localization;

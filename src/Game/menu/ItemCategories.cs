@@ -1,7 +1,6 @@
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 

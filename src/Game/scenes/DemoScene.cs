@@ -6,7 +6,6 @@ using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
-using Hingefall.Game.Characters;
 using Hingefall.Game.Ui;
 using Vistafit;
 

@@ -1,9 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Scenes;
 

@@ -1,11 +1,9 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
-using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Weapons;

@@ -1,4 +1,3 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Level;
 

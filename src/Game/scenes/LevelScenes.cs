@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Scenes;
 

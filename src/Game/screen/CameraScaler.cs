@@ -1,7 +1,6 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
-using Hingefall.Engine.Services;
 using Hingefall.Game.Ui;
 
 namespace Vistafit;

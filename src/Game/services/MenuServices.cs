@@ -1,4 +1,3 @@
-using Hingefall.Engine.Core;
 using Hingefall.Game.Menu;
 
 namespace Hingefall.Game.Services;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Menu;

@@ -1,4 +1,3 @@
-using Hingefall.Engine.Input;
 using Hingefall.Engine.Services;
 
 namespace Hingefall.Game.Weapons;

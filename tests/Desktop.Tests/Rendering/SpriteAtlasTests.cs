@@ -1,6 +1,5 @@
 using Hingefall.Desktop.Rendering;
 using XnaRect = Microsoft.Xna.Framework.Rectangle;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests.Rendering;
 

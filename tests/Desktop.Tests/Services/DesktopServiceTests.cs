@@ -1,6 +1,5 @@
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Rendering;
-using Hingefall.Game.Characters;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests.Services;

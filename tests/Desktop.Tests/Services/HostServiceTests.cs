@@ -1,9 +1,7 @@
 using System.Numerics;
 using Hingefall.Desktop.Services;
 using Hingefall.Engine.Input;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Desktop.Tests.Services;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 
 namespace Hingefall.Engine.Tests.Core;

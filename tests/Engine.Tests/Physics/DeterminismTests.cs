@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Physics;

@@ -1,5 +1,4 @@
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Services;
 
 namespace Hingefall.Engine.Tests.Services;
 

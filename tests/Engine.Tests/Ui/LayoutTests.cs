@@ -2,7 +2,6 @@ using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Services;
 using Hingefall.Engine.Ui;
 

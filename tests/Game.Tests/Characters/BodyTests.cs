@@ -4,7 +4,6 @@ using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Characters;
-using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Tests.Characters;

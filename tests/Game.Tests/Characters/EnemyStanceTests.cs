@@ -1,4 +1,3 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Game.Characters;
 

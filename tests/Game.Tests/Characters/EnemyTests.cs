@@ -5,7 +5,6 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Characters;

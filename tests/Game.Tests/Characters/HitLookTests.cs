@@ -1,11 +1,8 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Characters;
-using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Characters;
 

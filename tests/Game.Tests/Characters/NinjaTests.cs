@@ -3,7 +3,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Characters;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Tests.Characters;

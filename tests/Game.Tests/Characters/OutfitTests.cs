@@ -1,10 +1,8 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Characters;
 

@@ -1,6 +1,5 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
-using Hingefall.Game.Characters;
 using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Characters;

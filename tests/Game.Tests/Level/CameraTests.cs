@@ -4,10 +4,8 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
-using Hingefall.Engine.Services;
 using Hingefall.Game.Level;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Tests.Level;

@@ -1,12 +1,10 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Level;
 

@@ -1,7 +1,6 @@
 using Hingefall.Game.Level;
 using Hingefall.Game.Menu;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Level;
 

@@ -7,7 +7,6 @@ using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Localization;

@@ -2,7 +2,6 @@ using System.Text;
 using System.Text.Json;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Localization;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Localization;

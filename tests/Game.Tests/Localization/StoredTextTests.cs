@@ -1,5 +1,4 @@
 using System.Text;
-using Hingefall.Engine.Core;
 using Hingefall.Game.Localization;
 
 namespace Hingefall.Game.Tests.Localization;

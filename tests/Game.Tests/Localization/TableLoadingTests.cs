@@ -1,9 +1,7 @@
 using System.Text;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Localization;
 

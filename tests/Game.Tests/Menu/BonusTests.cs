@@ -1,9 +1,7 @@
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 using Hingefall.Game.Services;
-using Hingefall.Game.Tests.Services;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Menu;

@@ -1,7 +1,6 @@
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Tests.Services;
 using Hingefall.Game.Ui;
 

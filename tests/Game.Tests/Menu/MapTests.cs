@@ -1,11 +1,9 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Menu;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Services;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Menu;

@@ -5,7 +5,6 @@ using Hingefall.Engine.Ui;
 using Hingefall.Game.Menu;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Menu;

@@ -1,10 +1,8 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Menu;

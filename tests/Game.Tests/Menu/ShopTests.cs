@@ -1,8 +1,6 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Tests.Services;
 using Hingefall.Game.Ui;
 

@@ -1,6 +1,4 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;

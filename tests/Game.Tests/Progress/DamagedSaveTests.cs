@@ -1,7 +1,5 @@
 using System.Text;
-using Hingefall.Engine.Core;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Tests.Services;
 
 namespace Hingefall.Game.Tests.Progress;

@@ -1,6 +1,4 @@
-using Hingefall.Engine.Core;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Tests.Services;
 

@@ -2,7 +2,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Tests.Services;
 using Hingefall.Game.Ui;
 

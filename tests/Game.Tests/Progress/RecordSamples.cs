@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Reflection;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Progress;
 

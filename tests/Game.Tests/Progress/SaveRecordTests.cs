@@ -1,6 +1,5 @@
 using System.Text;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Tests.Services;
 

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
-using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
 using Hingefall.Game.Props;
 

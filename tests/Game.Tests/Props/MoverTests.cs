@@ -3,7 +3,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Props;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Props;
 

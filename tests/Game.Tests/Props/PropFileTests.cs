@@ -1,11 +1,8 @@
 using System.Text;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Level;
-using Hingefall.Game.Props;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Screen;
 
 namespace Hingefall.Game.Tests.Props;
 

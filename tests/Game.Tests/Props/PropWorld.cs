@@ -1,8 +1,6 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Physics;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Props;
 

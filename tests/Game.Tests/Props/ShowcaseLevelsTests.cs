@@ -1,4 +1,3 @@
-using Hingefall.Engine.Core;
 using Hingefall.Game.Level;
 using Hingefall.Game.Props;
 

@@ -1,7 +1,5 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Props;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Props;
 

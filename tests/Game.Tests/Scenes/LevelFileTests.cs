@@ -1,5 +1,4 @@
 using System.Text;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Engine.Ui;

@@ -3,15 +3,12 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Level;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Level;
 using Hingefall.Game.Tests.Menu;
-using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Scenes;
 

@@ -1,7 +1,6 @@
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Scenes;
 

@@ -3,7 +3,6 @@ using static Vistafit.AutoScalingGroupData.ScaleMode;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
-using Hingefall.Engine.Services;
 using Vistafit;
 
 namespace Hingefall.Game.Tests.Screen;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using static Vistafit.AutoScalingGroupData.ScaleMode;
 using Rule = Vistafit.ScreenMatchingRule;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Tests.Props;
 using Vistafit;

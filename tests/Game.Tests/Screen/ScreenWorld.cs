@@ -2,7 +2,6 @@ using System.Globalization;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Rendering;
-using Hingefall.Engine.Services;
 using Hingefall.Game.Ui;
 using Vistafit;
 

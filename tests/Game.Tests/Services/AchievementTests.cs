@@ -1,6 +1,5 @@
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
-using Hingefall.Game.Tests.Menu;
 
 namespace Hingefall.Game.Tests.Services;
 

@@ -1,6 +1,5 @@
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;

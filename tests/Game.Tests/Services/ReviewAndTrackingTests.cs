@@ -1,7 +1,5 @@
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Services;
-using Hingefall.Game.Tests.Menu;
 
 namespace Hingefall.Game.Tests.Services;
 

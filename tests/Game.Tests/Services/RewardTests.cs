@@ -2,7 +2,6 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Level;
 using Hingefall.Game.Services;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;

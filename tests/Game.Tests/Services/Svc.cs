@@ -6,7 +6,6 @@ using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
-using Hingefall.Game.Tests.Menu;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Services;

@@ -3,7 +3,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Ui;

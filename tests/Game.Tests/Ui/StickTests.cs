@@ -1,8 +1,6 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Ui;
-using Hingefall.Game.Tests.Props;
 
 namespace Hingefall.Game.Tests.Ui;
 

@@ -1,7 +1,6 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Tests.Ui;
 

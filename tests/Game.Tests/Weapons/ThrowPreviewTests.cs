@@ -1,5 +1,4 @@
 using System.Numerics;
-using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Weapons;
 

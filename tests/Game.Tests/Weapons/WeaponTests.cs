@@ -1,10 +1,8 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Level;
-using Hingefall.Game.Tests.Props;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Tests.Weapons;

@@ -1,6 +1,5 @@
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Ui;

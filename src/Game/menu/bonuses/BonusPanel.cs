@@ -2,7 +2,6 @@ using System.Numerics;
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
-using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Ui;

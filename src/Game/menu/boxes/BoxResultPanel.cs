@@ -2,7 +2,6 @@ using System.Numerics;
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
-using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;

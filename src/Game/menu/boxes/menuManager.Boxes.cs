@@ -2,7 +2,6 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Services;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 

@@ -1,6 +1,5 @@
 using Hingefall.Engine.Core;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 

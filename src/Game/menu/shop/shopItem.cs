@@ -4,7 +4,6 @@ using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Progress;
-using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 
