@@ -46,11 +46,18 @@ public class EnglishTextTests
         Assert.Empty(differ);
     }
 
+    private static string RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Hingefall.sln"))) return dir.FullName;
+        throw new DirectoryNotFoundException("no Hingefall.sln above " + AppContext.BaseDirectory);
+    }
+
     [Fact]
     public void Each_key_s_doc_comment_quotes_its_English_text()
     {
         var table = Table();
-        string source = File.ReadAllText(Path.Combine(DirectoryAssets.FindDefaultRoot(), "..", "src", "Game", "localization", "TextKeys.cs"));
+        string source = File.ReadAllText(Path.Combine(RepositoryRoot(), "src", "Game", "localization", "TextKeys.cs"));
         var pairs = Regex.Matches(source, "/// <summary>\"(?<text>[^\n]*)\"</summary>\\s*public const string \\w+ = \"(?<key>[^\"]+)\";");
         Assert.NotEmpty(pairs);
         var differ = pairs
