@@ -5,6 +5,7 @@ using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Level;
@@ -98,6 +99,7 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        SoundVolumes.Apply(Runtime.Services, sv.sound);
         AdManager.instance?.ShowBanner();
     }
 

@@ -17,11 +17,11 @@ public class AudioTests
     public void Clip_ids_get_the_sound_they_name_and_each_is_audible(string id, string kind)
     {
         Assert.Equal(kind, SoundSynth.KindOf(id).ToString());
-        var pcm = SoundSynth.Render(id);
-        Assert.True(pcm.Length >= 2 * SoundSynth.SampleRate / 50, "shorter than 20 ms");
-        int peak = 0;
-        for (int i = 0; i < pcm.Length; i += 2) peak = Math.Max(peak, Math.Abs((int)BitConverter.ToInt16(pcm, i)));
-        Assert.InRange(peak, 2000, short.MaxValue);
+        var samples = SoundSynth.Samples(id);
+        Assert.True(samples.Length >= SoundSynth.SampleRate / 50, "shorter than 20 ms");
+        float peak = 0;
+        foreach (var v in samples) peak = MathF.Max(peak, MathF.Abs(v));
+        Assert.InRange(peak, 0.06f, 1f);
     }
 
     [Fact]
