@@ -39,6 +39,9 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
     /// <summary>Clips asked for, heard or not.</summary>
     public int Played { get; private set; }
 
+    /// <summary>Whether anything has been synthesised or mixed (never, while silent).</summary>
+    public bool Busy => _desk.Busy;
+
     /// <summary>Gaps in the sound so far: the device ran dry because a frame took too long.</summary>
     public int Underruns { get; private set; }
 

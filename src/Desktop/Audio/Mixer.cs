@@ -82,7 +82,8 @@ internal sealed class Mixer
             {
                 if (_clock - v.Started < merge && v.Pos < merge * 2)
                 {
-                    v.Gain = MathF.Min(MathF.Sqrt(v.Gain * v.Gain + gain * gain), MergeRaise * MathF.Max(v.Gain, gain));
+                    v.Loudest = MathF.Max(v.Loudest, gain);
+                    v.Gain = MathF.Min(MathF.Sqrt(v.Gain * v.Gain + gain * gain), MergeRaise * v.Loudest);
                     return;
                 }
             }
@@ -90,7 +91,7 @@ internal sealed class Mixer
             if (left < quiet) { quiet = left; quietest = i; }
         }
         int slot = free >= 0 ? free : quietest;
-        _voices[slot] = new Voice { Id = id, Clip = clip, Gain = gain, Rate = rate, Started = _clock, Jingle = jingle };
+        _voices[slot] = new Voice { Id = id, Clip = clip, Gain = gain, Loudest = gain, Rate = rate, Started = _clock, Jingle = jingle };
     }
 
     /// <summary>
@@ -126,8 +127,8 @@ internal sealed class Mixer
     public void Render(Span<float> output)
     {
         float fadeStep = 1f / MathF.Max(1, CrossfadeSeconds * SampleRate);
-        bool jingle = false;
-        foreach (var v in _voices) jingle |= v.Clip != null && v.Jingle;
+        int jingles = 0;
+        foreach (var v in _voices) if (v.Clip != null && v.Jingle) jingles++;
         for (int n = 0; n < output.Length; n++)
         {
             float fx = 0;
@@ -136,7 +137,12 @@ internal sealed class Mixer
                 ref var v = ref _voices[i];
                 if (v.Clip == null) continue;
                 int k = (int)v.Pos;
-                if (k >= v.Clip.Length) { v = default; continue; }
+                if (k >= v.Clip.Length)
+                {
+                    if (v.Jingle) jingles--;
+                    v = default;
+                    continue;
+                }
                 float f = (float)(v.Pos - k);
                 float a = v.Clip[k], b = k + 1 < v.Clip.Length ? v.Clip[k + 1] : 0f;
                 fx += (a + (b - a) * f) * v.Gain;
@@ -144,7 +150,7 @@ internal sealed class Mixer
             }
             float music = _music.Next(fadeStep, 1f) + _leaving.Next(fadeStep, 0f);
             if (_leaving.Gain <= 0) _leaving.Loop = null;
-            _duck += ((jingle ? DuckLevel : 1f) - _duck) * (jingle ? DuckIn : DuckOut);
+            _duck += ((jingles > 0 ? DuckLevel : 1f) - _duck) * (jingles > 0 ? DuckIn : DuckOut);
             _effects += (Curve(EffectsLevel) - _effects) * LevelGlide;
             _musicLevel += (Curve(MusicLevel) - _musicLevel) * LevelGlide;
             _master += ((On ? 1f : 0f) - _master) * LevelGlide;
@@ -178,6 +184,8 @@ internal sealed class Mixer
         public float[]? Clip;
         public double Pos;
         public float Rate, Gain;
+        // The loudest of the plays merged into this voice: the merged gain stays within MergeRaise of it.
+        public float Loudest;
         public long Started;
         public bool Jingle;
     }

@@ -33,6 +33,9 @@ internal sealed class SoundDesk
 
     public Mixer Mixer { get; } = new();
 
+    /// <summary>Whether anything has been synthesised or mixed yet.</summary>
+    public bool Busy => _clips.Count > 0 || _rendering != null || _loops.Count > 0 || Mixer.Clock > 0;
+
     /// <summary>The music track asked for last, or null.</summary>
     public string? Track { get; private set; }
 

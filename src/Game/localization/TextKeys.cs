@@ -183,6 +183,10 @@ public static class TextKeys
     public const string Sound = "sound";
     /// <summary>"Blood"</summary>
     public const string Blood = "blood";
+    /// <summary>"Music" (its volume)</summary>
+    public const string Music = "music";
+    /// <summary>"Effects" (the volume of the game's sounds)</summary>
+    public const string Effects = "effects";
     /// <summary>"On"</summary>
     public const string On = "on";
     /// <summary>"Off"</summary>
@@ -364,6 +368,8 @@ public static class TextKeys
         Settings,
         Sound,
         Blood,
+        Music,
+        Effects,
         On,
         Off,
         Language,

@@ -15,26 +15,10 @@ public static class SoundVolumes
     public const string MusicKey = "musicVolume", EffectsKey = "effectsVolume";
     public const int DefaultMusic = 70, DefaultEffects = 100;
 
-    /// <summary>The music volume, percent.</summary>
-    public static int Music(EngineServices s) => Read(s, MusicKey, DefaultMusic);
-
-    /// <summary>The effects volume, percent.</summary>
-    public static int Effects(EngineServices s) => Read(s, EffectsKey, DefaultEffects);
-
-    /// <summary>Stores a volume (clamped to 0 to 100) and lets the player hear it at once.</summary>
-    public static void Set(EngineServices s, string key, int percent)
+    /// <summary>The stored volume of <paramref name="key"/> (<see cref="MusicKey"/> or <see cref="EffectsKey"/>), percent.</summary>
+    public static int Read(EngineServices s, string key)
     {
-        s.Settings.SetInt(key, Math.Clamp(percent, 0, 100));
-        s.Settings.Save();
-        Apply(s, dataHolder.sound);
-    }
-
-    /// <summary>Tells the audio output the levels now: <paramref name="on"/> is the sound switch.</summary>
-    public static void Apply(EngineServices s, bool on) =>
-        s.Audio.SetLevels(new AudioLevels(on, Music(s) / 100f, Effects(s) / 100f));
-
-    private static int Read(EngineServices s, string key, int fallback)
-    {
+        int fallback = key == MusicKey ? DefaultMusic : DefaultEffects;
         if (!s.Settings.HasKey(key)) return fallback;
         const int NotANumber = int.MinValue;
         int v = s.Settings.GetInt(key, NotANumber);
@@ -49,4 +33,23 @@ public static class SoundVolumes
         }
         return sane;
     }
+
+    /// <summary>Stores a volume (clamped to 0 to 100) and lets the player hear it.</summary>
+    public static void Set(EngineServices s, string key, int percent)
+    {
+        s.Settings.SetInt(key, Math.Clamp(percent, 0, 100));
+        s.Settings.Save();
+        Apply(s, dataHolder.sound);
+    }
+
+    /// <summary>Lets the player hear a volume while a slider is dragged, without storing it yet.</summary>
+    public static void Preview(EngineServices s, string key, int percent, bool on)
+    {
+        float v = Math.Clamp(percent, 0, 100) / 100f;
+        s.Audio.SetLevels(new AudioLevels(on, key == MusicKey ? v : Read(s, MusicKey) / 100f, key == EffectsKey ? v : Read(s, EffectsKey) / 100f));
+    }
+
+    /// <summary>Tells the audio output the levels now: <paramref name="on"/> is the sound switch.</summary>
+    public static void Apply(EngineServices s, bool on) =>
+        s.Audio.SetLevels(new AudioLevels(on, Read(s, MusicKey) / 100f, Read(s, EffectsKey) / 100f));
 }

@@ -25,16 +25,24 @@ public class AudioTests
     }
 
     [Fact]
-    public void Playing_never_throws_with_or_without_a_sound_device()
+    public void Playing_never_throws_with_or_without_a_sound_device_and_a_silent_output_makes_nothing()
     {
         var log = new MemoryLog();
-        using var audio = new DesktopAudio(log, silent: false);
-        audio.Play(new AudioClip("whoosh", 0.3f), 1f);
-        audio.Play(new AudioClip("whoosh", 0.3f), 1f);
-        Assert.Equal(2, audio.Played);
+        using (var audio = new DesktopAudio(log, silent: false, seed: 1))
+        {
+            audio.SetLevels(new AudioLevels(true, 0.7f, 1f));
+            audio.PlayMusic("music/menu");
+            audio.Play(new AudioClip("whoosh", 0.3f), 1f);
+            audio.Play(new AudioClip("whoosh", 0.3f), 1f, 1.05f);
+            for (int i = 0; i < 5; i++) audio.Pump();
+            Assert.Equal(2, audio.Played);
+        }
         Assert.True(log.Count("runs silent") <= 1);
         using var muted = new DesktopAudio(log, silent: true);
+        muted.PlayMusic("music/day");
         muted.Play(new AudioClip("hit", 0.2f), 1f);
+        muted.Pump();
         Assert.True(muted.Silent);
+        Assert.False(muted.Busy);
     }
 }
