@@ -13,6 +13,7 @@ internal static class EnglishText
     {
         TextKeys.Buymore => BuyMore,
         TextKeys.Youhave => YouHave,
+        TextKeys.SpareHint => "Spare the golden one!",
         TextKeys.Win => "Level complete!",
         TextKeys.Lose => "Level failed",
         TextKeys.OutOfWeapons => "Out of weapons!",

@@ -25,6 +25,8 @@ public static class TextKeys
     public const string Youhave = "youhave";
     /// <summary>"Not enough gold!"</summary>
     public const string Buymore = "buymore";
+    /// <summary>"Spare the golden one!"</summary>
+    public const string SpareHint = "spareHint";
     /// <summary>"Loading…"</summary>
     public const string Loading = "loading";
     /// <summary>"Play"</summary>
@@ -285,6 +287,7 @@ public static class TextKeys
         BreloadCur,
         Youhave,
         Buymore,
+        SpareHint,
         Loading,
         Play,
         Continue,
