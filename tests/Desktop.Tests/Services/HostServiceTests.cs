@@ -164,16 +164,29 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Fact]
-    public void Scores_are_kept_for_the_configured_leaderboard_only_best_first()
+    public void The_leaderboard_keeps_one_row_per_player_with_the_best_total_of_the_configured_board_only()
     {
-        var games = Games(new FileSaveStore(_dir, _log));
+        var clock = new ManualClock();
+        var games = new LocalGameServices(new FileSaveStore(_dir, _log), new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), clock, _loop, _log, _overlay);
         var results = new List<bool>();
         games.ReportScore(40, "leaderboard_score", results.Add);
+        clock.Advance(60);
         games.ReportScore(90, "leaderboard_score", results.Add);
-        games.ReportScore(70, "another", results.Add);
+        var reached = new DateTime((long)clock.NowTicks);
+        clock.Advance(60);
+        games.ReportScore(70, "leaderboard_score", results.Add);
+        games.ReportScore(90, "leaderboard_score", results.Add);
+        games.ReportScore(120, "another", results.Add);
         Pump();
-        Assert.Equal(new[] { true, true, false }, results);
-        Assert.Equal(new long[] { 90, 40 }, games.Best().Select(b => b.Score));
+        Assert.Equal(new[] { true, true, true, true, false }, results);
+        Assert.Equal(new[] { (90L, reached) }, games.Best());
+
+        // A file kept by an older build holds every score it was sent: the board still shows one row.
+        File.WriteAllText(Path.Combine(_dir, "achievements.json"), """{ "unlocked": [], "scores": [ { "score": 12, "when": 5 }, { "score": 30, "when": 9 }, { "score": 30, "when": 7 } ] }""");
+        var older = Games(new FileSaveStore(_dir, _log));
+        Assert.Equal(new[] { (30L, new DateTime(7)) }, older.Best());
+        older.ShowLeaderboard();
+        Assert.IsType<LeaderboardCard>(_overlay.Modal);
     }
 
     [Fact]
