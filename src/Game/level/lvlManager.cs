@@ -100,6 +100,9 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        // A level opened without the menu (a level chosen on the command line) starts the advertising service
+        // itself once consent is settled; before that, the service shows nothing.
+        if (sv.consentAsked && AdManager.instance is { consentGiven: null }) AdManager.RaiseInitializeAd(sv.consent);
         AdManager.instance?.ShowBanner();
     }
 

@@ -32,10 +32,15 @@ public sealed class HostServiceTests : IDisposable
         public void OnRewardedVideoExpired() => List.Add("expired");
     }
 
-    private HouseAdverts Ads()
+    /// <summary>The house adverts, started as the menu starts them (their first "loaded" answer already heard).</summary>
+    private HouseAdverts Ads(bool started = true)
     {
         var ads = new HouseAdverts(_loop, _log, _overlay);
         ads.SetRewardedVideoCallbacks(_calls);
+        if (!started) return ads;
+        ads.Initialize("key", 135, consent: true);
+        Pump();
+        _calls.List.Clear();
         return ads;
     }
 
@@ -127,9 +132,26 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Fact]
+    public void Before_the_service_has_started_every_advert_is_ignored_with_one_line()
+    {
+        var ads = Ads(started: false);
+        ads.Show(AdTypes.BannerTop);
+        ads.Show(AdTypes.Interstitial);
+        ads.Show(AdTypes.RewardedVideo);
+        Pump();
+        Assert.Null(_overlay.Banner);
+        Assert.False(_overlay.ModalOpen);
+        Assert.Equal(new[] { "show failed" }, _calls.List);
+        Assert.Equal(1, _log.Count("ignored until the advertising service has started"));
+        ads.Initialize("key", 135, consent: false);
+        ads.Show(AdTypes.BannerTop);
+        Assert.NotNull(_overlay.Banner);
+    }
+
+    [Fact]
     public void Initialising_again_is_accepted_and_keeps_the_last_consent()
     {
-        var ads = Ads();
+        var ads = Ads(started: false);
         ads.Initialize("key", 135, true);
         ads.Initialize("key", 135, false);
         Pump();
