@@ -19,7 +19,7 @@ public class ToolCommandLineTests
     [InlineData("saves levels", 2, "Unknown command 'levels'")]
     [InlineData("--help", 0, "--cases <N>")]
     [InlineData("settings --cases 3", 0, "settings       3 cases: 0 exceptions")]
-    public void A_bad_command_line_is_named_in_one_line_and_exits_2(string line, int code, string said)
+    public async Task A_bad_command_line_is_named_in_one_line_and_exits_2(string line, int code, string said)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet")
         {
@@ -30,15 +30,16 @@ public class ToolCommandLineTests
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the tool did not end");
-        string output = stdout.Result + stderr.Result;
+        using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+        await p.WaitForExitAsync(limit.Token);
+        string @out = await stdout, err = await stderr, output = @out + err;
 
         Assert.True(code == p.ExitCode, $"exit {p.ExitCode}: {output}");
         Assert.Contains(said, output);
         if (code == 2)
         {
-            Assert.Equal("", stdout.Result);
-            Assert.Single(stderr.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.Equal("", @out);
+            Assert.Single(err.Split('\n', StringSplitOptions.RemoveEmptyEntries));
         }
     }
 }
