@@ -15,7 +15,7 @@ namespace Hingefall.Game.Level;
 internal sealed class LevelHud
 {
     public required Joystick Joystick { get; init; }
-    /// <summary>The screen's root object, for what a level adds to it (its hint).</summary>
+    /// <summary>The object every piece of the level's screen hangs under.</summary>
     public required GameObject Root { get; init; }
 
     public static LevelHud Build(Runtime rt, lvlManager lvlm, lvlManager.LevelMode mode)

@@ -25,6 +25,8 @@ public static class TextKeys
     public const string Youhave = "youhave";
     /// <summary>"Not enough gold!"</summary>
     public const string Buymore = "buymore";
+    /// <summary>"Spare the golden one!"</summary>
+    public const string SpareHint = "spareHint";
     /// <summary>"Loading…"</summary>
     public const string Loading = "loading";
     /// <summary>"Play"</summary>
@@ -247,19 +249,19 @@ public static class TextKeys
     public const string LocalPlayer = "localPlayer";
     /// <summary>"Getting started"</summary>
     public const string AchLevel10 = "achLevel10";
-    /// <summary>"Win level 10 or later"</summary>
+    /// <summary>"Win 10 levels (replays count)"</summary>
     public const string AchLevel10Desc = "achLevel10Desc";
     /// <summary>"Seasoned fighter"</summary>
     public const string AchLevel50 = "achLevel50";
-    /// <summary>"Win level 50 or later"</summary>
+    /// <summary>"Win 50 levels (replays count)"</summary>
     public const string AchLevel50Desc = "achLevel50Desc";
     /// <summary>"Veteran"</summary>
     public const string AchLevel100 = "achLevel100";
-    /// <summary>"Win level 100 or later"</summary>
+    /// <summary>"Win 100 levels (replays count)"</summary>
     public const string AchLevel100Desc = "achLevel100Desc";
     /// <summary>"Legend"</summary>
     public const string AchLevel200 = "achLevel200";
-    /// <summary>"Win level 200 or later"</summary>
+    /// <summary>"Win 200 levels (replays count)"</summary>
     public const string AchLevel200Desc = "achLevel200Desc";
     /// <summary>"Hundred throws"</summary>
     public const string AchThrow100 = "achThrow100";
@@ -312,6 +314,7 @@ public static class TextKeys
         BreloadCur,
         Youhave,
         Buymore,
+        SpareHint,
         Loading,
         Play,
         Continue,

@@ -115,6 +115,7 @@ public static class LevelScene
             LevelPrefabs.TryGet(o.Prefab, out var def);
             def!.Place(build, o);
         }
+        SpareNote.Build(hud.Root, file);
         LevelBackdrop.Dress(rt, file);
         LevelTheme.Dress(rt, file, file.Theme, LevelBackdrop.FloorTop(file));
     }
