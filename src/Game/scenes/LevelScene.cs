@@ -98,6 +98,7 @@ public static class LevelScene
         lvlm.snd[1] = Art.Sound(camObj, Art.Lose);
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
+        if (file.Hint.Length > 0) LevelHint.Build(hud.Root, lvlm, file.Hint);
         ScreenSetup.AddScaler(camObj);
         LevelCameraRig.AddBounds(rt, file, follow);
 
