@@ -77,7 +77,7 @@ internal static class HostLauncher
         var overlay = new ServiceOverlay(GameText.Of);
         services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
-        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, log);
+        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);
         services.Tracking = new SilentTracking(log);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         try
