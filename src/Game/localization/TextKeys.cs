@@ -189,8 +189,6 @@ public static class TextKeys
     public const string Off = "off";
     /// <summary>"Language"</summary>
     public const string Language = "language";
-    /// <summary>"The new language is used from the next start."</summary>
-    public const string LanguageNote = "languageNote";
     /// <summary>"Your privacy"</summary>
     public const string ConsentTitle = "consentTitle";
     /// <summary>"Ads keep this game free. May our advertising partner use data from this device to show you ads that suit you? You can play either way."</summary>
@@ -393,7 +391,6 @@ public static class TextKeys
         On,
         Off,
         Language,
-        LanguageNote,
         ConsentTitle,
         ConsentText,
         ConsentYes,
