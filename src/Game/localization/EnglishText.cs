@@ -13,6 +13,7 @@ internal static class EnglishText
     {
         TextKeys.Buymore => BuyMore,
         TextKeys.Youhave => YouHave,
+        TextKeys.SpareHint => "Spare the golden one!",
         TextKeys.Win => "Level complete!",
         TextKeys.Lose => "Level failed",
         TextKeys.OutOfWeapons => "Out of weapons!",
@@ -34,6 +35,8 @@ internal static class EnglishText
         TextKeys.Continue => "Continue",
         TextKeys.Sound => "Sound",
         TextKeys.Blood => "Blood",
+        TextKeys.Music => "Music",
+        TextKeys.Effects => "Effects",
         TextKeys.Preview => "Throw preview",
         TextKeys.QuitAsk => "Leave the game?",
         TextKeys.Yes => "Yes",

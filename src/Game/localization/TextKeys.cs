@@ -25,6 +25,8 @@ public static class TextKeys
     public const string Youhave = "youhave";
     /// <summary>"Not enough gold!"</summary>
     public const string Buymore = "buymore";
+    /// <summary>"Spare the golden one!"</summary>
+    public const string SpareHint = "spareHint";
     /// <summary>"Loading…"</summary>
     public const string Loading = "loading";
     /// <summary>"Play"</summary>
@@ -183,6 +185,10 @@ public static class TextKeys
     public const string Sound = "sound";
     /// <summary>"Blood"</summary>
     public const string Blood = "blood";
+    /// <summary>"Music" (its volume)</summary>
+    public const string Music = "music";
+    /// <summary>"Effects" (the volume of the game's sounds)</summary>
+    public const string Effects = "effects";
     /// <summary>"On"</summary>
     public const string On = "on";
     /// <summary>"Off"</summary>
@@ -297,6 +303,33 @@ public static class TextKeys
     public const string AchThrow1000 = "achThrow1000";
     /// <summary>"Throw 1000 weapons"</summary>
     public const string AchThrow1000Desc = "achThrow1000Desc";
+    // The one-line hints a level shows as it starts (its file's "hint"), one for each thing a level teaches.
+    /// <summary>"Hold the throw button longer to throw higher and farther"</summary>
+    public const string HintThrow = "hintThrow";
+    /// <summary>"Knives fly fast and flat: hold longer to lob them"</summary>
+    public const string HintKnife = "hintKnife";
+    /// <summary>"Shurikens fly fast and far: a short tap throws flat"</summary>
+    public const string HintShuriken = "hintShuriken";
+    /// <summary>"The boomerang flies back to you: it can hit on the way out and on the way home"</summary>
+    public const string HintBoomerang = "hintBoomerang";
+    /// <summary>"Spikes kill whoever touches them, you too: jump over them"</summary>
+    public const string HintSpikes = "hintSpikes";
+    /// <summary>"A throw through a chain cuts it: what hangs on it falls"</summary>
+    public const string HintChain = "hintChain";
+    /// <summary>"Moving platforms carry enemies to and fro: time your throw"</summary>
+    public const string HintPlatform = "hintPlatform";
+    /// <summary>"The bar rises and sinks: throw when its rider is in reach"</summary>
+    public const string HintBar = "hintBar";
+    /// <summary>"Apples count as targets: hit every one of them"</summary>
+    public const string HintApple = "hintApple";
+    /// <summary>"Hit the button to fire the cannon: its ball sets off barrels, a thrown blade does not"</summary>
+    public const string HintCannon = "hintCannon";
+    /// <summary>"Brick walls stop thrown blades; a cannonball breaks them"</summary>
+    public const string HintWall = "hintWall";
+    /// <summary>"The bomb drops when its fuse burns out: finish first, or step away from it"</summary>
+    public const string HintBomb = "hintBomb";
+    /// <summary>"Ninjas parry throws at their guard: lob onto the head or hit the shins"</summary>
+    public const string HintNinja = "hintNinja";
 
     /// <summary>Every key above, in table order.</summary>
     public static readonly string[] All =
@@ -309,6 +342,7 @@ public static class TextKeys
         BreloadCur,
         Youhave,
         Buymore,
+        SpareHint,
         Loading,
         Play,
         Continue,
@@ -388,6 +422,8 @@ public static class TextKeys
         Settings,
         Sound,
         Blood,
+        Music,
+        Effects,
         On,
         Off,
         Language,
@@ -444,5 +480,18 @@ public static class TextKeys
         AchThrow500Desc,
         AchThrow1000,
         AchThrow1000Desc,
+        HintThrow,
+        HintKnife,
+        HintShuriken,
+        HintBoomerang,
+        HintSpikes,
+        HintChain,
+        HintPlatform,
+        HintBar,
+        HintApple,
+        HintCannon,
+        HintWall,
+        HintBomb,
+        HintNinja,
     };
 }
