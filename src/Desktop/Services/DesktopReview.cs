@@ -106,28 +106,16 @@ internal sealed class DesktopReview : IStoreReview
 
     internal static string? ReadWebPage(IAssets assets, ILog log)
     {
-        var bytes = assets.ReadBytes(ConfigPath);
-        if (bytes == null)
+        using var doc = ConfigJson.Open(assets, ConfigPath, log, "the review dialog's rate button opens nothing");
+        if (doc == null) return null;
+        var url = ConfigJson.Text(doc.RootElement, "webPage");
+        if (UrlRules.IsWebAddress(url))
         {
-            log.Warn($"{ConfigPath} is missing; the review dialog's rate button opens nothing");
+            if (!IsPlaceholder(url!)) return url;
+            log.Info($"{ConfigPath}: no store page configured ({UrlRules.Describe(url)} is a placeholder); the rate button thanks the player");
             return null;
         }
-        try
-        {
-            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes));
-            var url = doc.RootElement.TryGetProperty("webPage", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
-            if (UrlRules.IsWebAddress(url))
-            {
-                if (!IsPlaceholder(url!)) return url;
-                log.Info($"{ConfigPath}: no store page configured ({UrlRules.Describe(url)} is a placeholder); the rate button thanks the player");
-                return null;
-            }
-            log.Warn($"{ConfigPath}: 'webPage' is not an http or https address ({UrlRules.Describe(url)}); the rate button opens nothing");
-        }
-        catch (JsonException e)
-        {
-            log.Warn($"{ConfigPath} cannot be read ({e.Message}); the rate button opens nothing");
-        }
+        log.Warn($"{ConfigPath}: 'webPage' is not an http or https address ({UrlRules.Describe(url)}); the rate button opens nothing");
         return null;
     }
 }
