@@ -43,6 +43,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private OverlayRenderer _overlayView = null!;
     private FrameTimes _times = null!;
     private FrameOverlay _frameOverlay = null!;
+    private readonly UiWarmUp _warmUp = new();
     // Ticks of this frame's update calls (a paced window may run two before one draw), physics and drawing.
     private long _updateTicks, _physicsTicks, _drawTicks;
     private bool _f3Held;
@@ -108,6 +109,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
+        _runtime.Scenes.Loaded += _ => _warmUp.SceneLoaded(_runtime);
         _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.Scenes.GameBoot.FirstScene);
     }
 
@@ -121,6 +123,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _overlayView = new OverlayRenderer(_sprites, _text, _ui);
         _times = _options.FrameLog != null ? FrameTimes.ToFile(_options.FrameLog, _log) : FrameTimes.InMemory();
         _frameOverlay = new FrameOverlay(_sprites, _text);
+        _warmUp.Target(GraphicsDevice, _batch, _sprites);
     }
 
     protected override void Update(GameTime gameTime)
@@ -208,6 +211,13 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _sprites.BeginFrame();
         _framesDrawn++;
         bool last = _options.Frames is { } n && _framesDrawn >= n;
+        try { _warmUp.Run(GraphicsDevice, _batch, _ui, _sprites, _runtime.Ui.Scale); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Report("drawing hidden panels ahead", e);
+            try { _batch.End(); } catch (InvalidOperationException) { } // a batch left open by the failure
+            GraphicsDevice.SetRenderTarget(null);
+        }
         if (last && _options.Screenshot != null) DrawWithScreenshot(_options.Screenshot);
         else DrawFrame();
         _drewOnce = true;
@@ -388,6 +398,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     protected override void UnloadContent()
     {
         _times?.Dispose();
+        _warmUp.Dispose();
         _text?.Dispose();
         _sprites?.Dispose();
         _batch?.Dispose();
