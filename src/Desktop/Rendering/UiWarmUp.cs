@@ -62,6 +62,9 @@ internal sealed class UiWarmUp : IDisposable
                 var w = _queue[_next++];
                 // A widget gone since the load, or shown already (then drawn for real), needs nothing.
                 if (w.GameObject.IsDestroyed || w.GameObject.ActiveInHierarchy) continue;
+                // A text in another script (the language switcher's names) would load that script's
+                // fonts, which a start in a Latin or Cyrillic language never reads: it waits for its showing.
+                if (w is Label l && !LatinOrCyrillic(l.Text)) continue;
                 ui.DrawWidget(batch, w, scale);
             }
         }
@@ -72,6 +75,13 @@ internal sealed class UiWarmUp : IDisposable
             device.SetRenderTarget(null);
         }
         if (_next >= _queue.Count) _queue.Clear();
+    }
+
+    private static bool LatinOrCyrillic(string text)
+    {
+        foreach (char c in text)
+            if (c > '\u052f' && !char.IsWhiteSpace(c) && !char.IsPunctuation(c)) return false;
+        return true;
     }
 
     /// <summary>
