@@ -68,7 +68,7 @@ internal static class HostLauncher
             FileSaveStore.Prepare(AchievementRecord.Sample());
         });
         var platform = new DesktopPlatform(log);
-        using var audio = new DesktopAudio(log, options.NoAudio);
+        using var audio = new DesktopAudio(log, options.NoAudio, seed);
         var services = new EngineServices
         {
             Clock = tapeClock ?? (IClock)new WallClock(),
@@ -96,6 +96,7 @@ internal static class HostLauncher
                 CurrentLanguage = static () => localizationManager.CurrentLanguage,
                 Tape = tape,
                 TapeClock = tapeClock,
+                Audio = audio,
             };
             game.Run();
             if (options.Record != null && tape != null && !tape.Save(options.Record, log)) return 1;

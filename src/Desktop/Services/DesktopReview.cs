@@ -64,23 +64,11 @@ internal sealed class DesktopReview : IStoreReview
 
     internal static string? ReadWebPage(IAssets assets, ILog log)
     {
-        var bytes = assets.ReadBytes(ConfigPath);
-        if (bytes == null)
-        {
-            log.Warn($"{ConfigPath} is missing; the review dialog's rate button opens nothing");
-            return null;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes));
-            var url = doc.RootElement.TryGetProperty("webPage", out var p) && p.ValueKind == JsonValueKind.String ? p.GetString() : null;
-            if (UrlRules.IsWebAddress(url)) return url;
-            log.Warn($"{ConfigPath}: 'webPage' is not an http or https address ({UrlRules.Describe(url)}); the rate button opens nothing");
-        }
-        catch (JsonException e)
-        {
-            log.Warn($"{ConfigPath} cannot be read ({e.Message}); the rate button opens nothing");
-        }
+        using var doc = ConfigJson.Open(assets, ConfigPath, log, "the review dialog's rate button opens nothing");
+        if (doc == null) return null;
+        var url = ConfigJson.Text(doc.RootElement, "webPage");
+        if (UrlRules.IsWebAddress(url)) return url;
+        log.Warn($"{ConfigPath}: 'webPage' is not an http or https address ({UrlRules.Describe(url)}); the rate button opens nothing");
         return null;
     }
 }

@@ -34,6 +34,7 @@ internal sealed class ReviewCard : OverlayCard
 }
 
 /// <summary>One row of the achievements panel.</summary>
+/// <remarks><see cref="UnlockedOn"/>: null while locked; <see cref="DateTime.MinValue"/> for an unlock whose date is unknown.</remarks>
 internal sealed record AchievementRow(string Icon, string TitleKey, string DescriptionKey, DateTime? UnlockedOn);
 
 /// <summary>The achievements panel: the seven achievements, locked or unlocked with the date.</summary>
@@ -58,6 +59,8 @@ internal sealed class AchievementsCard : OverlayCard
     private string Status(int i, AchievementRow row, Func<string, string> text)
     {
         if (row.UnlockedOn == null) return text("locked");
+        // Kept from a damaged file without its date.
+        if (row.UnlockedOn == DateTime.MinValue) return text("unlocked");
         string word = text("achUnlockedOn");
         if (!ReferenceEquals(word, _statusWord[i]))
         {

@@ -124,6 +124,22 @@ public sealed partial class FileSaveStore : ISaveStore
         }
     }
 
+    /// <inheritdoc/>
+    public string? KeepCopy(string key)
+    {
+        var p = PathOf(key);
+        try
+        {
+            if (!File.Exists(p) || new FileInfo(p).Length > MaxRecordBytes) return null;
+            return Path.GetFileName(AtomicFile.CopyAside(p, "unread", File.ReadAllBytes(p)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Save '{key}': no copy could be kept ({e.Message})");
+            return null;
+        }
+    }
+
     // The stored bytes go on being the only copy of what did not read: keep them before any save replaces them.
     private static string KeepCopy(string path, byte[] bytes)
     {

@@ -7,6 +7,7 @@ using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Props;
 using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Level;
@@ -100,6 +101,7 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        SoundVolumes.Apply(Runtime.Services, sv.sound);
         // A level opened without the menu (a level chosen on the command line) starts the advertising service
         // itself once consent is settled; before that, the service shows nothing.
         if (sv.consentAsked && AdManager.instance is { consentGiven: null }) AdManager.RaiseInitializeAd(sv.consent);
@@ -225,7 +227,7 @@ public sealed partial class lvlManager : Behaviour
         bonusCheck();
         showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
-        sv.money += m;
+        sv.money = Amounts.Add(sv.money, m);
         countUp = StartCoroutine(rewC(m));
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
@@ -235,7 +237,7 @@ public sealed partial class lvlManager : Behaviour
         checkAch();
         // The leaderboard ranks players by every star they hold, the new rating included.
         Medalmanager.setScore(StarCount.Total(sv));
-        sv.rateTimer++;
+        sv.rateTimer = Amounts.Add(sv.rateTimer, 1);
         dh!.save();
     }
 

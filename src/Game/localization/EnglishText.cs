@@ -35,6 +35,8 @@ internal static class EnglishText
         TextKeys.Continue => "Continue",
         TextKeys.Sound => "Sound",
         TextKeys.Blood => "Blood",
+        TextKeys.Music => "Music",
+        TextKeys.Effects => "Effects",
         TextKeys.Preview => "Throw preview",
         TextKeys.QuitAsk => "Leave the game?",
         TextKeys.Yes => "Yes",

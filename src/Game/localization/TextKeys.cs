@@ -185,6 +185,10 @@ public static class TextKeys
     public const string Sound = "sound";
     /// <summary>"Blood"</summary>
     public const string Blood = "blood";
+    /// <summary>"Music" (its volume)</summary>
+    public const string Music = "music";
+    /// <summary>"Effects" (the volume of the game's sounds)</summary>
+    public const string Effects = "effects";
     /// <summary>"On"</summary>
     public const string On = "on";
     /// <summary>"Off"</summary>
@@ -394,6 +398,8 @@ public static class TextKeys
         Settings,
         Sound,
         Blood,
+        Music,
+        Effects,
         On,
         Off,
         Language,

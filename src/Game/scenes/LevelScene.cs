@@ -67,6 +67,7 @@ public static class LevelScene
 
     internal static void Build(Runtime rt, LevelFile file)
     {
+        rt.Services.Audio.PlayMusic(file.Theme.Music);
         AdManager.Ensure(rt);
         Medalmanager.AddTo(rt);
         rt.Physics.Gravity = new Vector2(0, -9.81f);

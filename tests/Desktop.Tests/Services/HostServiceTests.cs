@@ -186,6 +186,57 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Fact]
+    public void Unlocks_with_a_damaged_date_are_kept_with_an_unknown_date_and_the_stored_bytes_are_copied_first()
+    {
+        Directory.CreateDirectory(_dir);
+        var stored = """
+            { "unlocked": [
+                { "id": "achievement_level_10", "when": 18000000000000000000 },
+                { "id": "achievement_level_50", "when": "yesterday" },
+                { "id": "achievement_throw_100", "when": 5 },
+                { "id": "achievement_throw_100", "when": 6 } ],
+              "scores": [ { "score": 12, "when": 18000000000000000000 } ] }
+            """u8.ToArray();
+        File.WriteAllBytes(Path.Combine(_dir, "achievements.json"), stored);
+        var games = Games(new FileSaveStore(_dir, _log));
+
+        Assert.Equal(LocalGameServices.UnknownDate, games.UnlockedOn("achievement_level_10"));
+        Assert.Equal(LocalGameServices.UnknownDate, games.UnlockedOn("achievement_level_50"));
+        Assert.Equal(5UL, games.UnlockedOn("achievement_throw_100"));
+        Assert.Equal(12, Assert.Single(games.Best()).Score);
+        var copy = Assert.Single(Directory.GetFiles(_dir, "achievements.json.unread-*"));
+        Assert.Equal(stored, File.ReadAllBytes(copy));
+        Assert.Contains(_log.Lines, l => l.Contains("Achievements file mended") && l.Contains("now unknown"));
+        games.ShowAchievements(); // an unknown date is shown as unlocked, without a date
+
+        games.ReportProgress("achievement_level_100", 100, _ => { });
+        var again = Games(new FileSaveStore(_dir, new MemoryLog()));
+        foreach (var id in new[] { "achievement_level_10", "achievement_level_50", "achievement_throw_100", "achievement_level_100" })
+            Assert.NotNull(again.UnlockedOn(id));
+    }
+
+    [Theory]
+    [InlineData("""[ { "id": "achievement_level_10" } ]""")]
+    [InlineData("""{ "leaderboard_score": "\udc00", "achievements": [ { "id": "achievement_level_10\ud800" }, 7, { "id": "achievement_level_50", "title": "\ud800" } ] }""")]
+    [InlineData("""{ "achievements": { "id": "x" } }""")]
+    public void A_damaged_services_configuration_still_keeps_every_unlock(string config)
+    {
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "services"));
+        File.WriteAllText(Path.Combine(assets, LocalGameServices.ConfigPath), config);
+        var games = new LocalGameServices(new FileSaveStore(_dir, _log), new DirectoryAssets(assets), new ManualClock(), _loop, _log, _overlay);
+        games.Activate(debugLogging: true);
+        var results = new List<bool>();
+        games.ReportProgress("achievement_level_10", 100, results.Add);
+        games.ReportScore(5, "leaderboard_score", results.Add);
+        games.ShowAchievements();
+        Pump();
+        Assert.True(results[0]);
+        Assert.NotNull(Games(new FileSaveStore(_dir, new MemoryLog())).UnlockedOn("achievement_level_10"));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warn:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_leaderboard_keeps_one_row_per_player_with_the_best_total_of_the_configured_board_only()
     {
         var clock = new ManualClock();
@@ -237,6 +288,8 @@ public sealed class HostServiceTests : IDisposable
     [InlineData("""{ "webPage": "file:///etc/passwd" }""")]
     [InlineData("""{ "webPage": 7 }""")]
     [InlineData("not json")]
+    [InlineData("""[ "https://example.com" ]""")]
+    [InlineData("""{ "webPage": "https://example.com/\ud800" }""")]
     public void A_page_that_is_not_a_web_address_is_never_opened(string config)
     {
         var assets = Path.Combine(_dir, "assets");
