@@ -50,8 +50,8 @@ internal static class HeadlessRun
         runner.Runtime.Quit();
         var rt = runner.Runtime;
         string stateText = state.ToString("x16", CultureInfo.InvariantCulture);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: scene {rt.Scenes.ActiveName}, {frames} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {rt.ErrorCount} errors, state {stateText}"));
+        Console.WriteLine(LogText.OneLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: scene {rt.Scenes.ActiveName}, {frames} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {rt.ErrorCount} errors, state {stateText}")));
         int code = rt.ErrorCount > 0 ? 1 : 0;
         if (recording != null)
         {
@@ -61,7 +61,7 @@ internal static class HeadlessRun
         if (replay != null && o.Frames == null && replay.Result.TryGetValue("state", out var recorded) && recorded != stateText)
         {
             // A replay that no longer ends where it was recorded: physics, tuning or a level changed under it.
-            Console.Error.WriteLine($"warn: replay ended in state {stateText}, recorded as {recorded}");
+            Console.Error.WriteLine("warn: " + LogText.OneLine($"replay ended in state {stateText}, recorded as {(recorded.Length <= 40 ? recorded : recorded[..40] + "…")}"));
             code = 1;
         }
         // Warnings and errors only; the detail stays in the run's log.

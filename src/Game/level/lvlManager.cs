@@ -227,7 +227,7 @@ public sealed partial class lvlManager : Behaviour
         bonusCheck();
         showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
-        sv.money += m;
+        sv.money = Amounts.Add(sv.money, m);
         countUp = StartCoroutine(rewC(m));
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
@@ -237,7 +237,7 @@ public sealed partial class lvlManager : Behaviour
         checkAch();
         // The leaderboard ranks players by every star they hold, the new rating included.
         Medalmanager.setScore(StarCount.Total(sv));
-        sv.rateTimer++;
+        sv.rateTimer = Amounts.Add(sv.rateTimer, 1);
         dh!.save();
     }
 
