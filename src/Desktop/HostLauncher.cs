@@ -5,6 +5,7 @@ using Hingefall.Desktop.Services;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 
 namespace Hingefall.Desktop;
@@ -59,6 +60,13 @@ internal static class HostLauncher
         var tapeClock = tape != null ? new ManualClock() : null;
         log.Info($"Hingefall starting: data in {paths.DataDir}, log {log.Path ?? "(console only)"}, random seed {seed}");
 
+        // The serializer learns the records' types off the main thread, so the first save (a win, an
+        // unlock) is not a dropped frame.
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            FileSaveStore.Prepare(saveData.CreateInitial());
+            FileSaveStore.Prepare(AchievementRecord.Sample());
+        });
         var platform = new DesktopPlatform(log);
         using var audio = new DesktopAudio(log, options.NoAudio, seed);
         var services = new EngineServices
@@ -77,7 +85,7 @@ internal static class HostLauncher
         var overlay = new ServiceOverlay(GameText.Of);
         services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
-        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, log);
+        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);
         services.Tracking = new SilentTracking(log);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         try
