@@ -25,6 +25,13 @@ internal static class HeadlessRun
             if (DataPaths.IsWritable(o.DataDir, out var why)) dataDir = Path.GetFullPath(o.DataDir);
             else Console.Error.WriteLine("warn: " + LogText.OneLine($"Data folder {o.DataDir} cannot be written ({why}); using a temporary folder"));
         }
+        string? busy = null;
+        using var folderLock = dataDir != null ? DataFolderLock.TryTake(dataDir, out busy, out _) : null;
+        if (dataDir != null && folderLock == null)
+        {
+            Console.Error.WriteLine("Hingefall: " + LogText.OneLine(busy));
+            return HostLauncher.ExitFolderInUse;
+        }
         if (!InputTape.TryOpen(ref o, out var replay)) return 2;
         int frames = o.Frames ?? replay?.Frames ?? DefaultFrames;
         // Without --data-dir a headless run keeps its files in a temporary folder and never touches the player's saves.

@@ -6,7 +6,7 @@ namespace Hingefall.Desktop.Tests;
 /// <summary>Launches the real game as a child process (only one MonoGame game can run per process).</summary>
 public class WindowSmokeTests
 {
-    private static string GameDll()
+    internal static string GameDll()
     {
         // The test output holds a copy of the host; fall back to the host's own build folder.
         var here = Path.Combine(AppContext.BaseDirectory, "Hingefall.dll");
