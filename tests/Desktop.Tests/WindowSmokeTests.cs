@@ -6,20 +6,6 @@ namespace Hingefall.Desktop.Tests;
 /// <summary>Launches the real game as a child process (only one MonoGame game can run per process).</summary>
 public class WindowSmokeTests
 {
-    private static string GameDll()
-    {
-        // The test output holds a copy of the host; fall back to the host's own build folder.
-        var here = Path.Combine(AppContext.BaseDirectory, "Hingefall.dll");
-        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var dll = Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", "Hingefall.dll");
-            if (File.Exists(dll)) return dll;
-        }
-        throw new FileNotFoundException("Hingefall.dll was not built");
-    }
-
     [WindowFact]
     public void The_demo_runs_for_120_frames_and_its_screenshot_shows_the_scene()
     {
@@ -29,7 +15,7 @@ public class WindowSmokeTests
         try
         {
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { GameDll(), "--scene", "demo", "--frames", "120", "--screenshot", png, "--data-dir", data, "--no-audio" })
+            foreach (var a in new[] { GameProcess.GameDll(), "--scene", "demo", "--frames", "120", "--screenshot", png, "--data-dir", data, "--no-audio" })
                 psi.ArgumentList.Add(a);
             if (DisplayServer.Display != "") psi.Environment["DISPLAY"] = DisplayServer.Display;
             psi.Environment["ALSOFT_DRIVERS"] = "null";

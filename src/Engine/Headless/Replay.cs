@@ -151,6 +151,9 @@ public sealed class Replay
                 ScreenHeight = h,
                 Frames = frames,
             };
+            // A value of the wrong kind is refused, not read as nothing: "input": "x" is no play without input.
+            if (o["result"] is { } resultNode && resultNode is not JsonObject) throw new ReplayException($"{file}, \"result\": must be an object");
+            if (o["input"] is { } inputNode && inputNode is not JsonArray) throw new ReplayException($"{file}, \"input\": must be a list of input changes");
             if (o["result"] is JsonObject res)
                 foreach (var (k, v) in res) r.Result[k] = v?.ToString() ?? "";
             if (o["input"] is JsonArray input)

@@ -98,6 +98,7 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        Log.Info($"Level {Scenes.ActiveName} started: {swMax} weapons, {enMax} to knock down");
         AdManager.instance?.ShowBanner();
     }
 
@@ -154,6 +155,7 @@ public sealed partial class lvlManager : Behaviour
             {
                 beatRunning = true;
                 gameWin();
+                Log.Info($"Level {Scenes.ActiveName} won: {stars} stars, {swMax - swordsCount} of {swMax} weapons thrown");
                 gameBtns?.SetActive(false);
                 dh!.save();
                 endGame = true;
@@ -162,6 +164,7 @@ public sealed partial class lvlManager : Behaviour
             {
                 beatRunning = true;
                 gameLose();
+                Log.Info($"Level {Scenes.ActiveName} lost: {(lose ? "the player died" : "out of weapons")}, {enMax - enCount} of {enMax} knocked down");
                 if (lose && aSwords > 0) txtDth?.SetActive(true);
                 else if (aSwords <= 0) txtOutSwords?.SetActive(true);
                 gameBtns?.SetActive(false);
