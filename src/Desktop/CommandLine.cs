@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file's input instead of the devices'.</summary>
     public string? Replay { get; init; }
+    /// <summary>Write one line of frame times (update, physics, draw, present) per window frame to this file.</summary>
+    public string? FrameLog { get; init; }
 }
 
 /// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
@@ -42,6 +44,7 @@ internal static class CommandLine
           --record FILE       write the play's input to FILE (a fresh progress record is used, in
                               a temporary folder unless --data-dir, so the play can be replayed)
           --replay FILE       play FILE's input: its scene, seed and screen size, to the same end
+          --frame-log FILE    write each frame's update, physics, draw and present time (µs) to FILE
           --help              show this text and the scenes --scene can open
 
         Exit codes:
@@ -113,6 +116,11 @@ internal static class CommandLine
                     if (o.Record != null && o.Replay != null) return Fail(out error, "choose either --record or --replay");
                     break;
                 }
+                case "--frame-log":
+                    if (Value() is not { Length: > 0 } log) return Fail(out error, "--frame-log needs a file name");
+                    if (log.Contains('\0')) return Fail(out error, "--frame-log is not a usable path");
+                    o = o with { FrameLog = log };
+                    break;
                 case "--width":
                 case "--height":
                 {

@@ -75,8 +75,8 @@ internal static class HeadlessRun
         int errors = rt.ErrorCount;
         foreach (var line in runner.Log.Lines)
             if (line.StartsWith("error:", StringComparison.Ordinal)) errors++;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: scene {rt.Scenes.ActiveName}, {played} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {errors} errors, state {outcome["state"]}"));
+        Console.WriteLine(LogText.OneLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: scene {rt.Scenes.ActiveName}, {played} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {errors} errors, state {outcome["state"]}")));
         int code = errors > 0 ? 1 : 0;
         if (recording != null)
         {
@@ -87,7 +87,7 @@ internal static class HeadlessRun
             && ReplayCheck.Differences(replay.Result, outcome, withState: true) is { Length: > 0 } changed)
         {
             // A replay that no longer ends where it was recorded: physics, tuning or a level changed under it.
-            Console.Error.WriteLine($"error: the replay ended otherwise than recorded: {changed}");
+            Console.Error.WriteLine("error: " + LogText.OneLine($"the replay ended otherwise than recorded: {changed}"));
             code = 1;
         }
         // Warnings and errors only; the detail stays in the run's log.

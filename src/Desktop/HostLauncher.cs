@@ -6,6 +6,7 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Localization;
+using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 
 namespace Hingefall.Desktop;
@@ -103,6 +104,13 @@ internal static class HostLauncher
         var tapeClock = tape != null ? new ManualClock() : null;
         log.Info($"Hingefall starting: data in {paths.DataDir}, log {log.Path ?? "(console only)"}, random seed {seed}");
 
+        // The serializer learns the records' types off the main thread, so the first save (a win, an
+        // unlock) is not a dropped frame.
+        ThreadPool.QueueUserWorkItem(static _ =>
+        {
+            FileSaveStore.Prepare(saveData.CreateInitial());
+            FileSaveStore.Prepare(AchievementRecord.Sample());
+        });
         bool silent = options.NoAudio;
         if (!silent && SoundDevices.WhyNone() is { } quiet)
         {
@@ -110,7 +118,7 @@ internal static class HostLauncher
             silent = true;
         }
         var platform = new DesktopPlatform(log);
-        using var audio = new DesktopAudio(log, silent);
+        using var audio = new DesktopAudio(log, silent, seed);
         var services = new EngineServices
         {
             Clock = tapeClock ?? (IClock)new WallClock(),
@@ -127,7 +135,7 @@ internal static class HostLauncher
         var overlay = new ServiceOverlay(GameText.Of);
         services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
-        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, log);
+        services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);
         services.Tracking = new SilentTracking(log);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         HingefallGame? game = null;
@@ -140,6 +148,7 @@ internal static class HostLauncher
                 Tape = tape,
                 TapeClock = tapeClock,
                 Stop = stop,
+                Audio = audio,
             };
             // Where no display can be opened SDL runs the window on a driver that shows nothing.
             if (VideoDriver.WhyUnseen() is { } unseen)

@@ -30,7 +30,7 @@ public sealed class StartTests : IDisposable
     [InlineData("--headless --data-dir {dir}/a-file", "--data-dir {dir}/a-file is a file, not a folder")]
     [InlineData("--data-dir {dir}/a-file/saves", "--data-dir {dir}/a-file/saves cannot be written")]
     [InlineData("--headless --replay {dir}", "replay {dir} is a folder, not a replay file")]
-    [InlineData("--headless --replay {dir}/no-input.json", "no-input.json, \"input\": must be a list of input changes")]
+    [InlineData("--headless --replay {dir}/no-input.json", "no-input.json, \"input\": must be a list")]
     [InlineData("--headless --scene 1 --record {dir}", "--record {dir} cannot be written: it is a folder")]
     [InlineData("--headless --scene 1 --record {dir}/a-file/play.json", "--record {dir}/a-file/play.json cannot be written: {dir}/a-file is a file, not a folder")]
     public void What_cannot_be_used_is_refused_in_one_line_with_exit_code_2(string line, string said)

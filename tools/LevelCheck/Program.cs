@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Text.Json;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Level;
 using Hingefall.Game.Scenes;
 using Hingefall.LevelCheck;
 using Hingefall.Tools;
@@ -11,7 +12,10 @@ using Spectre.Console;
 using Spectre.Console.Cli;
 
 // Plays every level of the build headless and checks that each can be won, is not trivial, can be
-// lost, runs without an error, and has the weapons and star allowance its fewest-throw win suggests.
+// lost, runs without an error, and has the weapons and star allowance its fewest-throw win suggests;
+// then that it asks for skill (SkillChecks, SkillRules): no tap or mashing wins it, its path has
+// hold windows a hand can hit, waiting neither kills the player nor an enemy, and its mode's series
+// rises in difficulty, teaches each prop with a hint and does not repeat a layout.
 // Levels are checked in parallel, one worker process each (the game keeps state in statics, so one
 // process plays one level at a time).
 //
@@ -144,7 +148,7 @@ internal static class Coordinator
         using var jsonFile = json;
 
         // A table per mode fits a wide terminal; piped into a file it gets room enough for every column.
-        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = 160;
+        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = 240;
         var clock = Stopwatch.StartNew();
         var reports = new LevelReport?[levels.Count];
         AnsiConsole.Progress()
@@ -164,40 +168,73 @@ internal static class Coordinator
         for (int mode = 0; mode < 4; mode++)
         {
             var table = new Table().Title(ModeNames[mode]).Border(TableBorder.Rounded);
-            foreach (var c in new[] { "level", "best ★", "win share", "fewest throws", "set", "suggest", "lost", "frames", "s", "verdict" })
+            foreach (var c in new[] { "level", "best ★", "win share", "tap", "mash", "window", "wait", "idle", "fewest throws", "enemies", "set", "suggest", "lost", "s", "verdict" })
                 table.AddColumn(c);
-            int rows = 0;
+            var checkedLevels = new List<SkillRules.Level>();
+            var rows = new List<(int Index, SkillRules.Level? Level, string? LayoutError)>();
             for (int i = 0; i < levels.Count; i++)
             {
                 if (LevelScenes.ModeOf(levels[i]) != mode) continue;
                 var r = reports[i];
-                rows++;
-                if (r == null)
+                var layout = LevelLayout.Read(levels[i], out string? layoutError);
+                SkillRules.Level? l = null;
+                if (r != null && layout != null)
+                {
+                    l = new SkillRules.Level { Name = levels[i], Number = LevelNumber(levels[i]), Report = r, Layout = layout };
+                    checkedLevels.Add(l);
+                }
+                rows.Add((i, l, layoutError));
+            }
+            if (rows.Count == 0) continue;
+            // The rules of a level's place in its series (first, last five, trend, variety) need the whole series.
+            var seriesBreaks = SkillRules.Check(checkedLevels, o.Level == null);
+            foreach (var (i, l, layoutError) in rows)
+            {
+                var r = reports[i];
+                if (r == null || l == null)
                 {
                     failed++;
-                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "[red]worker failed[/]");
+                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "[red]" + Markup.Escape(r == null ? "worker failed" : layoutError ?? "unreadable") + "[/]");
                     continue;
                 }
                 var fails = r.Failures();
+                fails.AddRange(l.Breaks.Select(b => b.Rule + ": " + b.Found));
                 if (fails.Count > 0) failed++;
                 string lost = (r.LostByWeapons ? "weapons" : "") + (r.Hazards ? (r.LostByDeath ? " death" : " [red]no death[/]") : "");
+                string verdict = fails.Count == 0 ? "[green]ok[/]" : "[red]" + Markup.Escape(string.Join("; ", fails)) + "[/]";
+                if (l.Waived.Count > 0) verdict += " [yellow]waived " + Markup.Escape(string.Join("; ", l.Waived)) + "[/]";
+                string P(double v) => v.ToString("P0", CultureInfo.InvariantCulture);
                 table.AddRow(
                     r.Level,
                     r.CanWin ? new string('★', r.BestStars) : "-",
-                    r.WinShare.ToString("P0", CultureInfo.InvariantCulture),
+                    P(r.WinShare),
+                    P(r.TapShare),
+                    P(r.MashShare),
+                    r.CanWin ? r.NarrowestWindow.ToString(CultureInfo.InvariantCulture) + "f" : "-",
+                    r.WaitDeathSeconds < 0 ? "lives" : r.WaitDeathSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
+                    r.IdleKills.ToString(CultureInfo.InvariantCulture),
                     r.CanWin ? r.FewestThrows.ToString(CultureInfo.InvariantCulture) : "-",
+                    r.Enemies.ToString(CultureInfo.InvariantCulture),
                     $"{r.FileWeapons}/{r.FileAllowance}",
                     r.WeaponsNote.Length > 0 ? $"{r.SuggestedWeapons}/{r.SuggestedAllowance} (noted)" : $"{r.SuggestedWeapons}/{r.SuggestedAllowance}",
                     lost.Trim(),
-                    r.FramesSimulated.ToString(CultureInfo.InvariantCulture),
                     r.Seconds.ToString("0.0", CultureInfo.InvariantCulture),
-                    fails.Count == 0 ? "[green]ok[/]" : "[red]" + Markup.Escape(string.Join("; ", fails)) + "[/]");
+                    verdict);
             }
-            if (rows > 0) AnsiConsole.Write(table);
+            AnsiConsole.Write(table);
+            AnsiConsole.MarkupLineInterpolated($"{ModeNames[mode]}: win share against level number, Spearman {SkillRules.Trend(checkedLevels).ToString("0.00", CultureInfo.InvariantCulture)}; {checkedLevels.Count(l => l.Layout.Wide)} levels wider than a screen, {checkedLevels.Count(l => l.Layout.EnemiesAbove > 0)} with enemies above the player");
+            foreach (var b in seriesBreaks)
+            {
+                failed++;
+                AnsiConsole.MarkupLineInterpolated($"[red]{ModeNames[mode]}: {b}[/]");
+            }
         }
         AnsiConsole.MarkupLineInterpolated($"{levels.Count} levels checked in {clock.Elapsed.TotalSeconds:0} s, {failed} failed a rule (suggest = weapons / star allowance from the fewest throws found; a level's weaponsNote says why it differs)");
         return failed > 0 ? 1 : 0;
     }
+
+    private static int LevelNumber(string name) =>
+        lvlManager.ParseLevelNumber(name, LevelFile.Prefixes[Math.Max(0, LevelScenes.ModeOf(name))]);
 
     public static int ModeIndex(string m) => m switch
     {

@@ -68,7 +68,8 @@ internal sealed class InputTape
         replay = Load(options.Replay, out var bad);
         if (replay == null)
         {
-            Console.Error.WriteLine($"Hingefall: {bad}");
+            // The reason quotes the file and its path: printed as one line, whatever they hold.
+            Console.Error.WriteLine("Hingefall: " + LogText.OneLine(bad));
             return false;
         }
         options = options with { Scene = replay.Scene, Seed = replay.Seed, Width = replay.ScreenWidth, Height = replay.ScreenHeight };
@@ -123,6 +124,7 @@ internal sealed class InputTape
             string full = Path.GetFullPath(path);
             AtomicFile.Write(full, _replay.ToJson(), log: log);
             log.Info($"Replay of {_replay.Scene} written to {full} ({_replay.Frames} frames)");
+            if (_replay.Full) log.Warn($"The recording stopped at {Replay.MaxSeconds / 3600} hours, the longest a replay may run; the play went on unrecorded");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

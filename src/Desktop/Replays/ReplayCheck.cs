@@ -17,8 +17,11 @@ internal static class ReplayCheck
         {
             if (!recorded.TryGetValue(key, out var was) || was.Length == 0) continue;
             now.TryGetValue(key, out var is_);
-            if (is_ != was) diffs.Add($"{key} {is_ ?? "(none)"} (recorded {was})");
+            if (is_ != was) diffs.Add($"{key} {Short(is_ ?? "(none)")} (recorded {Short(was)})");
         }
         return string.Join(", ", diffs);
     }
+
+    // A recorded value is the file's text: cut, so that a forged one cannot fill the line.
+    private static string Short(string s) => s.Length <= 40 ? s : s[..40] + "…";
 }

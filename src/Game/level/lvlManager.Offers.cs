@@ -79,10 +79,10 @@ public sealed partial class lvlManager
         if (!bonusOfferOpen) return;
         bonusBtn!.SetActive(false);
         sv.lastBonus = now;
-        if (bon < 10) sv.gold += bon;
+        if (bon < 10) sv.gold = Amounts.Add(sv.gold, bon);
         else
         {
-            sv.money += bon;
+            sv.money = Amounts.Add(sv.money, bon);
             if (countUp != null) StopCoroutine(countUp);
             countUp = null;
             if (rewardText != null) rewardText.Text = "+" + (bon + m);
@@ -134,6 +134,9 @@ public sealed partial class lvlManager
         }
         swordsCount += count;
         aSwords += count;
+        // Enemies that fell behind the lose panel (a bomb still burning) were not counted off: count the
+        // living again, so the level can be won, at once if none is left.
+        enCount = livingEnemies();
         panLose?.SetActive(false);
         gameBtns?.SetActive(true);
         endGame = false;

@@ -2,9 +2,12 @@ using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Props;
 using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Level;
@@ -99,6 +102,10 @@ public sealed partial class lvlManager : Behaviour
         onSound = sv.sound;
         onBlood = sv.blood;
         Log.Info($"Level {Scenes.ActiveName} started: {swMax} weapons, {enMax} to knock down");
+        SoundVolumes.Apply(Runtime.Services, sv.sound);
+        // A level opened without the menu (a level chosen on the command line) starts the advertising service
+        // itself once consent is settled; before that, the service shows nothing.
+        if (sv.consentAsked && AdManager.instance is { consentGiven: null }) AdManager.RaiseInitializeAd(sv.consent);
         AdManager.instance?.ShowBanner();
     }
 
@@ -139,6 +146,22 @@ public sealed partial class lvlManager : Behaviour
     {
         enCount = Runtime.CountWithTag("Enemy");
         enMax = enCount;
+    }
+
+    /// <summary>
+    /// The counted enemies still standing: those tagged "Enemy" at the start that are not dead (a body) or
+    /// hit (an apple). Once an outcome is set deaths stop counting, so a second try counts again with this.
+    /// </summary>
+    public int livingEnemies()
+    {
+        int n = 0;
+        foreach (var go in Runtime.FindAllWithTag("Enemy"))
+        {
+            if (go.GetComponent<ragdollController>() is { dead: true }) continue;
+            if (go.GetComponent<appleScript>() is { hitted: true }) continue;
+            n++;
+        }
+        return n;
     }
 
     protected override void Update()
@@ -207,7 +230,7 @@ public sealed partial class lvlManager : Behaviour
         bonusCheck();
         showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
-        sv.money += m;
+        sv.money = Amounts.Add(sv.money, m);
         countUp = StartCoroutine(rewC(m));
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
@@ -217,7 +240,7 @@ public sealed partial class lvlManager : Behaviour
         checkAch();
         // The leaderboard ranks players by every star they hold, the new rating included.
         Medalmanager.setScore(StarCount.Total(sv));
-        sv.rateTimer++;
+        sv.rateTimer = Amounts.Add(sv.rateTimer, 1);
         dh!.save();
     }
 
