@@ -9,7 +9,7 @@ namespace Hingefall.Desktop.Audio;
 internal static class MusicSynth
 {
     /// <summary>The loudest sample of a rendered loop: music sits under the effects.</summary>
-    public const float Peak = 0.5f;
+    public const float Peak = 0.7f;
 
     private const int Rate = Mixer.SampleRate;
     private const int Bars = 8;

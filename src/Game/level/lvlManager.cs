@@ -248,7 +248,7 @@ public sealed partial class lvlManager : Behaviour
     {
         timerCounter(2);
         if (sv.sound) snd[1]?.Play();
-        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, Runtime.Services.Clock.NowTicks));
+        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, now));
         showOutcome(panLose, killingHit: lose);
     }
 
