@@ -19,7 +19,7 @@ public sealed class DataFolderLockTests : IDisposable
         {
             UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true,
         };
-        psi.ArgumentList.Add(WindowSmokeTests.GameDll());
+        psi.ArgumentList.Add(GameProcess.GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (DisplayServer.Display is { Length: > 0 } display) psi.Environment["DISPLAY"] = display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
