@@ -61,7 +61,7 @@ public sealed class DataFolderLockTests : IDisposable
     public void A_second_game_on_a_folder_in_use_says_so_in_one_line_and_writes_nothing_and_a_killed_games_lock_is_taken_over()
     {
         // A long level run holds the folder while the second one starts.
-        using var first = Start("--headless", "--scene", "1", "--frames", "2000000", "--data-dir", _dir);
+        using var first = Start("--headless", "--scene", "1", "--frames", "2147483647", "--data-dir", _dir);
         try
         {
             WaitUntilHeld(first);
