@@ -89,10 +89,13 @@ internal static class LevelSearch
                 // In a wide level the next enemy may be out of reach: also try walking up to it first.
                 var approaches = new List<BotScript> { script };
                 if (look.Far(downBefore) is float walkTo) approaches.Add(script.With(Step.Walk(walkTo)));
+                // Every third hold first; where none of those knocks anyone more down, the holds between.
+                for (int pass = 0; pass < 2 && (pass == 0 || pickScore <= downBefore); pass++)
                 foreach (var approach in approaches)
                 foreach (int side in sides)
-                    for (int hold = 1; hold <= 72; hold += 3)
+                    for (int hold = 1; hold <= 72; hold++)
                     {
+                        if ((hold % 3 == 1) != (pass == 0)) continue;
                         var candidate = approach.With(Step.Throw(hold, side));
                         var o = Probe(candidate, out var r);
                         // A win beats everything; otherwise the throw that knocks down the most, the shortest hold first.

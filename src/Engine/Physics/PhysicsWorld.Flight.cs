@@ -60,9 +60,18 @@ public sealed partial class PhysicsWorld
     /// jointed to it. Each step is tested at poses no more than <see cref="FlightSampleSpacing"/> apart
     /// (its far end turning too), so a thin limb is not stepped over. Writes the centre of mass after
     /// each step into <paramref name="centres"/> (as many as fit) and returns the steps flown.
-    /// Other bodies are taken where they are now. Allocates nothing.
+    /// A trigger ends the flight too where <paramref name="stopsAt"/> says so (one that turns the body
+    /// away, say). Other bodies are taken where they are now. Allocates nothing (given a cached
+    /// <paramref name="stopsAt"/>).
     /// </summary>
-    public int PredictFlight(Rigidbody2D body, in FlightStart start, int maxSteps, Span<Vector2> centres, out FlightTouch touch, IFlightPush? push = null)
+    public int PredictFlight(Rigidbody2D body, in FlightStart start, int maxSteps, Span<Vector2> centres, out FlightTouch touch, IFlightPush? push = null, Func<Collider, bool>? stopsAt = null)
+    {
+        _overlapTriggers = stopsAt;
+        try { return Fly(body, start, maxSteps, centres, out touch, push); }
+        finally { _overlapTriggers = null; }
+    }
+
+    private int Fly(Rigidbody2D body, in FlightStart start, int maxSteps, Span<Vector2> centres, out FlightTouch touch, IFlightPush? push)
     {
         touch = default;
         var b = body.Body;
@@ -168,6 +177,7 @@ public sealed partial class PhysicsWorld
     private Collider? _overlapProbeCollider, _overlapHit;
     private AxTransform _overlapXf;
     private QueryReportFixtureDelegate? _overlapCallback;
+    private Func<Collider, bool>? _overlapTriggers;
 
     // The first collider that one of the body's solid fixtures, placed at the pose, overlaps.
     private Collider? Overlaps(Body b, Vector2 origin, float radians)
@@ -198,7 +208,8 @@ public sealed partial class PhysicsWorld
     {
         var b = _overlapBody!;
         var probe = _overlapProbe!;
-        if (other.Body == b || other.IsSensor || other.Tag is not Collider c || !c.IsActiveAndEnabled || !other.Body.Enabled) return true;
+        if (other.Body == b || other.Tag is not Collider c || !c.IsActiveAndEnabled || !other.Body.Enabled) return true;
+        if (other.IsSensor && (_overlapTriggers == null || !_overlapTriggers(c))) return true;
         if (other.Body.BodyType != BodyType.Dynamic && b.BodyType != BodyType.Dynamic) return true;
         if (!CategoriesMeet(probe, other) || _ignored.Contains(PairKey(_overlapProbeCollider!, c))) return true;
         for (var je = b.JointList; je != null; je = je.Next)

@@ -3,6 +3,7 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
+using Hingefall.Game.Characters;
 
 namespace Hingefall.Game.Weapons;
 
@@ -66,6 +67,9 @@ public sealed class throwPreview : Behaviour
         limb.SetActive(false);
     }
 
+    /// <summary>A ninja's parry area turns a thrown weapon away: the arc ends where it would meet it.</summary>
+    private static readonly Func<Collider, bool> Parries = c => c.GameObject.GetComponent<charNinja>() is { IsActiveAndEnabled: true };
+
     private static readonly Color MarkGround = Color.White.WithAlpha(0.95f);
     private static readonly Color MarkEnemy = Color.FromBytes(255, 214, 64);
     private static readonly Color MarkLimb = Color.FromBytes(255, 214, 64, 150);
@@ -79,7 +83,7 @@ public sealed class throwPreview : Behaviour
         {
             From = rb.WorldCenterOfMass;
             _pull.Set(tc.wpn!, rb);
-            int steps = Physics.PredictFlight(rb, start, MaxSteps, _centres, out var touch, tc.wpn!.wType == wepController.wepType.Boomerang ? _pull : null);
+            int steps = Physics.PredictFlight(rb, start, MaxSteps, _centres, out var touch, tc.wpn!.wType == wepController.wepType.Boomerang ? _pull : null, Parries);
             n = Math.Min(Dots, (steps + StepsPerDot - 1) / StepsPerDot);
             for (int i = 0; i < n; i++) _points[i] = _centres[Math.Min(steps - 1, (i + 1) * StepsPerDot - 1)];
             if (touch.Collider != null)
@@ -115,7 +119,7 @@ public sealed class throwPreview : Behaviour
         if (ring)
         {
             _ring.Transform.Position = new Vector3(TouchPoint, -2.5f);
-            _ring.Color = hit!.GameObject.Tag == "enBody" ? MarkEnemy : MarkGround;
+            _ring.Color = hit!.GameObject.Tag == "enBody" || hit.IsTrigger ? MarkEnemy : MarkGround;
         }
         if (ring != _ring.GameObject.ActiveSelf) _ring.GameObject.SetActive(ring);
         bool limb = hit != null && hit.GameObject.Tag == "enBody";
@@ -138,8 +142,10 @@ public sealed class throwPreview : Behaviour
     /// </summary>
     private sealed class BoomerangPull : IFlightPush
     {
-        // Steps from the release to the first pulled step: the delay, the frame that starts the pull, the step after.
-        private static readonly int FirstStep = (int)MathF.Ceiling((wepController.BoomerangDelay + 1f / 60f) / Engine.Core.Time.FixedStep) + 1;
+        // The first pulled step of the flight (the release is step 1): the return timer starts with the
+        // release frame's update and ends on a frame's coroutine pass; the next frame's update pulls, and
+        // the step after feels it. Three 60 Hz frames beyond the delay, as measured.
+        private static readonly int FirstStep = (int)MathF.Ceiling((wepController.BoomerangDelay + 3f / 60f) / Engine.Core.Time.FixedStep) + 1;
         private Vector2 _target;
         private float _perStep;
         private bool _has, _returned;

@@ -44,20 +44,27 @@ public sealed partial class wepController : Behaviour
 
     /// <summary>
     /// Slowest flight, metres per second, of a thrown weapon that still wounds, sticks or sets a prop
-    /// off. A thrown weapon that has touched something and moves slower than this has come down: from
-    /// then on it only lies or slides, and neither what it slides into nor a leg that kicks it where it
-    /// lies is hurt. A touch slower than this against what it meets is harmless too.
+    /// off. A thrown weapon that lies on something and moves slower than this has come down: from then
+    /// on it only lies or slides, and neither what it slides into nor a leg that kicks it where it lies
+    /// is hurt. A touch slower than this against what it meets is harmless too. (Slow at the top of a
+    /// bounce, in the air, it is still flying; stuck in a limb it is carried, not lying, and strikes
+    /// what the limb swings it into.)
     /// </summary>
     public const float FlyingHitSpeed = 2f;
 
-    /// <summary>Thrown, it has touched something since it left the hand.</summary>
-    internal bool touched;
-    /// <summary>Thrown, it has come down (touched something, then slower than <see cref="FlyingHitSpeed"/>): harmless for good.</summary>
+    /// <summary>Solid contacts the weapon is in now.</summary>
+    internal int touching;
+    /// <summary>Thrown, it has come down (lay on something slower than <see cref="FlyingHitSpeed"/>): harmless for good.</summary>
     public bool landed;
 
     protected override void FixedUpdate()
     {
-        if (throwed && touched && !landed && rb != null && rb.Speed < FlyingHitSpeed) landed = true;
+        if (throwed && !connected && touching > 0 && !landed && rb != null && rb.Speed < FlyingHitSpeed) landed = true;
+    }
+
+    protected override void OnCollisionExit(Collision c)
+    {
+        if (!c.Collider.IsTrigger && touching > 0) touching--;
     }
 
     /// <summary>
@@ -91,7 +98,7 @@ public sealed partial class wepController : Behaviour
             fj.Enabled = true;
         }
         if (other.Tag == "edge") outOfScreen();
-        if (throwed && !c.Collider.IsTrigger) touched = true;
+        if (!c.Collider.IsTrigger) touching++;
     }
 
     public void surThrow()
