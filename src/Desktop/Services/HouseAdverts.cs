@@ -26,18 +26,39 @@ internal sealed class HouseAdverts : IAdService
     public int Initializations { get; private set; }
     public bool? Consent { get; private set; }
 
+    private bool _toldNotStarted;
+
     public void SetRewardedVideoCallbacks(IRewardedVideoListener listener) => _listener = listener;
 
     public void Initialize(string appKey, int adTypes, bool consent)
     {
         Initializations++;
         Consent = consent;
-        if (Initializations == 1) _log.Info($"House adverts ready (types {adTypes}, consent {(consent ? "given" : "not given")})");
+        if (Initializations == 1) _log.Info($"House adverts ready: {Describe(adTypes)}; tracking consent {(consent ? "given" : "not given")}");
         if ((adTypes & AdTypes.RewardedVideo) != 0) Post(static l => l.OnRewardedVideoLoaded(true));
+    }
+
+    /// <summary>The advert kinds a type mask asks for, in words ("banners, cards between plays, rewarded cards").</summary>
+    internal static string Describe(int adTypes)
+    {
+        var kinds = new List<string>();
+        if ((adTypes & (AdTypes.Banner | AdTypes.BannerTop)) != 0) kinds.Add("banners");
+        if ((adTypes & AdTypes.Interstitial) == AdTypes.Interstitial) kinds.Add("cards between plays");
+        if ((adTypes & AdTypes.RewardedVideo) != 0) kinds.Add("rewarded cards");
+        return kinds.Count == 0 ? "no kinds asked for" : string.Join(", ", kinds);
     }
 
     public void Show(int adType)
     {
+        // Nothing is shown before the service has started with the player's answer to the consent question
+        // (a first launch straight into a level, a replay from a fresh record): one line says so, once.
+        if (Initializations == 0)
+        {
+            if (!_toldNotStarted) _log.Info("Advert requests are ignored until the advertising service has started (consent not settled yet)");
+            _toldNotStarted = true;
+            if (adType == AdTypes.RewardedVideo) Post(static l => l.OnRewardedVideoShowFailed());
+            return;
+        }
         switch (adType)
         {
             case AdTypes.Banner:

@@ -152,6 +152,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Stopwatch ticks spent inside Aether's own step (contact callbacks included), summed over every step so far; for benchmarks.</summary>
     internal long AetherStepTicks;
 
+    /// <summary>
+    /// Stopwatch ticks spent inside Aether's step so far (contact callbacks included), for the host's
+    /// frame-time log and the benchmarks; the game's rules never read it.
+    /// </summary>
+    public long StepTicks => AetherStepTicks;
+
     internal void Step()
     {
         FlushPending();

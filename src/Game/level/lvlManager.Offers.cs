@@ -39,7 +39,8 @@ public sealed partial class lvlManager
         AdManager.OnMoneyBonus -= getBonus;
     }
 
-    private ulong now => Runtime.Services.Clock.NowTicks;
+    // The record's time: the clock, never earlier than the latest time the record has seen.
+    private ulong now => TimeStamps.Now(sv, Runtime.Services.Clock.NowTicks, Runtime.Time.RealTimeSinceStart);
 
     /// <summary>Offers the bonus when its period has passed since it was last taken (the first win of a save only stamps the time).</summary>
     public void bonusCheck()
@@ -79,10 +80,10 @@ public sealed partial class lvlManager
         if (!bonusOfferOpen) return;
         bonusBtn!.SetActive(false);
         sv.lastBonus = now;
-        if (bon < 10) sv.gold += bon;
+        if (bon < 10) sv.gold = Amounts.Add(sv.gold, bon);
         else
         {
-            sv.money += bon;
+            sv.money = Amounts.Add(sv.money, bon);
             if (countUp != null) StopCoroutine(countUp);
             countUp = null;
             if (rewardText != null) rewardText.Text = "+" + (bon + m);
@@ -134,6 +135,9 @@ public sealed partial class lvlManager
         }
         swordsCount += count;
         aSwords += count;
+        // Enemies that fell behind the lose panel (a bomb still burning) were not counted off: count the
+        // living again, so the level can be won, at once if none is left.
+        enCount = livingEnemies();
         panLose?.SetActive(false);
         gameBtns?.SetActive(true);
         endGame = false;

@@ -2,9 +2,12 @@ using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Props;
 using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Level;
@@ -98,6 +101,11 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        Log.Info($"Level {Scenes.ActiveName} started: {swMax} weapons, {enMax} to knock down");
+        SoundVolumes.Apply(Runtime.Services, sv.sound);
+        // A level opened without the menu (a level chosen on the command line) starts the advertising service
+        // itself once consent is settled; before that, the service shows nothing.
+        if (sv.consentAsked && AdManager.instance is { consentGiven: null }) AdManager.RaiseInitializeAd(sv.consent);
         AdManager.instance?.ShowBanner();
     }
 
@@ -140,6 +148,22 @@ public sealed partial class lvlManager : Behaviour
         enMax = enCount;
     }
 
+    /// <summary>
+    /// The counted enemies still standing: those tagged "Enemy" at the start that are not dead (a body) or
+    /// hit (an apple). Once an outcome is set deaths stop counting, so a second try counts again with this.
+    /// </summary>
+    public int livingEnemies()
+    {
+        int n = 0;
+        foreach (var go in Runtime.FindAllWithTag("Enemy"))
+        {
+            if (go.GetComponent<ragdollController>() is { dead: true }) continue;
+            if (go.GetComponent<appleScript>() is { hitted: true }) continue;
+            n++;
+        }
+        return n;
+    }
+
     protected override void Update()
     {
         // Once the outcome is set the counters stand still: whatever the physics does behind the panel
@@ -154,6 +178,7 @@ public sealed partial class lvlManager : Behaviour
             {
                 beatRunning = true;
                 gameWin();
+                Log.Info($"Level {Scenes.ActiveName} won: {stars} stars, {swMax - swordsCount} of {swMax} weapons thrown");
                 gameBtns?.SetActive(false);
                 dh!.save();
                 endGame = true;
@@ -162,6 +187,7 @@ public sealed partial class lvlManager : Behaviour
             {
                 beatRunning = true;
                 gameLose();
+                Log.Info($"Level {Scenes.ActiveName} lost: {(lose ? "the player died" : "out of weapons")}, {enMax - enCount} of {enMax} knocked down");
                 if (lose && aSwords > 0) txtDth?.SetActive(true);
                 else if (aSwords <= 0) txtOutSwords?.SetActive(true);
                 gameBtns?.SetActive(false);
@@ -204,7 +230,7 @@ public sealed partial class lvlManager : Behaviour
         bonusCheck();
         showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
-        sv.money += m;
+        sv.money = Amounts.Add(sv.money, m);
         countUp = StartCoroutine(rewC(m));
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
@@ -214,7 +240,7 @@ public sealed partial class lvlManager : Behaviour
         checkAch();
         // The leaderboard ranks players by every star they hold, the new rating included.
         Medalmanager.setScore(StarCount.Total(sv));
-        sv.rateTimer++;
+        sv.rateTimer = Amounts.Add(sv.rateTimer, 1);
         dh!.save();
     }
 
@@ -222,7 +248,7 @@ public sealed partial class lvlManager : Behaviour
     {
         timerCounter(2);
         if (sv.sound) snd[1]?.Play();
-        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, Runtime.Services.Clock.NowTicks));
+        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, now));
         showOutcome(panLose, killingHit: lose);
     }
 

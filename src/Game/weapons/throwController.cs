@@ -186,7 +186,7 @@ public sealed class throwController : Behaviour
         if (btnThrow != null) btnThrow.Color = btnThrow.Color.WithAlpha(ReloadingOpacity);
         if (lvlm != null) lvlm.swordsCount--;
         if (btnThrow != null) btnThrow.FillAmount = 0;
-        if (dh != null) dh.sv.throwedSwords++;
+        if (dh != null) dh.sv.throwedSwords = Amounts.Add(dh.sv.throwedSwords, 1);
         wpn.throwed = true;
         if (wpn.wType == wepController.wepType.Suriken) wpn.surThrow();
         setTImer = true;

@@ -66,11 +66,12 @@ internal static class ShopPanel
         mm.txtTimer = new Label?[4];
         mm.txtTimer[0] = caption;
         float x = -4;
-        string[] units = { " h.", " min.", " sec." };
+        string[] units = { TextKeys.UnitH, TextKeys.UnitMin, TextKeys.UnitSec };
         for (int k = 0; k < 3; k++)
         {
             mm.txtTimer[k + 1] = row.Add("n" + k, new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Right, Anchor = Center, Pivot = Left, Position = new(x, 0), Size = new(34, 34) });
-            row.Add("u" + k, new Label { Text = units[k], FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(x + 36, 0), Size = new(70, 34) });
+            row.Add("u" + k, new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(x + 40, 0), Size = new(62, 34) })
+                .Localized(units[k]);
             x += k == 0 ? 72 : 104;
         }
     }
@@ -118,10 +119,10 @@ internal sealed class FreeBoxNote : Behaviour
     protected override void Update()
     {
         if (button == null || note == null) return;
-        int now = button.Interactable ? 1 : 0;
+        int now = (button.Interactable ? 1 : 0) + 2 * localizationManager.Version;
         if (now == _shown) return;
         _shown = now;
-        note.Text = menuManager.localized(now == 1 ? TextKeys.FreeBoxHint : TextKeys.FreeBoxWait);
+        note.Text = menuManager.localized(button.Interactable ? TextKeys.FreeBoxHint : TextKeys.FreeBoxWait);
     }
 }
 
