@@ -39,7 +39,8 @@ public sealed partial class lvlManager
         AdManager.OnMoneyBonus -= getBonus;
     }
 
-    private ulong now => Runtime.Services.Clock.NowTicks;
+    // The record's time: the clock, never earlier than the latest time the record has seen.
+    private ulong now => TimeStamps.Now(sv, Runtime.Services.Clock.NowTicks, Runtime.Time.RealTimeSinceStart);
 
     /// <summary>Offers the bonus when its period has passed since it was last taken (the first win of a save only stamps the time).</summary>
     public void bonusCheck()

@@ -191,7 +191,6 @@ public sealed class localizationManager : Behaviour
 
         // The tables start with a byte-order mark; the first three bytes are dropped whatever they hold.
         string text = bytes.Length > 3 ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : "";
-        Log.Info("Data as Json: " + text);
 
         localizationData? data;
         try
@@ -208,7 +207,6 @@ public sealed class localizationManager : Behaviour
             Log.Error($"Language table {fileName} has no \"items\"");
             return false;
         }
-        Log.Info("loadedData: " + localizedText);
 
         foreach (var item in data.items)
         {
@@ -223,7 +221,7 @@ public sealed class localizationManager : Behaviour
                 return false;
             }
         }
-        Log.Info("Data loaded, dictionary contains: " + localizedText.Count + " entries");
+        Log.Info($"Language table {fileName}: {localizedText.Count} texts");
         isReady = true;
         CurrentLanguage = LanguageCodes.Codes[number];
         Version++;

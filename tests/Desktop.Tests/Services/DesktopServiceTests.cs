@@ -31,17 +31,20 @@ public class DesktopServiceTests
         Assert.Equal(expected, DesktopSystemInfo.Detect(n => env.GetValueOrDefault(n)));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_falls_back_with_a_note()
+    [Theory]
+    [InlineData("", "is a file, not a folder")]
+    [InlineData("saves", "cannot be written")]
+    public void A_data_folder_named_on_the_command_line_that_cannot_be_used_is_refused_not_replaced(string under, string why)
     {
         var blocker = Path.GetTempFileName(); // a file where a folder is asked for
         try
         {
             var notes = new List<string>();
-            var paths = DataPaths.Resolve(Path.Combine(blocker, "saves"), notes);
-            Assert.NotEqual(Path.Combine(blocker, "saves"), paths.DataDir);
-            Assert.True(DataPaths.IsWritable(paths.DataDir, out _));
-            Assert.Contains(notes, n => n.Contains("cannot be written"));
+            var asked = under == "" ? blocker : Path.Combine(blocker, under);
+            Assert.Null(DataPaths.Resolve(asked, notes, out var failure));
+            Assert.Contains(why, failure);
+            Assert.StartsWith($"--data-dir {asked} ", failure);
+            Assert.Empty(notes);
         }
         finally
         {

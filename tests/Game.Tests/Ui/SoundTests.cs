@@ -102,7 +102,7 @@ public class SoundTests
     }
 
     [Fact]
-    public void A_dragged_volume_is_heard_while_dragging_and_stored_when_the_drag_ends()
+    public void A_dragged_volume_is_heard_while_dragging_and_stored_when_the_drag_ends_and_the_keys_step_it_too()
     {
         using var h = Menus.Open(Menus.Record());
         h.Click("btnSettings");
@@ -120,5 +120,17 @@ public class SoundTests
         Assert.InRange(stored, 40, 60);
         Assert.Equal(stored / 100f, h.Audio.Levels.Effects);
         Assert.Equal(SoundVolumes.DefaultMusic / 100f, h.Audio.Levels.Music);
+
+        // From the keyboard: the arrows bring the focus to the music slider, left and right move it and store each step.
+        var focus = h.Runtime.FindComponent<MenuFocus>()!;
+        focus.FocusOn(h.Named<Slider>("sliderMusic"));
+        var left = default(InputFrame).With(Key.Left);
+        for (int i = 0; i < 3; i++)
+        {
+            h.Frames(2, _ => left);
+            h.Frames(2);
+        }
+        Assert.Equal(SoundVolumes.DefaultMusic - 10, settings.GetInt(SoundVolumes.MusicKey, -1));
+        Assert.Equal((SoundVolumes.DefaultMusic - 10) / 100f, h.Audio.Levels.Music, 3);
     }
 }
