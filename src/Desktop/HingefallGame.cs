@@ -121,6 +121,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window.Handle);
         Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
+        // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
+        _runtime.Ui.MeasureText = _text.LineLength;
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
