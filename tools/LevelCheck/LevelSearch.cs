@@ -93,6 +93,8 @@ internal static class LevelSearch
         var sides = look.Sides();
         foreach (var start in look.StartingPlaces())
         {
+            // Two fewest-throw wins are choice enough for the widest hold windows.
+            if (best != null && found.Count(w => w.O.Thrown == best.Thrown) >= 2) break;
             var script = start;
             int downBefore = 0;
             for (int k = 0; k < look.Weapons && (best == null || script.Throws + 1 <= best.Thrown); k++)
