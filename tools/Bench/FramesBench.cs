@@ -57,9 +57,8 @@ internal static class FramesBench
         foreach (var scene in scenes)
         {
             var list = runs[scene];
-            list.RemoveAll(x => double.IsNaN(x.PeakMiB));
             if (list.Count == 0) { o.WriteLine($"{scene,-6} did not run"); continue; }
-            double p50 = Median(list, x => x.P50), p99 = Median(list, x => x.P99), max = Median(list, x => x.MaxAfterLoad), peak = Median(list, x => x.PeakMiB);
+            double p50 = Median(list, x => x.P50), p99 = Median(list, x => x.P99), max = Median(list, x => x.MaxAfterLoad), peak = list.Any(x => x.PeakMiB > 0) ? Bench.Median(list.Where(x => x.PeakMiB > 0).Select(x => x.PeakMiB).ToList()) : double.NaN;
             double bareP50 = bares[scene].Count > 0 ? Bench.Median(bares[scene]) : double.NaN, ratio = p50 / bareP50;
             p99Over |= p99 > P99Target;
             openOver |= max > OpenTarget;
