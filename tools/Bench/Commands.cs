@@ -7,7 +7,7 @@ namespace Hingefall.Bench;
 internal sealed class SectionSettings : CommandSettings
 {
     [CommandArgument(0, "[SECTION]")]
-    [Description("physics, save, localization, level, props, pile, aether, menu, start, frames or all")]
+    [Description("physics, save, localization, level, props, pile, aether, menu, start, frames, headless or all")]
     [DefaultValue("all")]
     public string Section { get; set; } = "all";
 
@@ -32,6 +32,7 @@ internal sealed class SectionCommand : Command<SectionSettings>
         ("menu", MenuBench.Run),
         ("start", StartBench.Run),
         ("frames", FramesBench.Run),
+        ("headless", HeadlessBench.Run),
     };
 
     public override int Execute(CommandContext context, SectionSettings s, CancellationToken cancellation)
