@@ -45,7 +45,17 @@ internal static class CommandLine
                               a temporary folder unless --data-dir, so the play can be replayed)
           --replay FILE       play FILE's input: its scene, seed and screen size, to the same end
           --frame-log FILE    write each frame's update, physics, draw and present time (µs) to FILE
-          --help              show this text
+          --help              show this text and the scenes --scene can open
+
+        Exit codes:
+          0    the game ended normally (a replay: in the state it was recorded in)
+          1    it could not run or ended on an error: no display, no folder to save in, an error
+               logged in a headless run, a recording that could not be written, a replay that
+               ended otherwise than recorded
+          2    the command line cannot be used: an unknown option or scene, a bad value, a
+               --data-dir, --record or --replay path that cannot be used
+          3    the screenshot could not be written
+          129, 130, 143  stopped by SIGHUP, Ctrl+C (SIGINT) or SIGTERM, after saving as a close does
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>

@@ -10,6 +10,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineKey = Hingefall.Engine.Input.Key;
 using Hingefall.Engine.Core;
+using Hingefall.Game.Scenes;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Ui;
@@ -98,6 +99,16 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>The clock of a taped play, moved on by each fixed frame.</summary>
     public ManualClock? TapeClock { get; init; }
 
+    /// <summary>A signal asks the window to close, as its close button does.</summary>
+    public StopSignals? Stop { get; init; }
+
+    /// <summary>True once a frame was drawn: the window did open.</summary>
+    public bool DrewOnce => _drewOnce;
+
+    /// <summary>How the play stood when the window closed (scene, and in a level: won, lost, stars, throws), for a recording's result.</summary>
+    public Dictionary<string, string> Outcome { get; } = new(StringComparer.Ordinal);
+    private bool _tapeEnded;
+
     /// <summary>The sound the window feeds each frame; null plays nothing.</summary>
     public DesktopAudio? Audio { get; init; }
 
@@ -110,6 +121,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window.Handle);
         Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
+        // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
+        _runtime.Ui.MeasureText = _text.LineLength;
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
@@ -146,6 +159,14 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         if (client.Width > 0 && client.Height > 0 && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
             OnClientSizeChanged(this, EventArgs.Empty);
+        if (Stop is { Requested: true }) QuitGame();
+        // A replay ends with its input: its last frame is drawn (and saved with --screenshot), then the window closes.
+        if (Tape is { Ended: true })
+        {
+            _tapeEnded = true;
+            base.Update(gameTime);
+            return;
+        }
         var input = _input.Read(IsActive);
         HandleWindowKeys(input);
 
@@ -216,7 +237,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         _sprites.BeginFrame();
         _framesDrawn++;
-        bool last = _options.Frames is { } n && _framesDrawn >= n;
+        bool last = _tapeEnded || (_options.Frames is { } n && _framesDrawn >= n);
         try { _warmUp.Run(GraphicsDevice, _batch, _ui, _sprites, _runtime.Ui.Scale); }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -377,6 +398,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>Tells the game it is quitting (it saves), then closes the window.</summary>
     private void QuitGame()
     {
+        if (_runtime != null && Outcome.Count == 0) LevelReplays.NoteOutcome(_runtime, Outcome);
         if (!_quitDone)
         {
             _quitDone = true;
@@ -393,6 +415,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             try { RenderScreenshot(_options.Screenshot).Dispose(); }
             catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { _log.Error($"Screenshot could not be drawn: {e.Message}"); }
         }
+        if (_runtime != null && Outcome.Count == 0) LevelReplays.NoteOutcome(_runtime, Outcome);
         if (!_quitDone)
         {
             _quitDone = true;

@@ -6,25 +6,11 @@ namespace Hingefall.Desktop.Tests;
 /// <summary>Launches the real game as a child process (only one MonoGame game can run per process).</summary>
 public class WindowSmokeTests
 {
-    private static string GameDll()
-    {
-        // The test output holds a copy of the host; fall back to the host's own build folder.
-        var here = Path.Combine(AppContext.BaseDirectory, "Hingefall.dll");
-        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
-        {
-            var dll = Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", "Hingefall.dll");
-            if (File.Exists(dll)) return dll;
-        }
-        throw new FileNotFoundException("Hingefall.dll was not built");
-    }
-
     /// <summary>Runs the game with these arguments to its end (two minutes at most) and returns what it printed; fails on a non-zero exit.</summary>
     private static string RunGame(params string[] args)
     {
         var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.ArgumentList.Add(GameDll());
+        psi.ArgumentList.Add(GameProcess.GameDll());
         foreach (var a in args) psi.ArgumentList.Add(a);
         if (DisplayServer.Display != "") psi.Environment["DISPLAY"] = DisplayServer.Display;
         psi.Environment["ALSOFT_DRIVERS"] = "null";
