@@ -4,8 +4,8 @@ using Hingefall.Engine.Services;
 namespace Hingefall.Desktop.Platform;
 
 /// <summary>
-/// The engine's log on the desktop: every line to hingefall.log, and warnings and errors to the console
-/// as well, so the console stays readable while the detail (the table dumps, the fonts chosen) is in
+/// The engine's log on the desktop: every line to hingefall.log, and warnings and errors to the error
+/// output as well, so the console stays readable while the detail (the fonts chosen, the levels played) is in
 /// the file. The file is started afresh each run (the previous run's log is kept as hingefall.log.1);
 /// when it cannot be opened every line goes to the console, the only place left.
 /// </summary>
@@ -17,7 +17,7 @@ internal sealed class FileLog : ILog, IDisposable
 
     public FileLog(string? directory, TextWriter? console = null)
     {
-        _console = console ?? Console.Out;
+        _console = console ?? Console.Error;
         if (directory == null) return;
         Path = System.IO.Path.Combine(directory, "hingefall.log");
         try

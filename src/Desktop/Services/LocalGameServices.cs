@@ -9,6 +9,9 @@ internal sealed class AchievementRecord
     public List<Unlock> unlocked = new();
     public List<ScoreEntry> scores = new();
 
+    /// <summary>A record with one entry of each kind, for warming the serializer up.</summary>
+    internal static AchievementRecord Sample() => new() { unlocked = { new Unlock() }, scores = { new ScoreEntry() } };
+
     internal sealed class Unlock
     {
         public string id = "";

@@ -201,6 +201,18 @@ public sealed partial class FileSaveStore : ISaveStore
         return dot > 0 ? message[..dot] : message.TrimEnd('.');
     }
 
+    /// <summary>
+    /// Writes <paramref name="sample"/> to nowhere with the records' serializer, so that the first real
+    /// save of its type does not pay for the serializer's reflection over the type (20 ms for the
+    /// achievements record, on the frame a level is won). Meant for a background thread at start; a
+    /// failure here only means the first save pays as before.
+    /// </summary>
+    public static void Prepare<T>(T sample) where T : class
+    {
+        try { _ = JsonSerializer.SerializeToUtf8Bytes(sample, JsonOptions); }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException) { }
+    }
+
     public bool Save<T>(string key, T value) where T : class
     {
         var p = PathOf(key);

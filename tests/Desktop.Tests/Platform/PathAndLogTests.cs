@@ -76,7 +76,7 @@ public sealed class PathAndLogTests : IDisposable
         plant(root, elsewhere);
         var notes = new List<string>();
 
-        var chosen = DataPaths.TempRoot(notes, _dir);
+        var chosen = DataPaths.TempRoot(notes, _dir)!;
 
         Assert.NotEqual(root, chosen);
         Assert.False(chosen.StartsWith(elsewhere, StringComparison.Ordinal), what);

@@ -57,6 +57,8 @@ public class ReplayTests
     [InlineData("""{ "version": 1, "scene": "1", "frames": "ten" }""")]
     [InlineData("""{ "version": 1, "scene": "1", "frameTime": 0 }""")]
     [InlineData("""{ "version": 1, "scene": "1", "screen": [1, 1] }""")]
+    [InlineData("""{ "version": 1, "scene": "1", "frames": 10, "input": "x" }""")]
+    [InlineData("""{ "version": 1, "scene": "1", "frames": 10, "result": "won" }""")]
     public void A_broken_replay_is_refused_with_a_reason(string text)
     {
         var e = Assert.Throws<ReplayException>(() => Replay.Parse(Encoding.UTF8.GetBytes(text), "bad.json"));
