@@ -3,6 +3,7 @@ using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Replays;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
+using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
 
 namespace Hingefall.Desktop;
