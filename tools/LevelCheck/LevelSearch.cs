@@ -204,7 +204,6 @@ internal static class LevelSearch
             report.BestStars = best.Stars;
             report.FewestThrows = best.Thrown;
             report.Solution = bestScript?.ToString();
-            bestReplay.Result["state"] = ""; // filled by the replay check when it is written
             solution?.Invoke(bestReplay);
         }
         SkillChecks.Measure(level, seed, report, sides, look.Weapons, s => Probe(s, out _), ref frames);

@@ -101,7 +101,9 @@ internal static class Worker
             var result = LevelReplays.Play(reread, Sources.Assets);
             if (!result.Won) return;
             replay.Result["stars"] = result.Stars.ToString(CultureInfo.InvariantCulture);
-            replay.Result["state"] = result.State.ToString("x16", CultureInfo.InvariantCulture);
+            // Held to how it ends (won, stars, throws), not to the state hash: any change to the scene's
+            // objects moves the hash while the level plays the same.
+            replay.Result["throws"] = result.Thrown.ToString(CultureInfo.InvariantCulture);
             if (!o.Write) return;
             string dir = o.SolutionsDir();
             Directory.CreateDirectory(dir);
