@@ -72,6 +72,26 @@ internal static class HostLauncher
         }
     }
 
+    /// <summary>The exit code of a game that found its data folder in use by another.</summary>
+    public const int ExitFolderInUse = 4;
+
+    // One line on the console, the same in a small window, then out without a write.
+    private static int AlreadyRunning(string busy, LaunchOptions options)
+    {
+        Console.Error.WriteLine("Hingefall: " + LogText.OneLine(busy));
+        var console = new FileLog(null, TextWriter.Null);
+        try
+        {
+            using var notice = new NoticeWindow("Hingefall is already running", busy, options, console);
+            notice.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // No display: the console line is all there is to show.
+        }
+        return ExitFolderInUse;
+    }
+
     private static int Refuse(string why)
     {
         Console.Error.WriteLine("Hingefall: " + LogText.OneLine(why));
@@ -87,6 +107,10 @@ internal static class HostLauncher
             Console.Error.WriteLine("Hingefall: " + LogText.OneLine(failure));
             return 1;
         }
+        // Taken before anything is written, the log included: a second game on the folder writes nothing.
+        using var folderLock = DataFolderLock.TryTake(paths.DataDir, out var busy, out var lockNote);
+        if (folderLock == null) return AlreadyRunning(busy!, options);
+        if (lockNote != null) notes.Add(lockNote);
         using var log = new FileLog(paths.LogDir);
         foreach (var note in notes) log.Warn(note);
         int code = RunWindow(options, replay, stop, paths, log);
