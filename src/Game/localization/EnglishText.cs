@@ -105,6 +105,8 @@ internal static class EnglishText
         TextKeys.OfferVideo => "Video",
         TextKeys.OfferNoLives => "None left",
         TextKeys.NewBest => "New best!",
+        TextKeys.SaveFailedFull => "Progress could not be saved: disk full",
+        TextKeys.SaveFailed => "Progress could not be saved",
         _ => key,
     };
 }
