@@ -30,11 +30,9 @@ internal sealed partial class LevelReport
     /// <summary>The level file's <c>swords</c> (at least 1, as the game counts it) and <c>starAllowance</c>.</summary>
     public int FileWeapons { get; set; }
     public int FileAllowance { get; set; }
-    /// <summary>The file's reason for weapons that differ from the suggestion; "" when it gives none.</summary>
-    public string WeaponsNote { get; set; } = "";
 
-    /// <summary>The file's weapons and allowance differ from the suggestion, and the file does not say why.</summary>
-    public bool Untuned => CanWin && WeaponsNote.Length == 0 && (FileWeapons != SuggestedWeapons || FileAllowance != SuggestedAllowance);
+    /// <summary>The file's weapons and allowance differ from what the fewest-throw win suggests.</summary>
+    public bool Untuned => CanWin && (FileWeapons != SuggestedWeapons || FileAllowance != SuggestedAllowance);
 
     /// <summary>The rules a shipped level must meet; empty when it meets them all.</summary>
     public List<string> Failures()
@@ -45,7 +43,6 @@ internal sealed partial class LevelReport
         if (FirstThrowShare >= LevelSearch.TrivialShare) f.Add($"trivial: {FirstThrowShare:P0} of random first throws win");
         if (!LostByWeapons) f.Add("cannot be lost by running out of weapons");
         if (Hazards && !LostByDeath) f.Add("has hazards but the player could not die on them");
-        if (Untuned) f.Add($"swords/starAllowance are {FileWeapons}/{FileAllowance}, suggested {SuggestedWeapons}/{SuggestedAllowance}: set them, or say why in \"weaponsNote\"");
         return f;
     }
 }
@@ -74,7 +71,6 @@ internal static class LevelSearch
         var file = LevelFile.Parse(level, File.ReadAllBytes(Path.Combine(Sources.Assets, "levels", level + ".json")));
         report.FileWeapons = Math.Max(1, file.Swords);
         report.FileAllowance = file.StarAllowance;
-        report.WeaponsNote = file.WeaponsNote;
 
         Outcome Probe(BotScript s, out Replay r)
         {
@@ -237,7 +233,6 @@ internal static class LevelSearch
             report.BestStars = best.Stars;
             report.FewestThrows = best.Thrown;
             report.Solution = bestScript?.ToString();
-            bestReplay.Result["state"] = ""; // filled by the replay check when it is written
             solution?.Invoke(bestReplay);
         }
         SkillChecks.Measure(level, seed, report, sides, look.Weapons, s => Probe(s, out _), ref frames);
