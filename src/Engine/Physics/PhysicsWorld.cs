@@ -286,8 +286,10 @@ public sealed partial class PhysicsWorld
         var joints = world.JointList;
         for (int i = 0; i < joints.Count; i++)
         {
-            if (joints[i] is not RevoluteJoint r || !r.LimitEnabled || !r.Enabled) continue;
+            if (joints[i] is not RevoluteJoint r || !r.Enabled) continue;
             if (!r.BodyA.Enabled || !r.BodyB.Enabled) continue;
+            HoldAnchors(r);
+            if (!r.LimitEnabled) continue;
             float angle = r.JointAngle, target;
             if (angle > r.UpperLimit + SlopRad) target = r.UpperLimit + SettleRad;
             else if (angle < r.LowerLimit - SlopRad) target = r.LowerLimit - SettleRad;
@@ -297,6 +299,36 @@ public sealed partial class PhysicsWorld
             if (r.BodyB.BodyType == BodyType.Dynamic) TurnBack(r.BodyB, r.BodyA, r.WorldAnchorB, -over);
             else if (r.BodyA.BodyType == BodyType.Dynamic) TurnBack(r.BodyA, r.BodyB, r.WorldAnchorA, over);
         }
+    }
+
+    /// <summary>How far a hinge's two anchors may stand apart after a step before they are pulled together, world units.</summary>
+    public const float HingeGapSlop = 0.05f;
+
+    /// <summary>
+    /// A hinge pulled open in a hard crash (a limp body landing head first at ten metres a second) is
+    /// closed again to <see cref="HingeGapSlop"/> after the step: the body on the hinge's far side, with
+    /// everything jointed on beyond it, is moved by what is left of the gap. The solver alone lets such a
+    /// gap last several steps, and a limb stands off its body for the player to see.
+    /// </summary>
+    private static void HoldAnchors(RevoluteJoint r)
+    {
+        var gap = r.WorldAnchorA - r.WorldAnchorB;
+        float len = gap.Length();
+        if (len <= HingeGapSlop) return;
+        var by = gap * ((len - HingeGapSlop) / len);
+        if (r.BodyB.BodyType == BodyType.Dynamic) Shift(r.BodyB, r.BodyA, by);
+        else if (r.BodyA.BodyType == BodyType.Dynamic) Shift(r.BodyA, r.BodyB, -by);
+    }
+
+    private static void Shift(Body body, Body other, AVec by)
+    {
+        var piece = Piece(body, other);
+        for (int k = 0; k < piece.Count; k++)
+        {
+            var b = piece[k];
+            b.SetTransform(b.Position + by, b.Rotation);
+        }
+        piece.Clear();
     }
 
     /// <summary>How far past a stop an undriven hinge may be pressed, slowly, and be left to Aether's own limit, degrees.</summary>
@@ -328,23 +360,64 @@ public sealed partial class PhysicsWorld
     // Bodies of a bare Aether world (the benchmarks' baselines) carry no rigid body: count them driven, so those worlds hold as before.
     private static bool DrivenNow(Body b) => b.BodyType != BodyType.Static && (b.Tag is not Rigidbody2D rb || rb.Driven);
 
-    /// <summary>Turns a body by an angle (radians) about a world point and takes away its outward turning relative to the other body.</summary>
+    // The bodies moved with one held back (see Piece); one list per thread, as worlds of tests may step side by side.
+    [ThreadStatic] private static List<Body>? _piece;
+
+    /// <summary>
+    /// A body with everything jointed on beyond it, away from <paramref name="other"/>: the dynamic, enabled
+    /// bodies reached along enabled joints without passing through <paramref name="other"/>. When the walk
+    /// comes back round to <paramref name="other"/> (the piece is held at both ends), the body alone.
+    /// The list is reused: clear it when done.
+    /// </summary>
+    private static List<Body> Piece(Body body, Body other)
+    {
+        var piece = _piece ??= new List<Body>();
+        piece.Clear();
+        piece.Add(body);
+        for (int k = 0; k < piece.Count; k++)
+            for (var je = piece[k].JointList; je != null; je = je.Next)
+            {
+                var o = je.Other;
+                if (!je.Joint.Enabled || o == null) continue;
+                if (o == other)
+                {
+                    if (k == 0) continue;
+                    piece.Clear();
+                    piece.Add(body);
+                    return piece;
+                }
+                if (o.BodyType != BodyType.Dynamic || !o.Enabled || piece.Contains(o)) continue;
+                piece.Add(o);
+            }
+        return piece;
+    }
+
+    /// <summary>
+    /// Turns a body by an angle (radians) about a world point and takes away its outward turning relative
+    /// to the other body. Everything jointed on beyond it (a torso's head and arms, a thigh's shin, a
+    /// weapon stuck in the limb) turns with it as one piece: turning the body alone opened every other
+    /// hinge it has by the turn times its length, 17 cm at a dead stickman's neck.
+    /// </summary>
     private static void TurnBack(Body body, Body other, AVec pivot, float turn)
     {
-        var (sin, cos) = MathF.SinCos(turn);
-        var d = body.Position - pivot;
-        var pos = new AVec(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
-        body.SetTransform(pos, body.Rotation + turn);
+        var turned = Piece(body, other);
         float rel = body.AngularVelocity - other.AngularVelocity;
         // turn < 0 means the body went out in the positive sense.
-        if ((turn < 0 && rel > 0) || (turn > 0 && rel < 0))
+        float dw = (turn < 0 && rel > 0) || (turn > 0 && rel < 0) ? -rel : 0;
+        var (sin, cos) = MathF.SinCos(turn);
+        for (int k = 0; k < turned.Count; k++)
         {
-            float dw = -rel;
-            var r = body.WorldCenter - pivot;
-            var v = body.LinearVelocity;
-            body.AngularVelocity = other.AngularVelocity;
-            // Keep the hinge point's velocity: v' = v + dw × r.
-            body.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
+            var b = turned[k];
+            var d = b.Position - pivot;
+            var pos = new AVec(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
+            b.SetTransform(pos, b.Rotation + turn);
+            if (dw == 0) continue;
+            var r = b.WorldCenter - pivot;
+            var v = b.LinearVelocity;
+            b.AngularVelocity += dw;
+            // The piece turns about the hinge point: v' = v + dw × r.
+            b.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
         }
+        turned.Clear();
     }
 }
