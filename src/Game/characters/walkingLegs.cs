@@ -68,7 +68,9 @@ public sealed class walkingLegs : Behaviour
             _goal = x;
             _started = true;
         }
-        _goal = Math.Clamp(_goal + askedSpeed(dt) * dt, x - MaxLead, x + MaxLead);
+        float asked = askedSpeed(dt);
+        // Nothing asked, nothing to catch up with: a standing body does not walk back to where it stood.
+        _goal = asked == 0 ? x : Math.Clamp(_goal + asked * dt, x - MaxLead, x + MaxLead);
         float lag = _goal - x;
         if (!_stepping && MathF.Abs(lag) > StartLag)
         {
