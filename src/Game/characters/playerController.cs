@@ -6,7 +6,7 @@ using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Characters;
 
-/// <summary>Turns the stick into forces on the player's body: the sideways drive and the crouch on one limb, the jump on every limb by its mass.</summary>
+/// <summary>Turns the stick into forces on one body of the player: sideways drive, jump and crouch.</summary>
 public sealed class playerController : Behaviour
 {
     public const float JumpFactor = 25f;
@@ -24,39 +24,7 @@ public sealed class playerController : Behaviour
     internal Rigidbody2D? rb;
     public throwController? tc;
 
-    // Every limb of the body and its share of the body's mass: the jump lifts them together.
-    private Rigidbody2D[] _limbs = Array.Empty<Rigidbody2D>();
-    private float[] _shares = Array.Empty<float>();
-
-    protected override void Start()
-    {
-        rb = GetComponent<Rigidbody2D>();
-        var root = GetComponentInParent<ragdollController>()?.GameObject ?? GameObject;
-        var limbs = new List<Rigidbody2D>();
-        float total = 0;
-        foreach (var m in root.GetComponentsInChildren<_muscleController>(includeInactive: true))
-            if (m.GetComponent<Rigidbody2D>() is { } b)
-            {
-                limbs.Add(b);
-                total += b.Mass;
-            }
-        if (total <= 0) return;
-        _limbs = limbs.ToArray();
-        _shares = new float[_limbs.Length];
-        for (int i = 0; i < _limbs.Length; i++) _shares[i] = _limbs[i].Mass / total;
-    }
-
-    // A force on the whole body: each limb takes its share by mass, so the body moves as one and its
-    // hinges carry none of it. The jump's 50 kN on the hip alone stretched the neck 15 cm for a step.
-    private void pushBody(Vector2 f)
-    {
-        if (_limbs.Length == 0)
-        {
-            rb?.AddForce(f);
-            return;
-        }
-        for (int i = 0; i < _limbs.Length; i++) _limbs[i].AddForce(f * _shares[i]);
-    }
+    protected override void Start() => rb = GetComponent<Rigidbody2D>();
 
     protected override void FixedUpdate() => moving();
 
@@ -72,7 +40,7 @@ public sealed class playerController : Behaviour
     public void jump()
     {
         float v = joy?.Vertical ?? 0f;
-        pushBody(new Vector2(0, JumpFactor * v * force));
+        rb?.AddForce(new Vector2(0, JumpFactor * v * force));
     }
 
     public void crouch()

@@ -17,11 +17,9 @@ namespace Hingefall.Game.Characters;
 public sealed class walkingLegs : Behaviour
 {
     /// <summary>Each thigh's swing either side of hanging while walking, degrees.</summary>
-    public const float StrideAngle = 12f;
+    public const float StrideAngle = 18f;
     /// <summary>How far the swinging leg's shin is turned back from its thigh at mid-swing, degrees.</summary>
-    public const float KneeBend = 30f;
-    /// <summary>Seconds of one step: a leg swings from back to front in this time.</summary>
-    public const float StepTime = 0.4f;
+    public const float KneeBend = 20f;
     /// <summary>How far the body may fall behind the ground asked for before it starts a walk, world units.</summary>
     public const float StartLag = 0.05f;
     /// <summary>The ground asked for runs at most this far ahead of the body (a wall holds it), world units.</summary>
@@ -97,7 +95,8 @@ public sealed class walkingLegs : Behaviour
     private void stride(float dt, bool caughtUp)
     {
         float before = _phase;
-        _phase += MathF.PI * dt / StepTime;
+        // One step per gait period: a leg swings from back to front in the body's walkingTimerMax.
+        _phase += MathF.PI * dt / MathF.Max(rc!.walkingTimerMax, 0.05f);
         float land = MathF.Floor((_phase - MathF.PI / 2) / MathF.PI);
         if (caughtUp && land != MathF.Floor((before - MathF.PI / 2) / MathF.PI))
         {
