@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Hingefall.Desktop.Audio;
 using Hingefall.Desktop.Input;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Rendering;
@@ -89,6 +90,9 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>The clock of a taped play, moved on by each fixed frame.</summary>
     public ManualClock? TapeClock { get; init; }
 
+    /// <summary>The sound the window feeds each frame; null plays nothing.</summary>
+    public DesktopAudio? Audio { get; init; }
+
     /// <summary>The game's current language code for the fonts; wired by the localization layer.</summary>
     public Func<string> CurrentLanguage { get; set; } = static () => "en";
 
@@ -148,6 +152,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         var (gameDelta, gameInput) = _gate.Pass(modal, dt, input);
         try { _runtime.RunFrame(gameDelta, gameInput); }
         catch (Exception e) when (e is not OutOfMemoryException) { Report("frame", e); }
+        // The frame's sounds start in the next block the device gets.
+        Audio?.Pump();
         if (_runtime.QuitRequested) _quitDone = true; // the game already told its components
         if (_platform.QuitRequested || _runtime.QuitRequested) QuitGame();
         base.Update(gameTime);

@@ -60,7 +60,7 @@ internal static class HostLauncher
         log.Info($"Hingefall starting: data in {paths.DataDir}, log {log.Path ?? "(console only)"}, random seed {seed}");
 
         var platform = new DesktopPlatform(log);
-        using var audio = new DesktopAudio(log, options.NoAudio);
+        using var audio = new DesktopAudio(log, options.NoAudio, seed);
         var services = new EngineServices
         {
             Clock = tapeClock ?? (IClock)new WallClock(),
@@ -88,6 +88,7 @@ internal static class HostLauncher
                 CurrentLanguage = static () => localizationManager.CurrentLanguage,
                 Tape = tape,
                 TapeClock = tapeClock,
+                Audio = audio,
             };
             game.Run();
             if (options.Record != null && tape != null && !tape.Save(options.Record, log)) return 1;

@@ -11,6 +11,9 @@ namespace Hingefall.Fuzz;
 /// </summary>
 public static class KillTest
 {
+    /// <summary>The first argument that makes the tool the writer the test kills, not a fuzz run.</summary>
+    public const string WriteLoopVerb = "write-loop";
+
     public sealed class Record
     {
         public int Count;
@@ -56,7 +59,7 @@ public static class KillTest
             {
                 var psi = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
                 if (!apphost) psi.ArgumentList.Add(dll);
-                psi.ArgumentList.Add("write-loop");
+                psi.ArgumentList.Add(WriteLoopVerb);
                 psi.ArgumentList.Add(dir);
                 using var child = Process.Start(psi)!;
                 // Wait for the first committed save, then let it run a little before the kill.

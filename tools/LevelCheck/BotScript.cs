@@ -8,20 +8,23 @@ namespace Hingefall.LevelCheck;
 internal enum StepKind { Walk, Jump, Throw, Wait }
 
 /// <summary>
-/// One step of a bot's play. Walk: <see cref="Value"/> is the hip's target x (world units). Jump:
+/// One step of a bot's play. Walk: <see cref="Value"/> is the hip's target x (world units); with
+/// <see cref="Dir"/> 1 the bot jumps over gaps, spikes and what blocks it on the way, as a player
+/// does, and with 0 (a stroll) it walks straight into them. Jump:
 /// <see cref="Dir"/> is the side (−1 left, 0 straight up, 1 right). Throw: <see cref="Value"/> is the
 /// hold in 60 Hz frames and <see cref="Dir"/> the side to face first. Wait: <see cref="Value"/> frames.
 /// </summary>
 internal readonly record struct Step(StepKind Kind, float Value, int Dir)
 {
-    public static Step Walk(float x) => new(StepKind.Walk, x, 0);
+    public static Step Walk(float x) => new(StepKind.Walk, x, 1);
+    public static Step Stroll(float x) => new(StepKind.Walk, x, 0);
     public static Step Jump(int dir) => new(StepKind.Jump, 0, dir);
     public static Step Throw(int holdFrames, int dir) => new(StepKind.Throw, holdFrames, dir);
     public static Step Wait(int frames) => new(StepKind.Wait, frames, 0);
 
     public override string ToString() => Kind switch
     {
-        StepKind.Walk => string.Create(CultureInfo.InvariantCulture, $"walk {Value:0.0}"),
+        StepKind.Walk => string.Create(CultureInfo.InvariantCulture, $"{(Dir != 0 ? "walk" : "stroll")} {Value:0.0}"),
         StepKind.Jump => $"jump {(Dir < 0 ? "left" : Dir > 0 ? "right" : "up")}",
         StepKind.Throw => string.Create(CultureInfo.InvariantCulture, $"throw {(Dir < 0 ? "L" : "R")} {Value:0}f"),
         _ => string.Create(CultureInfo.InvariantCulture, $"wait {Value:0}f"),

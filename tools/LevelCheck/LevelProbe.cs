@@ -67,6 +67,9 @@ internal static class LevelProbe
         private readonly lvlManager _lvlm;
         private readonly BotScript _script;
         private int _index = -1, _phase, _count;
+        private int _jumpFrames, _landFrames;
+        private float _stallX = float.NaN;
+        private int _stallFrames;
         private throwController? _tc;
         private Rigidbody2D? _hip;
 
@@ -86,6 +89,9 @@ internal static class LevelProbe
             _index++;
             _phase = 0;
             _count = 0;
+            _jumpFrames = 0;
+            _landFrames = 0;
+            _stallX = float.NaN;
         }
 
         private Rigidbody2D? Hip()
@@ -95,6 +101,20 @@ internal static class LevelProbe
             _tc = player?.GetComponent<throwController>();
             _hip = player?.Transform.Find("hip")?.GameObject.GetComponent<Rigidbody2D>();
             return _hip;
+        }
+
+        /// <summary>
+        /// Whether a player walking this way would jump now: a gap or spikes a metre ahead, or no
+        /// headway for a third of a second (a step, a crate, a wall low enough to clear).
+        /// </summary>
+        private bool WantsJump(Rigidbody2D hip, float way)
+        {
+            var at = hip.Position;
+            if (float.IsNaN(_stallX) || MathF.Abs(at.X - _stallX) > 0.15f) { _stallX = at.X; _stallFrames = 0; }
+            else if (++_stallFrames > 20) { _stallFrames = 0; return true; }
+            var ahead = new Vector2(at.X + way * 1.1f, at.Y - 0.3f);
+            var hit = _h.Runtime.Physics.Raycast(ahead, ahead - new Vector2(0, 3f), out _, out _);
+            return hit == null || hit.GameObject.Tag == "spikesAll";
         }
 
         private bool Ready()
@@ -136,7 +156,14 @@ internal static class LevelProbe
                     {
                         float dx = hip == null ? 0 : step.Value - hip.Position.X;
                         if (hip == null || MathF.Abs(dx) < 0.35f || _count > 600) { _phase = 1; _count = 0; return default; }
-                        return new InputFrame { Axes = new Vector2(MathF.Sign(dx), 0) };
+                        float way = MathF.Sign(dx);
+                        if (_jumpFrames > 0)
+                        {
+                            _jumpFrames--;
+                            return new InputFrame { Axes = Vector2.Normalize(new Vector2(way, 1f)) };
+                        }
+                        if (step.Dir != 0 && _landFrames-- <= 0 && WantsJump(hip, way)) { _jumpFrames = 6; _landFrames = 50; }
+                        return new InputFrame { Axes = new Vector2(way, 0) };
                     }
                     if (_count > 40) finished = true;
                     return default;

@@ -6,7 +6,7 @@ using Hingefall.Game.Scenes;
 namespace Hingefall.LevelCheck;
 
 /// <summary>What the checker found out about one level.</summary>
-internal sealed class LevelReport
+internal sealed partial class LevelReport
 {
     public string Level { get; set; } = "";
     public int Mode { get; set; }
@@ -27,6 +27,14 @@ internal sealed class LevelReport
     public string? Solution { get; set; }
     public int SuggestedWeapons { get; set; }
     public int SuggestedAllowance { get; set; }
+    /// <summary>The level file's <c>swords</c> (at least 1, as the game counts it) and <c>starAllowance</c>.</summary>
+    public int FileWeapons { get; set; }
+    public int FileAllowance { get; set; }
+    /// <summary>The file's reason for weapons that differ from the suggestion; "" when it gives none.</summary>
+    public string WeaponsNote { get; set; } = "";
+
+    /// <summary>The file's weapons and allowance differ from the suggestion, and the file does not say why.</summary>
+    public bool Untuned => CanWin && WeaponsNote.Length == 0 && (FileWeapons != SuggestedWeapons || FileAllowance != SuggestedAllowance);
 
     /// <summary>The rules a shipped level must meet; empty when it meets them all.</summary>
     public List<string> Failures()
@@ -37,6 +45,7 @@ internal sealed class LevelReport
         if (FirstThrowShare >= LevelSearch.TrivialShare) f.Add($"trivial: {FirstThrowShare:P0} of random first throws win");
         if (!LostByWeapons) f.Add("cannot be lost by running out of weapons");
         if (Hazards && !LostByDeath) f.Add("has hazards but the player could not die on them");
+        if (Untuned) f.Add($"swords/starAllowance are {FileWeapons}/{FileAllowance}, suggested {SuggestedWeapons}/{SuggestedAllowance}: set them, or say why in \"weaponsNote\"");
         return f;
     }
 }
@@ -62,6 +71,10 @@ internal static class LevelSearch
         report.Hazards = look.Hazards;
         report.Errors = look.Errors;
         report.FirstError = look.FirstError;
+        var file = LevelFile.Parse(level, File.ReadAllBytes(Path.Combine(Sources.Assets, "levels", level + ".json")));
+        report.FileWeapons = Math.Max(1, file.Swords);
+        report.FileAllowance = file.StarAllowance;
+        report.WeaponsNote = file.WeaponsNote;
 
         Outcome Probe(BotScript s, out Replay r)
         {
@@ -75,12 +88,14 @@ internal static class LevelSearch
         Outcome? best = null;
         Replay? bestReplay = null;
         BotScript? bestScript = null;
+        // Every win found, for choosing among the fewest-throw wins the one with the widest hold windows.
+        var found = new List<(Outcome O, BotScript S, Replay R)>();
         var sides = look.Sides();
         foreach (var start in look.StartingPlaces())
         {
             var script = start;
             int downBefore = 0;
-            for (int k = 0; k < look.Weapons && (best == null || script.Throws + 1 < best.Thrown); k++)
+            for (int k = 0; k < look.Weapons && (best == null || script.Throws + 1 <= best.Thrown); k++)
             {
                 Outcome? pick = null;
                 int pickScore = int.MinValue;
@@ -89,23 +104,41 @@ internal static class LevelSearch
                 // In a wide level the next enemy may be out of reach: also try walking up to it first.
                 var approaches = new List<BotScript> { script };
                 if (look.Far(downBefore) is float walkTo) approaches.Add(script.With(Step.Walk(walkTo)));
+                // Every hold of every approach and side is tried; of the throws that do best, the one in
+                // the middle of the longest run of holds that do as well is kept, so that the path found
+                // is one a player's hand can follow (see SkillChecks.NarrowestWindow).
+                int pickRun = 0;
                 foreach (var approach in approaches)
                 foreach (int side in sides)
+                {
+                    var row = new List<(int Score, Outcome O, BotScript S, Replay R)>();
                     for (int hold = 1; hold <= 72; hold += 3)
                     {
                         var candidate = approach.With(Step.Throw(hold, side));
                         var o = Probe(candidate, out var r);
-                        // A win beats everything; otherwise the throw that knocks down the most, the shortest hold first.
+                        // A win beats everything; otherwise the throw that knocks down the most.
                         int score = o.Won ? int.MaxValue : (o.PlayerDied ? -1 : report.Enemies - o.EnemiesLeft);
-                        if (pick == null || score > pickScore) { pick = o; pickScore = score; pickScript = candidate; pickReplay = r; }
-                        if (o.Won) goto picked;
+                        row.Add((score, o, candidate, r));
                     }
-                picked:
+                    for (int i = 0; i < row.Count;)
+                    {
+                        int j = i;
+                        while (j + 1 < row.Count && row[j + 1].Score == row[i].Score) j++;
+                        int run = j - i + 1;
+                        if (pick == null || row[i].Score > pickScore || (row[i].Score == pickScore && run > pickRun))
+                        {
+                            var mid = row[(i + j) / 2];
+                            pick = mid.O; pickScore = mid.Score; pickScript = mid.S; pickReplay = mid.R; pickRun = run;
+                        }
+                        i = j + 1;
+                    }
+                }
                 if (pick == null || pickScript == null) break;
                 trace?.Invoke($"{start}| throw {k + 1}: best {pickScript} -> down {report.Enemies - pick.EnemiesLeft}, won {pick.Won}, lost {pick.Lost}, died {pick.PlayerDied}");
                 int downNow = report.Enemies - pick.EnemiesLeft;
                 if (pick.Won)
                 {
+                    if (pickReplay != null) found.Add((pick, pickScript, pickReplay));
                     if (best == null || pick.Thrown < best.Thrown || (pick.Thrown == best.Thrown && pick.Stars > best.Stars))
                     {
                         best = pick; bestReplay = pickReplay; bestScript = pickScript;
@@ -127,6 +160,7 @@ internal static class LevelSearch
             var o = Probe(s, out var r);
             if (o.Won) wins++;
             if (o.Won && o.Thrown <= 1) firstThrowWins++;
+            if (o.Won) found.Add((o, s, r));
             if (o.Won && (best == null || o.Thrown < best.Thrown)) { best = o; bestReplay = r; bestScript = s; }
         }
         report.WinShare = randomScripts > 0 ? (double)wins / randomScripts : 0;
@@ -149,13 +183,25 @@ internal static class LevelSearch
         if (look.Hazards)
             foreach (float x in new[] { look.PlayerX + 40, look.PlayerX - 40 })
             {
-                var walk = new BotScript().With(Step.Walk(x));
+                var walk = new BotScript().With(Step.Stroll(x));
                 var o = Probe(walk, out _);
                 if (o.PlayerDied) { report.LostByDeath = true; break; }
-                var hop = new BotScript().With(Step.Walk(x)).With(Step.Jump(Math.Sign(x - look.PlayerX))).With(Step.Walk(x));
+                var hop = new BotScript().With(Step.Stroll(x)).With(Step.Jump(Math.Sign(x - look.PlayerX))).With(Step.Stroll(x));
                 if (Probe(hop, out _).PlayerDied) { report.LostByDeath = true; break; }
             }
 
+        // Of the fewest-throw wins, the one whose narrowest hold window is widest is the level's path.
+        if (best != null)
+        {
+            int bestWindow = -1;
+            foreach (var w in found.Where(w => w.O.Thrown == best.Thrown).OrderByDescending(w => w.O.Stars).Take(4))
+            {
+                int window = SkillChecks.NarrowestWindow(w.S, report.Enemies, s => Probe(s, out _));
+                if (window > bestWindow) { bestWindow = window; best = w.O; bestScript = w.S; bestReplay = w.R; }
+                if (window >= SkillChecks.WindowReach * 2 + 1) break;
+            }
+            report.NarrowestWindow = Math.Max(0, bestWindow);
+        }
         if (best != null && bestReplay != null)
         {
             report.CanWin = true;
@@ -165,6 +211,8 @@ internal static class LevelSearch
             bestReplay.Result["state"] = ""; // filled by the replay check when it is written
             solution?.Invoke(bestReplay);
         }
+        SkillChecks.Measure(level, seed, report, sides, look.Weapons, s => Probe(s, out _), ref frames);
+
         int fewest = best?.Thrown ?? look.Weapons;
         report.SuggestedAllowance = Math.Max(0, fewest - report.Enemies) + 1;
         // Room for a player who misses: every enemy may take a miss, and never fewer than three spare.

@@ -1,66 +1,89 @@
+using System.ComponentModel;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
-using Hingefall.LevelCheck;
-using Spectre.Console;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
+using Hingefall.Game.Level;
 using Hingefall.Game.Scenes;
+using Hingefall.LevelCheck;
+using Hingefall.Tools;
+using Spectre.Console;
+using Spectre.Console.Cli;
 
 // Plays every level of the build headless and checks that each can be won, is not trivial, can be
-// lost, and runs without an error. Levels are checked in parallel, one worker process each (the
-// game keeps state in statics, so one process plays one level at a time).
+// lost, runs without an error, and has the weapons and star allowance its fewest-throw win suggests;
+// then that it asks for skill (SkillChecks, SkillRules): no tap or mashing wins it, its path has
+// hold windows a hand can hit, waiting neither kills the player nor an enemy, and its mode's series
+// rises in difficulty, teaches each prop with a hint and does not repeat a layout.
+// Levels are checked in parallel, one worker process each (the game keeps state in statics, so one
+// process plays one level at a time).
 //
-//   dotnet run -c Release --project tools/LevelCheck -- [--mode k] [--level k7] [--jobs N] [--scripts N] [--seed N] [--no-write]
+//   dotnet run -c Release --project tools/LevelCheck -- [--mode d|k|n|b] [--level k7] [--jobs N] [--scripts N] [--seed N] [--no-write] [--json FILE] [--trace]
+return ToolApp.Run<CheckCommand>("LevelCheck", args);
 
-var opts = Options.Parse(args);
-if (opts == null) return 2;
-if (opts.Worker != null) return Worker.Run(opts);
-return Coordinator.Run(opts);
-
-internal sealed class Options
+internal sealed class Options : CommandSettings
 {
-    public string? Mode;
-    public string? Level;
-    public string? Worker;
-    public int Jobs = Math.Max(1, Environment.ProcessorCount);
-    public int Scripts = 40;
-    public ulong Seed = 1;
-    public bool Write = true;
-    public bool Trace;
-    public string? Json;
-    public string? Out;
+    [CommandOption("--mode <MODE>")]
+    [Description("only the levels of one mode: d (swords), k (knives), n (shurikens) or b (boomerangs)")]
+    public string? Mode { get; set; }
 
-    public static Options? Parse(string[] args)
+    [CommandOption("--level <NAME>")]
+    [Description("only this level (a scene name such as 7, k12, n3, b1)")]
+    public string? Level { get; set; }
+
+    [CommandOption("--jobs <N>")]
+    [Description("worker processes at once (default: one per core)")]
+    public int Jobs { get; set; } = Math.Max(1, Environment.ProcessorCount);
+
+    [CommandOption("--scripts <N>")]
+    [Description("random scripts played per level, for how hard it is")]
+    [DefaultValue(40)]
+    public int Scripts { get; set; } = 40;
+
+    [CommandOption("--seed <N>")]
+    [Description("seed of the plays and of the random scripts")]
+    [DefaultValue(1UL)]
+    public ulong Seed { get; set; } = 1;
+
+    [CommandOption("--no-write")]
+    [Description("do not write the solutions to assets/levels/solutions")]
+    public bool NoWrite { get; set; }
+
+    [CommandOption("--json <FILE>")]
+    [Description("write every level's figures to FILE")]
+    public string? Json { get; set; }
+
+    [CommandOption("--trace")]
+    [Description("print the search's choices to the error output")]
+    public bool Trace { get; set; }
+
+    [CommandOption("--worker <LEVEL>", IsHidden = true)]
+    public string? Worker { get; set; }
+
+    [CommandOption("--out <FOLDER>", IsHidden = true)]
+    public string? Out { get; set; }
+
+    public bool Write => !NoWrite;
+
+    public override ValidationResult Validate()
     {
-        var o = new Options();
-        for (int i = 0; i < args.Length; i++)
-        {
-            string a = args[i];
-            string? Next() => i + 1 < args.Length ? args[++i] : null;
-            switch (a)
-            {
-                case "--mode": o.Mode = Next(); break;
-                case "--level": o.Level = Next(); break;
-                case "--worker": o.Worker = Next(); break;
-                case "--out": o.Out = Next(); break;
-                case "--no-write": o.Write = false; break;
-                case "--trace": o.Trace = true; break;
-                case "--json": o.Json = Next(); break;
-                case "--jobs" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int j) && j > 0: o.Jobs = j; break;
-                case "--scripts" when int.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out int s): o.Scripts = s; break;
-                case "--seed" when ulong.TryParse(Next(), NumberStyles.None, CultureInfo.InvariantCulture, out ulong seed): o.Seed = seed; break;
-                default:
-                    Console.Error.WriteLine($"LevelCheck: bad option '{a}'");
-                    Console.Error.WriteLine("usage: LevelCheck [--mode d|k|n|b] [--level NAME] [--jobs N] [--scripts N] [--seed N] [--no-write] [--json FILE] [--trace]");
-                    return null;
-            }
-        }
-        return o;
+        if (Mode != null && Coordinator.ModeIndex(Mode) < 0) return ValidationResult.Error($"--mode '{Mode}' is not a mode: choose d, k, n or b");
+        if (Jobs < 1) return ValidationResult.Error("--jobs must be 1 or more");
+        if (Scripts < 0) return ValidationResult.Error("--scripts must not be negative");
+        if (Json != null && Directory.Exists(Json)) return ValidationResult.Error($"--json {Json} is a folder; name a file");
+        return ValidationResult.Success();
     }
 
     /// <summary>The folder the solutions go to: assets/levels/solutions of the source tree.</summary>
     public string SolutionsDir() => Out ?? Path.Combine(Sources.Assets, "levels", "solutions");
+}
+
+/// <summary>A worker plays one level (--worker); otherwise the coordinator runs a worker per level.</summary>
+internal sealed class CheckCommand : Command<Options>
+{
+    public override int Execute(CommandContext context, Options o, CancellationToken cancellation) =>
+        o.Worker != null ? Worker.Run(o) : Coordinator.Run(o);
 }
 
 internal static class Worker
@@ -111,8 +134,21 @@ internal static class Coordinator
             return 2;
         }
 
+        // The figures' file is opened before the run, so a path that cannot be written stops it at once.
+        FileStream? json = null;
+        if (o.Json != null)
+        {
+            try { json = new FileStream(o.Json, FileMode.Create, FileAccess.Write, FileShare.Read); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"LevelCheck: --json {o.Json} cannot be written: {e.Message}");
+                return ToolApp.BadUsage;
+            }
+        }
+        using var jsonFile = json;
+
         // A table per mode fits a wide terminal; piped into a file it gets room enough for every column.
-        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = 160;
+        if (Console.IsOutputRedirected) AnsiConsole.Profile.Width = 240;
         var clock = Stopwatch.StartNew();
         var reports = new LevelReport?[levels.Count];
         AnsiConsole.Progress()
@@ -127,48 +163,80 @@ internal static class Coordinator
                 });
             });
 
-        if (o.Json != null)
-            File.WriteAllText(o.Json, JsonSerializer.Serialize(reports, new JsonSerializerOptions { WriteIndented = true }));
+        if (json != null) JsonSerializer.Serialize(json, reports, new JsonSerializerOptions { WriteIndented = true });
         int failed = 0;
         for (int mode = 0; mode < 4; mode++)
         {
             var table = new Table().Title(ModeNames[mode]).Border(TableBorder.Rounded);
-            foreach (var c in new[] { "level", "best ★", "win share", "fewest throws", "weapons", "suggest", "lost", "frames", "s", "verdict" })
+            foreach (var c in new[] { "level", "best ★", "win share", "tap", "mash", "window", "wait", "idle", "fewest throws", "enemies", "set", "suggest", "lost", "s", "verdict" })
                 table.AddColumn(c);
-            int rows = 0;
+            var checkedLevels = new List<SkillRules.Level>();
+            var rows = new List<(int Index, SkillRules.Level? Level, string? LayoutError)>();
             for (int i = 0; i < levels.Count; i++)
             {
                 if (LevelScenes.ModeOf(levels[i]) != mode) continue;
                 var r = reports[i];
-                rows++;
-                if (r == null)
+                var layout = LevelLayout.Read(levels[i], out string? layoutError);
+                SkillRules.Level? l = null;
+                if (r != null && layout != null)
+                {
+                    l = new SkillRules.Level { Name = levels[i], Number = LevelNumber(levels[i]), Report = r, Layout = layout };
+                    checkedLevels.Add(l);
+                }
+                rows.Add((i, l, layoutError));
+            }
+            if (rows.Count == 0) continue;
+            // The rules of a level's place in its series (first, last five, trend, variety) need the whole series.
+            var seriesBreaks = SkillRules.Check(checkedLevels, o.Level == null);
+            foreach (var (i, l, layoutError) in rows)
+            {
+                var r = reports[i];
+                if (r == null || l == null)
                 {
                     failed++;
-                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "[red]worker failed[/]");
+                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "[red]" + Markup.Escape(r == null ? "worker failed" : layoutError ?? "unreadable") + "[/]");
                     continue;
                 }
                 var fails = r.Failures();
+                fails.AddRange(l.Breaks.Select(b => b.Rule + ": " + b.Found));
                 if (fails.Count > 0) failed++;
                 string lost = (r.LostByWeapons ? "weapons" : "") + (r.Hazards ? (r.LostByDeath ? " death" : " [red]no death[/]") : "");
+                string verdict = fails.Count == 0 ? "[green]ok[/]" : "[red]" + Markup.Escape(string.Join("; ", fails)) + "[/]";
+                if (l.Waived.Count > 0) verdict += " [yellow]waived " + Markup.Escape(string.Join("; ", l.Waived)) + "[/]";
+                string P(double v) => v.ToString("P0", CultureInfo.InvariantCulture);
                 table.AddRow(
                     r.Level,
                     r.CanWin ? new string('★', r.BestStars) : "-",
-                    r.WinShare.ToString("P0", CultureInfo.InvariantCulture),
+                    P(r.WinShare),
+                    P(r.TapShare),
+                    P(r.MashShare),
+                    r.CanWin ? r.NarrowestWindow.ToString(CultureInfo.InvariantCulture) + "f" : "-",
+                    r.WaitDeathSeconds < 0 ? "lives" : r.WaitDeathSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
+                    r.IdleKills.ToString(CultureInfo.InvariantCulture),
                     r.CanWin ? r.FewestThrows.ToString(CultureInfo.InvariantCulture) : "-",
-                    r.Weapons.ToString(CultureInfo.InvariantCulture),
-                    $"{r.SuggestedWeapons}/{r.SuggestedAllowance}",
+                    r.Enemies.ToString(CultureInfo.InvariantCulture),
+                    $"{r.FileWeapons}/{r.FileAllowance}",
+                    r.WeaponsNote.Length > 0 ? $"{r.SuggestedWeapons}/{r.SuggestedAllowance} (noted)" : $"{r.SuggestedWeapons}/{r.SuggestedAllowance}",
                     lost.Trim(),
-                    r.FramesSimulated.ToString(CultureInfo.InvariantCulture),
                     r.Seconds.ToString("0.0", CultureInfo.InvariantCulture),
-                    fails.Count == 0 ? "[green]ok[/]" : "[red]" + Markup.Escape(string.Join("; ", fails)) + "[/]");
+                    verdict);
             }
-            if (rows > 0) AnsiConsole.Write(table);
+            AnsiConsole.Write(table);
+            AnsiConsole.MarkupLineInterpolated($"{ModeNames[mode]}: win share against level number, Spearman {SkillRules.Trend(checkedLevels).ToString("0.00", CultureInfo.InvariantCulture)}; {checkedLevels.Count(l => l.Layout.Wide)} levels wider than a screen, {checkedLevels.Count(l => l.Layout.EnemiesAbove > 0)} with enemies above the player");
+            foreach (var b in seriesBreaks)
+            {
+                failed++;
+                AnsiConsole.MarkupLineInterpolated($"[red]{ModeNames[mode]}: {b}[/]");
+            }
         }
-        AnsiConsole.MarkupLineInterpolated($"{levels.Count} levels checked in {clock.Elapsed.TotalSeconds:0} s, {failed} failed a rule (suggest = weapons / star allowance from the fewest throws found)");
+        AnsiConsole.MarkupLineInterpolated($"{levels.Count} levels checked in {clock.Elapsed.TotalSeconds:0} s, {failed} failed a rule (suggest = weapons / star allowance from the fewest throws found; a level's weaponsNote says why it differs)");
         return failed > 0 ? 1 : 0;
     }
 
-    private static int ModeIndex(string m) => m switch
+    private static int LevelNumber(string name) =>
+        lvlManager.ParseLevelNumber(name, LevelFile.Prefixes[Math.Max(0, LevelScenes.ModeOf(name))]);
+
+    public static int ModeIndex(string m) => m switch
     {
         "" or "d" or "s" or "default" or "swords" => 0,
         "k" or "knives" => 1,
@@ -176,6 +244,9 @@ internal static class Coordinator
         "b" or "boomerang" => 3,
         _ => -1,
     };
+
+    // One worker's trace is printed whole, not interleaved with another's.
+    private static readonly object TraceLock = new();
 
     private static LevelReport? RunWorker(string level, Options o)
     {
@@ -191,6 +262,7 @@ internal static class Coordinator
         foreach (var a in new[] { "--worker", level, "--seed", o.Seed.ToString(CultureInfo.InvariantCulture), "--scripts", o.Scripts.ToString(CultureInfo.InvariantCulture) })
             psi.ArgumentList.Add(a);
         if (!o.Write) psi.ArgumentList.Add("--no-write");
+        if (o.Trace) psi.ArgumentList.Add("--trace");
         psi.ArgumentList.Add("--out");
         psi.ArgumentList.Add(o.SolutionsDir());
         using var p = Process.Start(psi)!;
@@ -198,6 +270,10 @@ internal static class Coordinator
         string output = p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         string err = errTask.Result;
+        if (o.Trace && err.Length > 0)
+            lock (TraceLock)
+                foreach (var line in err.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+                    Console.Error.WriteLine($"{level}: {line}");
         string? last = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).LastOrDefault();
         if (p.ExitCode != 0 || last == null)
         {

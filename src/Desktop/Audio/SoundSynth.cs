@@ -1,12 +1,12 @@
 namespace Hingefall.Desktop.Audio;
 
 /// <summary>
-/// Synthesises the game's sounds as 16-bit mono PCM: each clip id is matched by what it names
+/// Synthesises the game's sounds as mono samples at the mixer's rate: each clip id is matched by what it names
 /// (a swing, a hit, a win …); an id that names nothing known gets a soft click.
 /// </summary>
 internal static class SoundSynth
 {
-    public const int SampleRate = 22050;
+    public const int SampleRate = Mixer.SampleRate;
 
     public enum Kind { Click, Whoosh, Hit, Win, Loss, Explosion, SoftClick, Clang }
 
@@ -30,8 +30,8 @@ internal static class SoundSynth
         return false;
     }
 
-    /// <summary>PCM bytes (little-endian 16-bit) for a clip id.</summary>
-    public static byte[] Render(string id)
+    /// <summary>The samples of a clip id, each within ±1.</summary>
+    public static float[] Samples(string id)
     {
         var kind = KindOf(id);
         float[] s = kind switch
@@ -45,15 +45,17 @@ internal static class SoundSynth
             Kind.Click => Click(0.05f, 1400, 0.5f),
             _ => Click(0.04f, 900, 0.25f),
         };
-        var bytes = new byte[s.Length * 2];
-        for (int i = 0; i < s.Length; i++)
-        {
-            short v = (short)(Math.Clamp(s[i], -1f, 1f) * 30000);
-            bytes[i * 2] = (byte)v;
-            bytes[i * 2 + 1] = (byte)(v >> 8);
-        }
-        return bytes;
+        for (int i = 0; i < s.Length; i++) s[i] = Math.Clamp(s[i], -1f, 1f) * ClipLevel;
+        return s;
     }
+
+    // Each clip's samples are made within ±1 and played a little below that.
+    private const float ClipLevel = 0.92f;
+
+    // The one-pole filters below were tuned at 22,050 samples a second; this keeps their corners where they were.
+    // White noise spreads over twice the band at this rate, so what passes those corners is lifted back.
+    private const float Made = 22050f / SampleRate;
+    private static readonly float NoiseLift = MathF.Sqrt(1f / Made);
 
     private static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
@@ -97,7 +99,7 @@ internal static class SoundSynth
             float t = i / (float)SampleRate;
             float freq = 150 * MathF.Exp(-t * 12) + 55;
             phase += MathF.Tau * freq / SampleRate;
-            lp += (n.Next() - lp) * 0.15f;
+            lp += (n.Next() * NoiseLift - lp) * 0.15f * Made;
             b[i] = (MathF.Sin(phase) * 0.9f + lp * 0.8f * MathF.Exp(-t * 40)) * MathF.Exp(-t * 18);
         }
         return b;
@@ -166,8 +168,8 @@ internal static class SoundSynth
         for (int i = 0; i < b.Length; i++)
         {
             float t = i / (float)SampleRate;
-            float cutoff = 0.02f + 0.25f * MathF.Exp(-t * 6);
-            lp += (n.Next() - lp) * cutoff;
+            float cutoff = (0.02f + 0.25f * MathF.Exp(-t * 6)) * Made;
+            lp += (n.Next() * NoiseLift - lp) * cutoff;
             lp2 += (lp - lp2) * cutoff;
             phase += MathF.Tau * (60 * MathF.Exp(-t * 3) + 30) / SampleRate;
             float env = MathF.Min(1, t * 400) * MathF.Exp(-t * 3.5f);

@@ -39,6 +39,7 @@ internal sealed class UiRenderer
                 case Image img: DrawImage(batch, img, r, scale); break;
                 case Button b when b.GetComponent<Image>() == null: DrawDefaultButton(batch, b, r); break;
                 case Toggle t: DrawToggle(batch, t, r); break;
+                case Slider sl: DrawSlider(batch, sl, r); break;
                 case Joystick j when j.GetComponent<Image>() == null: DrawJoystick(batch, j, r); break;
                 case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l)); break;
             }
@@ -170,6 +171,21 @@ internal sealed class UiRenderer
         float x = t.IsOn ? track.XMax - pad - k : track.X + pad;
         RoundRect(batch, new Rect(x, track.Y + pad + k * 0.04f, k, k), k / 2, WorldRenderer.Premultiply(new Color(0, 0, 0, 0.2f * dim)));
         RoundRect(batch, new Rect(x, track.Y + pad, k, k), k / 2, WorldRenderer.Premultiply(new Color(1, 1, 1, dim)));
+    }
+
+    // In the toggles' colours: a grey track, green up to the value, a white knob with a soft shadow.
+    private void DrawSlider(SpriteBatch batch, Slider s, Rect r)
+    {
+        float k = MathF.Min(r.Height, r.Width), h = k * 0.36f;
+        float dim = s.Interactable ? 1f : 0.5f;
+        float left = r.X + k / 2, width = MathF.Max(1, r.Width - k);
+        var track = new Rect(left, r.Y + (r.Height - h) / 2, width, h);
+        RoundRect(batch, track, h / 2, WorldRenderer.Premultiply(new Color(0.62f, 0.64f, 0.67f, dim)));
+        float x = left + s.Value * width;
+        if (x - left >= 1) RoundRect(batch, new Rect(left, track.Y, x - left, h), h / 2, WorldRenderer.Premultiply(new Color(0.3f, 0.75f, 0.36f, dim)));
+        float knob = k * 0.8f;
+        RoundRect(batch, new Rect(x - knob / 2, r.Y + (r.Height - knob) / 2 + knob * 0.04f, knob, knob), knob / 2, WorldRenderer.Premultiply(new Color(0, 0, 0, 0.2f * dim)));
+        RoundRect(batch, new Rect(x - knob / 2, r.Y + (r.Height - knob) / 2, knob, knob), knob / 2, WorldRenderer.Premultiply(new Color(1, 1, 1, dim)));
     }
 
     private void DrawJoystick(SpriteBatch batch, Joystick j, Rect r)

@@ -26,6 +26,8 @@ internal sealed class HouseAdverts : IAdService
     public int Initializations { get; private set; }
     public bool? Consent { get; private set; }
 
+    private bool _toldNotStarted;
+
     public void SetRewardedVideoCallbacks(IRewardedVideoListener listener) => _listener = listener;
 
     public void Initialize(string appKey, int adTypes, bool consent)
@@ -38,6 +40,15 @@ internal sealed class HouseAdverts : IAdService
 
     public void Show(int adType)
     {
+        // Nothing is shown before the service has started with the player's answer to the consent question
+        // (a first launch straight into a level, a replay from a fresh record): one line says so, once.
+        if (Initializations == 0)
+        {
+            if (!_toldNotStarted) _log.Info("Advert requests are ignored until the advertising service has started (consent not settled yet)");
+            _toldNotStarted = true;
+            if (adType == AdTypes.RewardedVideo) Post(static l => l.OnRewardedVideoShowFailed());
+            return;
+        }
         switch (adType)
         {
             case AdTypes.Banner:

@@ -35,9 +35,6 @@ internal sealed class LocalGameServices : IGameServices
 {
     public const string StoreKey = "achievements";
     public const string ConfigPath = "services/gameservices.json";
-    /// <summary>The score history keeps this many entries, dropping the oldest.</summary>
-    public const int MaxScores = 200;
-
     private readonly ISaveStore _store;
     private readonly IClock _clock;
     private readonly MainLoop _loop;
@@ -87,11 +84,12 @@ internal sealed class LocalGameServices : IGameServices
         _ = Config; // the configuration names the leaderboard
         bool ok = leaderboardId == _leaderboard;
         if (!ok) _log.Warn($"Score for unknown leaderboard '{UrlRules.Describe(leaderboardId)}' not kept");
-        else
+        else if (Best() is not [var best] || score > best.Score)
         {
+            // The board ranks players by their best total: the local profile keeps its best score only.
             var list = Record.scores;
+            list.Clear();
             list.Add(new AchievementRecord.ScoreEntry { score = score, when = _clock.NowTicks });
-            if (list.Count > MaxScores) list.RemoveRange(0, list.Count - MaxScores);
             ok = Save();
         }
         _loop.Post(() => done(ok));
@@ -115,12 +113,19 @@ internal sealed class LocalGameServices : IGameServices
         return null;
     }
 
-    /// <summary>The stored scores, best first (earlier first among equals).</summary>
+    /// <summary>
+    /// The board: one row per player with the player's best score and when it was first reached. The local
+    /// profile is the only player; a file from an older build that kept every score gives its best one.
+    /// </summary>
     public List<(long Score, DateTime When)> Best()
     {
         var list = new List<(long Score, DateTime When)>();
-        foreach (var s in Record.scores) list.Add((s.score, new DateTime((long)Math.Min(s.when, (ulong)DateTime.MaxValue.Ticks))));
-        list.Sort(static (a, b) => a.Score != b.Score ? b.Score.CompareTo(a.Score) : a.When.CompareTo(b.When));
+        foreach (var s in Record.scores)
+        {
+            var row = (s.score, new DateTime((long)Math.Min(s.when, (ulong)DateTime.MaxValue.Ticks)));
+            if (list.Count == 0) list.Add(row);
+            else if (row.Item1 > list[0].Score || (row.Item1 == list[0].Score && row.Item2 < list[0].When)) list[0] = row;
+        }
         return list;
     }
 

@@ -93,7 +93,7 @@ internal sealed class AchievementsCard : OverlayCard
     }
 }
 
-/// <summary>The leaderboard panel: the local profile's best scores, with their dates.</summary>
+/// <summary>The leaderboard panel: a row per player (this computer's profile is the one player), with the best star total and its date.</summary>
 internal sealed class LeaderboardCard : OverlayCard
 {
     public const int Shown = 8;
@@ -115,16 +115,18 @@ internal sealed class LeaderboardCard : OverlayCard
         ui.Box(ui.Screen, Dim);
         ui.Box(ui.Centered(640, 600), Paper, 36);
         ui.Text(text("leaderboard"), ui.Centered(560, 56, 0, -258), 40);
-        ui.Text(text("localPlayer"), ui.Centered(560, 34, 0, -214), 22, Faint);
+        ui.Text(text("stars"), ui.Centered(560, 34, 0, -214), 22, Faint);
         if (_best.Count == 0) ui.Text(text("noScores"), ui.Centered(560, 60, 0, -20), 30, Faint);
         float top = 148;
         for (int i = 0; i < _texts.Length; i++)
         {
             var (rank, score, when) = _texts[i];
             ui.Box(ui.At(278, top, 580, 46), i == 0 ? Color.FromBytes(255, 236, 180) : Color.FromBytes(236, 234, 228), 12);
-            ui.Text(rank, ui.At(290, top, 50, 46), 24);
-            ui.Text(score, ui.At(350, top, 240, 46), 26, OverlayUi.Ink, TextAlign.Left);
-            ui.Text(when, ui.At(600, top, 244, 46), 20, Faint, TextAlign.Right);
+            ui.Picture("art/star", ui.At(290, top + 9, 28, 28));
+            ui.Text(rank, ui.At(322, top, 36, 46), 24);
+            ui.Text(text("localPlayer"), ui.At(362, top, 250, 46), 22, OverlayUi.Ink, TextAlign.Left);
+            ui.Text(score, ui.At(616, top, 100, 46), 26, OverlayUi.Ink, TextAlign.Right);
+            ui.Text(when, ui.At(722, top, 126, 46), 18, Faint, TextAlign.Right);
             top += 50;
         }
         if (ui.Button(ui.Centered(220, 60, 0, 256), text("close")) || ui.KeyDown(Key.Back)) IsClosed = true;

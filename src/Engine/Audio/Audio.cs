@@ -15,15 +15,22 @@ public sealed class AudioSource : Component
     /// <summary>Loudness, 0 (silent) to 1.</summary>
     public float Volume { get; set; } = 1f;
 
-    /// <summary>True for the clip's length of frame time after <see cref="Play"/>.</summary>
+    /// <summary>True for the clip's length of frame time (at its pitch) after a play.</summary>
     public bool IsPlaying => Clip != null && GameObject != null && Runtime.Time.RealTimeSinceStart < _until;
 
     /// <summary>Plays the clip from its start (an active, enabled source only).</summary>
-    public void Play()
+    public void Play() => Play(1f);
+
+    /// <summary>
+    /// Plays the clip from its start (an active, enabled source only). loudness scales <see cref="Volume"/>
+    /// for this play (0 to 1: how hard the hit was); pitch is the playback rate, 1 as made.
+    /// </summary>
+    public void Play(float loudness, float pitch = 1f)
     {
         if (Clip == null || GameObject == null || !IsActiveAndEnabled) return;
-        _until = Runtime.Time.RealTimeSinceStart + Clip.Length;
-        Runtime.Services.Audio.Play(Clip, Volume);
+        pitch = float.IsFinite(pitch) ? Math.Clamp(pitch, 0.5f, 2f) : 1f;
+        _until = Runtime.Time.RealTimeSinceStart + Clip.Length / pitch;
+        Runtime.Services.Audio.Play(Clip, Volume * (float.IsFinite(loudness) ? Math.Clamp(loudness, 0f, 1f) : 1f), pitch);
     }
 
     /// <summary>Counts the clip as finished now.</summary>

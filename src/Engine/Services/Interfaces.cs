@@ -95,9 +95,27 @@ public interface IPlatform
     void Quit();
 }
 
-/// <summary>Where sounds go. The desktop host plays them; headless runs count them.</summary>
+/// <summary>
+/// Where sounds go. The desktop host synthesises, mixes and plays them; headless runs only note what
+/// was asked. Nothing the game simulates may depend on what an output does with a request.
+/// </summary>
 public interface IAudioOutput
 {
-    /// <summary>Plays a clip once at a volume from 0 to 1.</summary>
-    void Play(AudioClip clip, float volume);
+    /// <summary>
+    /// Plays a clip once. volume: 0 (silent) to 1; pitch: playback rate, 1 as made (a little above 1
+    /// sounds higher and shorter), kept within 0.5 to 2.
+    /// </summary>
+    void Play(AudioClip clip, float volume, float pitch = 1f);
+
+    /// <summary>
+    /// The music for the scene now showing, by track id (such as "music/day"): it crossfades from the
+    /// track playing; the same id again keeps it going; null or "" fades the music out.
+    /// </summary>
+    void PlayMusic(string? track);
+
+    /// <summary>The player's sound levels: the master switch and the two volumes.</summary>
+    void SetLevels(AudioLevels levels);
 }
+
+/// <summary>The player's sound levels. On: the master switch (off is silence); Music and Effects: 0 to 1.</summary>
+public readonly record struct AudioLevels(bool On, float Music, float Effects);

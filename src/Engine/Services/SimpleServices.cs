@@ -120,20 +120,36 @@ public static class UrlRules
     }
 }
 
-/// <summary>Counts the sounds played (headless).</summary>
+/// <summary>Counts the sounds asked for and keeps the last request of each kind (headless): no sound is made.</summary>
 public sealed class CountingAudio : IAudioOutput
 {
     /// <summary>Sounds played so far.</summary>
     public int Played { get; private set; }
     /// <summary>The id of the last clip played.</summary>
     public string? LastClip { get; private set; }
+    /// <summary>The volume of the last clip played.</summary>
+    public float LastVolume { get; private set; }
+    /// <summary>The pitch of the last clip played.</summary>
+    public float LastPitch { get; private set; }
+    /// <summary>The music track asked for last, or null.</summary>
+    public string? Music { get; private set; }
+    /// <summary>The sound levels set last.</summary>
+    public AudioLevels Levels { get; private set; } = new(true, 1f, 1f);
 
     /// <inheritdoc/>
-    public void Play(AudioClip clip, float volume)
+    public void Play(AudioClip clip, float volume, float pitch = 1f)
     {
         Played++;
         LastClip = clip.Id;
+        LastVolume = volume;
+        LastPitch = pitch;
     }
+
+    /// <inheritdoc/>
+    public void PlayMusic(string? track) => Music = string.IsNullOrEmpty(track) ? null : track;
+
+    /// <inheritdoc/>
+    public void SetLevels(AudioLevels levels) => Levels = levels;
 }
 
 /// <summary>Read-only assets from a folder; paths that leave the folder are refused.</summary>

@@ -74,7 +74,7 @@ public sealed class UiSystem
         if (input.PointerWentDown)
         {
             _captured = HitTest(p);
-            if (_captured is Button { Interactable: false } or Toggle { Interactable: false }) _captured = null;
+            if (_captured is Button { Interactable: false } or Toggle { Interactable: false } or Slider { Interactable: false }) _captured = null;
             _captured?.PointerDown(p);
         }
         else if (input.PointerHeld && _captured != null)

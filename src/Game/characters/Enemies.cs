@@ -14,6 +14,25 @@ namespace Hingefall.Game.Characters;
 public static class Enemies
 {
     public static readonly Color NinjaInk = Color.FromBytes(34, 38, 58);
+    /// <summary>Someone the level asks the player to spare: amber, far from the enemies' red and ink and the player's blue.</summary>
+    public static readonly Color SpareInk = Color.FromBytes(236, 156, 28);
+    /// <summary>The spare's halo, a gold ring above the head.</summary>
+    public static readonly Color HaloGold = Color.FromBytes(255, 196, 36);
+
+    /// <summary>
+    /// Dresses a placed character as someone to spare: its red or dark limbs turn amber and a gold halo floats
+    /// above its head, so that nobody takes it for a target. A look only: the body is the enemy's.
+    /// </summary>
+    public static void DressAsSpare(GameObject root)
+    {
+        foreach (var r in root.GetComponentsInChildren<SpriteRenderer>(includeInactive: true))
+            if (r.Color == Art.EnemyInk || r.Color == NinjaInk) r.Color = SpareInk;
+        var head = root.Transform.Find("head");
+        if (head == null) return;
+        var halo = root.Runtime.CreateObject("halo", head);
+        halo.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
+        halo.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Ring, 0.54f, 0.2f), Color = HaloGold, Order = 2 });
+    }
 
     /// <summary>Sword of the ninja: length and width in world units, kilograms.</summary>
     public const float SwordLength = 1.15f, SwordWidth = 0.16f, SwordMass = 5f;

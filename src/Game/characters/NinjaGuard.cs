@@ -6,7 +6,8 @@ namespace Hingefall.Game.Characters;
 /// <summary>
 /// Holds a ninja's sword in its guard while the ninja lives, as a muscle holds a limb but softly: each
 /// physics step closes <see cref="rate"/> × step of the gap to <see cref="angle"/>, so a parry's lift or a
-/// counter swing shows as a real swing before the blade settles back. A dead ninja's sword hangs free.
+/// counter swing shows as a real swing before the blade settles back. A dead ninja's sword hangs free and
+/// is harmless.
 /// </summary>
 public sealed class NinjaGuard : Behaviour
 {
@@ -21,7 +22,14 @@ public sealed class NinjaGuard : Behaviour
 
     protected override void FixedUpdate()
     {
-        if (_rb == null || rc == null || rc.hp <= 0) return;
+        if (rc != null && rc.hp <= 0)
+        {
+            // A dead ninja's blade hurts no one: a corpse that falls or is pushed onto the player must not
+            // take the level from him after he has won the fight.
+            if (GameObject.Tag == "enWep") GameObject.Tag = GameObject.Untagged;
+            return;
+        }
+        if (_rb == null || rc == null) return;
         float r = _rb.Rotation;
         float d = angle - r;
         d -= MathF.Floor((d + 180f) / 360f) * 360f;

@@ -92,6 +92,7 @@ public sealed class _muscleController : Behaviour
 
     private void weaponHit(Collision c)
     {
+        float speed = c.RelativeVelocity.Length();
         if (hp == 100f || hp == 70f || hp == 40f) feel(c);
         if (hp == 100f)
         {
@@ -100,7 +101,7 @@ public sealed class _muscleController : Behaviour
                 blood(contactPoint(c), -c.RelativeVelocity);
                 wound(dmgLvl1, contactPoint(c));
             }
-            rc!.hpHit(dmg);
+            rc!.hpHit(dmg, speed);
             active = false;
             hp -= 30f;
         }
@@ -111,7 +112,7 @@ public sealed class _muscleController : Behaviour
                 blood(contactPoint(c), -c.RelativeVelocity);
                 deepen();
             }
-            rc!.hpHit(dmg / 3f);
+            rc!.hpHit(dmg / 3f, speed);
             hp -= 30f;
         }
         else if (hp == 40f)
@@ -121,7 +122,7 @@ public sealed class _muscleController : Behaviour
                 blood(contactPoint(c), -c.RelativeVelocity);
                 wound(dmgLvl2, contactPoint(c));
             }
-            rc!.hpHit(dmg / 12f);
+            rc!.hpHit(dmg / 12f, speed);
             hp -= 40f;
         }
     }

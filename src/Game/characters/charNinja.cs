@@ -41,9 +41,16 @@ public sealed class charNinja : Behaviour
     public AudioSource[] sparkleSnd = Array.Empty<AudioSource>();
     public GameObject? swordTrail;
 
+    private ragdollController? _rc;
+
+    protected override void Start() => _rc = GetComponentInParent<ragdollController>();
+
+    /// <summary>A dead ninja guards nothing: no lift, no push, no parry, no counter swing.</summary>
+    private bool guarding => _rc == null || _rc.hp > 0;
+
     protected override void OnCollisionEnter(Collision c)
     {
-        if (c.GameObject.Tag != "plWep") return;
+        if (c.GameObject.Tag != "plWep" || !guarding) return;
         var wrb = c.GameObject.GetComponent<Rigidbody2D>() ?? c.Rigidbody;
         if (wrb == null) return;
         kickSword(new Vector2(0, ContactLift));
@@ -53,7 +60,7 @@ public sealed class charNinja : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var go = other.GameObject;
-        if (go.Tag != "plWep") return;
+        if (go.Tag != "plWep" || !guarding) return;
         // A child collider of a weapon: its controller and body are those of the body it belongs to.
         var wc = go.GetComponent<wepController>() ?? other.AttachedRigidbody?.GetComponent<wepController>();
         var wrb = go.GetComponent<Rigidbody2D>() ?? other.AttachedRigidbody;

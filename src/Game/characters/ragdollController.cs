@@ -5,6 +5,7 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Level;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Characters;
 
@@ -70,7 +71,14 @@ public sealed class ragdollController : Behaviour
         if (dontStay) chRagdollState(false);
     }
 
-    public void hpHit(float dmg)
+    public void hpHit(float dmg) => hpHit(dmg, SoundStrength.Full);
+
+    /// <summary>
+    /// <see cref="hpHit(float)"/> for a blow that struck at <paramref name="speed"/> metres per second:
+    /// its hit sound is as loud as the blow was hard, and a blow below <see cref="SoundStrength.Floor"/>
+    /// makes none. The damage is the same at any speed.
+    /// </summary>
+    public void hpHit(float dmg, float speed)
     {
         hp -= dmg;
         if (hp <= 0 && !dead)
@@ -85,7 +93,8 @@ public sealed class ragdollController : Behaviour
         }
         if (hitSound.Length == 0) return;
         var s = hitSound[Random.Range(0, hitSound.Length)];
-        if (s != null && !s.IsPlaying && lvlManager.onSound) s.Play();
+        float loudness = SoundStrength.Loudness(speed);
+        if (s != null && !s.IsPlaying && lvlManager.onSound && loudness > 0) s.Play(loudness, SoundStrength.Pitch(speed));
     }
 
     public void chRagdollState(bool fix)

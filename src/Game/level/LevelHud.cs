@@ -15,6 +15,8 @@ namespace Hingefall.Game.Level;
 internal sealed class LevelHud
 {
     public required Joystick Joystick { get; init; }
+    /// <summary>The object every piece of the level's screen hangs under.</summary>
+    public required GameObject Root { get; init; }
 
     public static LevelHud Build(Runtime rt, lvlManager lvlm, lvlManager.LevelMode mode)
     {
@@ -36,7 +38,7 @@ internal sealed class LevelHud
         bbm.closeA = PausePanelLayout.Build(hud, lvlm, bbm).GameObject;
         lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
 
-        return new LevelHud { Joystick = joy };
+        return new LevelHud { Joystick = joy, Root = hud };
     }
 
     /// <summary>The stick: its base, and a knob that follows the value.</summary>

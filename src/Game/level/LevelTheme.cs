@@ -61,6 +61,9 @@ public sealed record LevelTheme(
 
     public static readonly IReadOnlyList<LevelTheme> All = new[] { Day, Dusk, Night, City, CityNight, Dojo, Desert };
 
+    /// <summary>The id of the theme's music loop, which the host synthesises ("music/day").</summary>
+    public string Music => "music/" + Name;
+
     /// <summary>The theme of a name, or null.</summary>
     public static LevelTheme? Find(string name)
     {

@@ -134,6 +134,9 @@ public sealed partial class lvlManager
         }
         swordsCount += count;
         aSwords += count;
+        // Enemies that fell behind the lose panel (a bomb still burning) were not counted off: count the
+        // living again, so the level can be won, at once if none is left.
+        enCount = livingEnemies();
         panLose?.SetActive(false);
         gameBtns?.SetActive(true);
         endGame = false;

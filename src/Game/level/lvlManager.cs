@@ -2,9 +2,12 @@ using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Props;
 using Hingefall.Game.Services;
+using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Level;
@@ -98,6 +101,10 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        SoundVolumes.Apply(Runtime.Services, sv.sound);
+        // A level opened without the menu (a level chosen on the command line) starts the advertising service
+        // itself once consent is settled; before that, the service shows nothing.
+        if (sv.consentAsked && AdManager.instance is { consentGiven: null }) AdManager.RaiseInitializeAd(sv.consent);
         AdManager.instance?.ShowBanner();
     }
 
@@ -138,6 +145,22 @@ public sealed partial class lvlManager : Behaviour
     {
         enCount = Runtime.CountWithTag("Enemy");
         enMax = enCount;
+    }
+
+    /// <summary>
+    /// The counted enemies still standing: those tagged "Enemy" at the start that are not dead (a body) or
+    /// hit (an apple). Once an outcome is set deaths stop counting, so a second try counts again with this.
+    /// </summary>
+    public int livingEnemies()
+    {
+        int n = 0;
+        foreach (var go in Runtime.FindAllWithTag("Enemy"))
+        {
+            if (go.GetComponent<ragdollController>() is { dead: true }) continue;
+            if (go.GetComponent<appleScript>() is { hitted: true }) continue;
+            n++;
+        }
+        return n;
     }
 
     protected override void Update()

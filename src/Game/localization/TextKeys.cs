@@ -25,6 +25,8 @@ public static class TextKeys
     public const string Youhave = "youhave";
     /// <summary>"Not enough gold!"</summary>
     public const string Buymore = "buymore";
+    /// <summary>"Spare the golden one!"</summary>
+    public const string SpareHint = "spareHint";
     /// <summary>"Loading…"</summary>
     public const string Loading = "loading";
     /// <summary>"Play"</summary>
@@ -183,6 +185,10 @@ public static class TextKeys
     public const string Sound = "sound";
     /// <summary>"Blood"</summary>
     public const string Blood = "blood";
+    /// <summary>"Music" (its volume)</summary>
+    public const string Music = "music";
+    /// <summary>"Effects" (the volume of the game's sounds)</summary>
+    public const string Effects = "effects";
     /// <summary>"On"</summary>
     public const string On = "on";
     /// <summary>"Off"</summary>
@@ -247,19 +253,19 @@ public static class TextKeys
     public const string LocalPlayer = "localPlayer";
     /// <summary>"Getting started"</summary>
     public const string AchLevel10 = "achLevel10";
-    /// <summary>"Win level 10 or later"</summary>
+    /// <summary>"Win 10 levels (replays count)"</summary>
     public const string AchLevel10Desc = "achLevel10Desc";
     /// <summary>"Seasoned fighter"</summary>
     public const string AchLevel50 = "achLevel50";
-    /// <summary>"Win level 50 or later"</summary>
+    /// <summary>"Win 50 levels (replays count)"</summary>
     public const string AchLevel50Desc = "achLevel50Desc";
     /// <summary>"Veteran"</summary>
     public const string AchLevel100 = "achLevel100";
-    /// <summary>"Win level 100 or later"</summary>
+    /// <summary>"Win 100 levels (replays count)"</summary>
     public const string AchLevel100Desc = "achLevel100Desc";
     /// <summary>"Legend"</summary>
     public const string AchLevel200 = "achLevel200";
-    /// <summary>"Win level 200 or later"</summary>
+    /// <summary>"Win 200 levels (replays count)"</summary>
     public const string AchLevel200Desc = "achLevel200Desc";
     /// <summary>"Hundred throws"</summary>
     public const string AchThrow100 = "achThrow100";
@@ -273,6 +279,33 @@ public static class TextKeys
     public const string AchThrow1000 = "achThrow1000";
     /// <summary>"Throw 1000 weapons"</summary>
     public const string AchThrow1000Desc = "achThrow1000Desc";
+    // The one-line hints a level shows as it starts (its file's "hint"), one for each thing a level teaches.
+    /// <summary>"Hold the throw button longer to throw higher and farther"</summary>
+    public const string HintThrow = "hintThrow";
+    /// <summary>"Knives fly fast and flat: hold longer to lob them"</summary>
+    public const string HintKnife = "hintKnife";
+    /// <summary>"Shurikens fly fast and far: a short tap throws flat"</summary>
+    public const string HintShuriken = "hintShuriken";
+    /// <summary>"The boomerang flies back to you: it can hit on the way out and on the way home"</summary>
+    public const string HintBoomerang = "hintBoomerang";
+    /// <summary>"Spikes kill whoever touches them, you too: jump over them"</summary>
+    public const string HintSpikes = "hintSpikes";
+    /// <summary>"A throw through a chain cuts it: what hangs on it falls"</summary>
+    public const string HintChain = "hintChain";
+    /// <summary>"Moving platforms carry enemies to and fro: time your throw"</summary>
+    public const string HintPlatform = "hintPlatform";
+    /// <summary>"The bar rises and sinks: throw when its rider is in reach"</summary>
+    public const string HintBar = "hintBar";
+    /// <summary>"Apples count as targets: hit every one of them"</summary>
+    public const string HintApple = "hintApple";
+    /// <summary>"Hit the button to fire the cannon: its ball sets off barrels, a thrown blade does not"</summary>
+    public const string HintCannon = "hintCannon";
+    /// <summary>"Brick walls stop thrown blades; a cannonball breaks them"</summary>
+    public const string HintWall = "hintWall";
+    /// <summary>"The bomb drops when its fuse burns out: finish first, or step away from it"</summary>
+    public const string HintBomb = "hintBomb";
+    /// <summary>"Ninjas parry throws at their guard: lob onto the head or hit the shins"</summary>
+    public const string HintNinja = "hintNinja";
 
     /// <summary>Every key above, in table order.</summary>
     public static readonly string[] All =
@@ -285,6 +318,7 @@ public static class TextKeys
         BreloadCur,
         Youhave,
         Buymore,
+        SpareHint,
         Loading,
         Play,
         Continue,
@@ -364,6 +398,8 @@ public static class TextKeys
         Settings,
         Sound,
         Blood,
+        Music,
+        Effects,
         On,
         Off,
         Language,
@@ -408,5 +444,18 @@ public static class TextKeys
         AchThrow500Desc,
         AchThrow1000,
         AchThrow1000Desc,
+        HintThrow,
+        HintKnife,
+        HintShuriken,
+        HintBoomerang,
+        HintSpikes,
+        HintChain,
+        HintPlatform,
+        HintBar,
+        HintApple,
+        HintCannon,
+        HintWall,
+        HintBomb,
+        HintNinja,
     };
 }

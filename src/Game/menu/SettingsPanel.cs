@@ -7,24 +7,33 @@ using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 
-/// <summary>The settings: sound and blood switches, and the language switcher with its note.</summary>
+/// <summary>The settings: the sound switch and the music and effects volumes, the blood switch, and the language switcher with its note.</summary>
 internal static class SettingsPanel
 {
     public static GameObject Build(MenuParts parts)
     {
         var mm = parts.Mm;
-        var (root, body) = MenuLook.Open(parts, "panSettings", new Vector2(600, 470));
+        var (root, body) = MenuLook.Open(parts, "panSettings", new Vector2(600, 560));
         MenuLook.Title(body, TextKeys.Settings);
         MenuLook.CloseButton(body, parts.Stack, root);
         mm.tgleSettings = new Toggle?[2];
-        string[] keys = { TextKeys.Sound, TextKeys.Blood };
-        for (int k = 0; k < 2; k++)
+        // The sound switch (the master), the two volumes under it, then blood.
+        string[] keys = { TextKeys.Sound, TextKeys.Music, TextKeys.Effects, TextKeys.Blood };
+        for (int k = 0; k < keys.Length; k++)
         {
-            body.Add("label" + k, new Label { FontSize = 30, Color = Art.Ink, Align = TextAlign.Left, Anchor = Top, Pivot = Left, Position = new(-220, 112 + k * 78), Size = new(280, 44) })
+            float y = 104 + k * 66;
+            body.Add("label" + k, new Label { FontSize = 30, Color = Art.Ink, Align = TextAlign.Left, Anchor = Top, Pivot = Left, Position = new(-220, y), Size = new(220, 44) })
                 .Localized(keys[k]);
-            var t = body.Add(k == 0 ? "tgleSound" : "tgleBlood", new Toggle { IsOn = true, Anchor = Top, Position = new(170, 112 + k * 78), Size = new(104, 56) });
-            t.OnValueChanged.Add(_ => mm.settingsUpdate());
-            mm.tgleSettings[k] = t;
+            if (k is 1 or 2)
+            {
+                var slider = body.Add(k == 1 ? "sliderMusic" : "sliderEffects", new Slider { Anchor = Top, Position = new(112, y), Size = new(220, 48) });
+                slider.GameObject.AddComponent(new volumeSlider { slider = slider, key = k == 1 ? SoundVolumes.MusicKey : SoundVolumes.EffectsKey });
+                continue;
+            }
+            int t = k == 0 ? 0 : 1;
+            var toggle = body.Add(t == 0 ? "tgleSound" : "tgleBlood", new Toggle { IsOn = true, Anchor = Top, Position = new(170, y), Size = new(104, 56) });
+            toggle.OnValueChanged.Add(_ => mm.settingsUpdate());
+            mm.tgleSettings[t] = toggle;
         }
         // The settings area's two objects: the open switches, and the closed form the menu hides at start.
         mm.setBtns = new GameObject?[] { body.GameObject, null };

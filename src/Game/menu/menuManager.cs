@@ -93,6 +93,7 @@ public sealed partial class menuManager : Behaviour
         }
         cM ??= GetComponent<clothManager>();
         dh.load();
+        SoundVolumes.Apply(Runtime.Services, dh.sv.sound);
     }
 
     protected override void OnEnable() => AdManager.OnOpenFreeBox += openFreeBox;
@@ -203,6 +204,7 @@ public sealed partial class menuManager : Behaviour
         if (tgleSettings.Length > 0 && tgleSettings[0] != null) sv.sound = tgleSettings[0]!.IsOn;
         if (tgleSettings.Length > 1 && tgleSettings[1] != null) sv.blood = tgleSettings[1]!.IsOn;
         dataHolder.sound = sv.sound;
+        SoundVolumes.Apply(Runtime.Services, sv.sound);
         dh.save();
     }
 

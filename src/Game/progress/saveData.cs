@@ -72,6 +72,11 @@ public sealed partial class saveData
     public int[] shopItemCost = new int[ShopSlots];
     public bool[] shopBonusCanBuy = new bool[ShopSlots];
     public int freeGoldCollected;
+    /// <summary>
+    /// Levels won over the life of the save, every win counted (a replay and a skip too); the level
+    /// achievements read it. A record from before this field starts from the levels its stars show won.
+    /// </summary>
+    public int levelsWon;
 
     /// <summary>The record of a fresh installation.</summary>
     public static saveData CreateInitial() => new();

@@ -26,6 +26,8 @@ public sealed class _explosive : Behaviour
     public Prefab? explosion;
     /// <summary>Blast sounds: one of all but the last is played (the only one, in a list of one).</summary>
     public AudioSource[] expl = Array.Empty<AudioSource>();
+    /// <summary>How strong the blast sounds, 0 to 1: 1 for a blast with fire, less for a harmless puff. Sound only.</summary>
+    public float strength = 1f;
     internal bool throwed;
 
     /// <summary>Seconds between the push and the release.</summary>
@@ -65,7 +67,7 @@ public sealed class _explosive : Behaviour
         {
             var s = expl[Random.Range(0, Math.Max(1, expl.Length - 1))];
             // Like every other sound of the game, the blast follows the player's sound setting.
-            if (s != null && lvlManager.onSound) s.Play();
+            if (s != null && lvlManager.onSound) s.Play(strength);
         }
         var p = Transform.Position;
         if (explosion != null) Instantiate(explosion, new System.Numerics.Vector3(p.X, p.Y, 0), 0f);

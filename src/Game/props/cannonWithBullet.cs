@@ -5,6 +5,7 @@ using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Level;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Props;
 
@@ -43,7 +44,7 @@ public sealed class cannonWithBullet : Behaviour
             rb?.AddForce(new Vector2(MathF.Cos(a), MathF.Sin(a)) * bulletForce);
         }
         if (spriteBtn != null && spriteBtnActivated != null) spriteBtn.Sprite = spriteBtnActivated;
-        if (sndBoom != null && lvlManager.onSound) sndBoom.Play();
+        if (sndBoom != null && lvlManager.onSound) sndBoom.Play(SoundStrength.OfShot(bulletForce));
         boom?.Play();
     }
 }

@@ -43,6 +43,11 @@ public sealed class LevelFile
     public string Prefix { get; private init; } = "";
     public int Swords { get; private init; } = 1;
     public int StarAllowance { get; private init; }
+    /// <summary>
+    /// Why <see cref="Swords"/> and <see cref="StarAllowance"/> are not what tools/LevelCheck suggests;
+    /// "" when they are (LevelCheck then holds them to it). Never read by the game.
+    /// </summary>
+    public string WeaponsNote { get; private init; } = "";
     /// <summary>Milliseconds.</summary>
     public float SecondTryPeriod { get; private init; } = 300000;
     /// <summary>Milliseconds.</summary>
@@ -56,12 +61,19 @@ public sealed class LevelFile
     /// <summary>The level's width and how the camera follows the player through it.</summary>
     public LevelCamera Camera { get; private init; } = LevelCamera.Fixed;
     public IReadOnlyList<PlacedObject> Objects { get; private init; } = Array.Empty<PlacedObject>();
+    /// <summary>Text key of the one-line hint shown as the level starts; "" for none. The eight tables hold its words.</summary>
+    public string Hint { get; private init; } = "";
+    /// <summary>
+    /// Rules of tools/LevelCheck this level is let off, each with the reason its designer wrote (rule
+    /// name → reason); LevelCheck shows them beside its verdict. Never read by the game.
+    /// </summary>
+    public IReadOnlyDictionary<string, string> Waivers { get; private init; } = new Dictionary<string, string>();
 
     public static readonly string[] Prefixes = { "", "k", "n", "b" };
 
     // The camera's own values are listed, and read, by LevelCamera.
     private static readonly HashSet<string> TopKeys = new(
-        new[] { "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "objects" }
+        new[] { "mode", "prefix", "swords", "starAllowance", "weaponsNote", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "hint", "waive", "objects" }
             .Concat(LevelCamera.Keys),
         StringComparer.Ordinal);
 
@@ -135,6 +147,9 @@ public sealed class LevelFile
                 Prefix = prefix,
                 Swords = Int(file, root, "swords", 1),
                 StarAllowance = Int(file, root, "starAllowance", 0),
+                WeaponsNote = root.TryGetProperty("weaponsNote", out var note)
+                    ? note.ValueKind == JsonValueKind.String ? Text(note, $"{file}, \"weaponsNote\"") : throw new LevelFileException($"{file}, \"weaponsNote\": must be a string")
+                    : "",
                 SecondTryPeriod = Number(file, root, "secondTryPeriod", 300000),
                 BonusPeriod = Number(file, root, "bonusPeriod", 600000),
                 View = Positive(file, root, "view", 6f),
@@ -143,6 +158,8 @@ public sealed class LevelFile
                 Theme = ThemeOf(file, root),
                 Camera = LevelCamera.Read(file, root),
                 Objects = objects,
+                Hint = HintOf(file, root),
+                Waivers = WaiversOf(file, root),
             };
         }
     }
@@ -214,6 +231,32 @@ public sealed class LevelFile
         if (v.ValueKind != JsonValueKind.String || LevelTheme.Find(Text(v, $"{file}, \"theme\"")) is not { } theme)
             throw new LevelFileException($"{file}, \"theme\": must be one of {names}");
         return theme;
+    }
+
+    private static string HintOf(string file, JsonElement root)
+    {
+        if (!root.TryGetProperty("hint", out var v)) return "";
+        if (v.ValueKind != JsonValueKind.String) throw new LevelFileException($"{file}, \"hint\": must be a text key (a string)");
+        string key = Text(v, $"{file}, \"hint\"");
+        if (key.Length == 0 || key.Length > 64 || key.Any(c => !char.IsAsciiLetterOrDigit(c) && c != '_' && c != '.'))
+            throw new LevelFileException($"{file}, \"hint\": \"{Short(key)}\" is not a text key (letters, digits, '_' and '.')");
+        return key;
+    }
+
+    private static IReadOnlyDictionary<string, string> WaiversOf(string file, JsonElement root)
+    {
+        var waivers = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!root.TryGetProperty("waive", out var v)) return waivers;
+        if (v.ValueKind != JsonValueKind.Object) throw new LevelFileException($"{file}, \"waive\": must be an object of rule names and reasons");
+        foreach (var p in v.EnumerateObject())
+        {
+            string rule = NameOf(p, $"{file}, \"waive\"");
+            if (p.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(p.Value.GetString()))
+                throw new LevelFileException($"{file}, \"waive\", \"{Short(rule)}\": the reason must be written (a string)");
+            if (!waivers.TryAdd(rule, Text(p.Value, $"{file}, \"waive\", \"{Short(rule)}\"")))
+                throw new LevelFileException($"{file}, \"waive\", \"{Short(rule)}\": given twice");
+        }
+        return waivers;
     }
 
     private static int Int(string file, JsonElement root, string key, int fallback)

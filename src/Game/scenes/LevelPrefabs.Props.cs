@@ -108,6 +108,8 @@ internal static partial class LevelPrefabs
             timerMax = o.Num("fuse"), explodeTimer = o.Num("delay"), pushForce = o.Num("push"),
             explosion = PropEffects.Blast(BlastList(o)),
             expl = new[] { Art.Sound(bomb, Art.Blast), Art.Sound(bomb, Art.Blast2) },
+            // Only fire hurts; a blast of smoke alone is a muffled puff.
+            strength = Array.IndexOf(BlastList(o), "fire") >= 0 ? 1f : 0.45f,
         });
     }
 

@@ -102,7 +102,11 @@ internal static partial class LevelPrefabs
         rc.notHitIt = o.Flag("notHitIt");
         rc.start = o.Flag("start");
         // Someone to spare is no target: untagged, the level does not count it among the enemies.
-        if (rc.notHitIt) go.Tag = GameObject.Untagged;
+        if (rc.notHitIt)
+        {
+            go.Tag = GameObject.Untagged;
+            Enemies.DressAsSpare(go);
+        }
         return rc;
     }
 

@@ -67,6 +67,7 @@ public static class LevelScene
 
     internal static void Build(Runtime rt, LevelFile file)
     {
+        rt.Services.Audio.PlayMusic(file.Theme.Music);
         AdManager.Ensure(rt);
         Medalmanager.AddTo(rt);
         rt.Physics.Gravity = new Vector2(0, -9.81f);
@@ -97,6 +98,7 @@ public static class LevelScene
         lvlm.snd[1] = Art.Sound(camObj, Art.Lose);
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
+        if (file.Hint.Length > 0) LevelHint.Build(hud.Root, lvlm, file.Hint);
         ScreenSetup.AddScaler(camObj);
         LevelCameraRig.AddBounds(rt, file, follow);
 
@@ -114,6 +116,7 @@ public static class LevelScene
             LevelPrefabs.TryGet(o.Prefab, out var def);
             def!.Place(build, o);
         }
+        SpareNote.Build(hud.Root, file);
         LevelBackdrop.Dress(rt, file);
         LevelTheme.Dress(rt, file, file.Theme, LevelBackdrop.FloorTop(file));
     }

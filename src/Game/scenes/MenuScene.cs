@@ -23,6 +23,9 @@ public static class MenuScene
 {
     public const string Name = "menu";
 
+    /// <summary>The menu's music loop, which the host synthesises.</summary>
+    public const string Music = "music/menu";
+
     /// <summary>Stars that open the Knives, Ninja and Boomerang modes.</summary>
     public static readonly int[] Gates = { 6, 15, 30 };
 
@@ -31,6 +34,7 @@ public static class MenuScene
 
     public static void Build(Runtime rt)
     {
+        rt.Services.Audio.PlayMusic(Music);
         AdManager.Ensure(rt);
         // Signs in as the menu starts; its btnAchs and btnLeaderboard open the platform's screens.
         var medals = Medalmanager.AddTo(rt);

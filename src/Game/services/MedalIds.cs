@@ -8,13 +8,13 @@ public static class MedalIds
 {
     public const string leaderboard_score = "leaderboard_score";
 
-    /// <summary>A level numbered 10 or more won.</summary>
+    /// <summary>10 levels won, every win counted (replays too).</summary>
     public const string level_10 = "achievement_level_10";
-    /// <summary>A level numbered 50 or more won.</summary>
+    /// <summary>50 levels won, every win counted (replays too).</summary>
     public const string level_50 = "achievement_level_50";
-    /// <summary>A level numbered 100 or more won.</summary>
+    /// <summary>100 levels won, every win counted (replays too).</summary>
     public const string level_100 = "achievement_level_100";
-    /// <summary>A level numbered 200 or more won.</summary>
+    /// <summary>200 levels won, every win counted (replays too).</summary>
     public const string level_200 = "achievement_level_200";
     /// <summary>100 weapons thrown over the life of the save.</summary>
     public const string throw_100 = "achievement_throw_100";

@@ -1,6 +1,7 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Level;
+using Hingefall.Game.Progress;
 using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Ui;
@@ -55,6 +56,9 @@ public sealed class pausePanel : Behaviour
         if (lvlm?.dh == null) return;
         lvlm.dh.sv.sound = on;
         lvlManager.onSound = on;
+        // The program-wide switch too, which the ninjas' parries follow; and the host, for the music.
+        dataHolder.sound = on;
+        SoundVolumes.Apply(Runtime.Services, on);
         lvlm.dh.save();
     }
 

@@ -32,10 +32,15 @@ public sealed class HostServiceTests : IDisposable
         public void OnRewardedVideoExpired() => List.Add("expired");
     }
 
-    private HouseAdverts Ads()
+    /// <summary>The house adverts, started as the menu starts them (their first "loaded" answer already heard).</summary>
+    private HouseAdverts Ads(bool started = true)
     {
         var ads = new HouseAdverts(_loop, _log, _overlay);
         ads.SetRewardedVideoCallbacks(_calls);
+        if (!started) return ads;
+        ads.Initialize("key", 135, consent: true);
+        Pump();
+        _calls.List.Clear();
         return ads;
     }
 
@@ -127,9 +132,26 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Fact]
+    public void Before_the_service_has_started_every_advert_is_ignored_with_one_line()
+    {
+        var ads = Ads(started: false);
+        ads.Show(AdTypes.BannerTop);
+        ads.Show(AdTypes.Interstitial);
+        ads.Show(AdTypes.RewardedVideo);
+        Pump();
+        Assert.Null(_overlay.Banner);
+        Assert.False(_overlay.ModalOpen);
+        Assert.Equal(new[] { "show failed" }, _calls.List);
+        Assert.Equal(1, _log.Count("ignored until the advertising service has started"));
+        ads.Initialize("key", 135, consent: false);
+        ads.Show(AdTypes.BannerTop);
+        Assert.NotNull(_overlay.Banner);
+    }
+
+    [Fact]
     public void Initialising_again_is_accepted_and_keeps_the_last_consent()
     {
-        var ads = Ads();
+        var ads = Ads(started: false);
         ads.Initialize("key", 135, true);
         ads.Initialize("key", 135, false);
         Pump();
@@ -164,16 +186,29 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Fact]
-    public void Scores_are_kept_for_the_configured_leaderboard_only_best_first()
+    public void The_leaderboard_keeps_one_row_per_player_with_the_best_total_of_the_configured_board_only()
     {
-        var games = Games(new FileSaveStore(_dir, _log));
+        var clock = new ManualClock();
+        var games = new LocalGameServices(new FileSaveStore(_dir, _log), new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), clock, _loop, _log, _overlay);
         var results = new List<bool>();
         games.ReportScore(40, "leaderboard_score", results.Add);
+        clock.Advance(60);
         games.ReportScore(90, "leaderboard_score", results.Add);
-        games.ReportScore(70, "another", results.Add);
+        var reached = new DateTime((long)clock.NowTicks);
+        clock.Advance(60);
+        games.ReportScore(70, "leaderboard_score", results.Add);
+        games.ReportScore(90, "leaderboard_score", results.Add);
+        games.ReportScore(120, "another", results.Add);
         Pump();
-        Assert.Equal(new[] { true, true, false }, results);
-        Assert.Equal(new long[] { 90, 40 }, games.Best().Select(b => b.Score));
+        Assert.Equal(new[] { true, true, true, true, false }, results);
+        Assert.Equal(new[] { (90L, reached) }, games.Best());
+
+        // A file kept by an older build holds every score it was sent: the board still shows one row.
+        File.WriteAllText(Path.Combine(_dir, "achievements.json"), """{ "unlocked": [], "scores": [ { "score": 12, "when": 5 }, { "score": 30, "when": 9 }, { "score": 30, "when": 7 } ] }""");
+        var older = Games(new FileSaveStore(_dir, _log));
+        Assert.Equal(new[] { (30L, new DateTime(7)) }, older.Best());
+        older.ShowLeaderboard();
+        Assert.IsType<LeaderboardCard>(_overlay.Modal);
     }
 
     [Fact]

@@ -150,23 +150,48 @@ public class NinjaTests
         Assert.All(h.Enemies(), e => Assert.False(e.dead));
     }
 
-    [Fact]
-    public void The_ninjas_sword_hurts_the_player_it_swings_at()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_ninjas_sword_hurts_the_player_it_swings_at_only_while_the_ninja_lives(bool dead)
     {
-        // The player stands within the sword's reach, on the side the ninja guards.
-        using var h = EnemyTests.Stepped("""{ "prefab": "player", "x": -1.2, "y": -2.8 }, { "prefab": "ninja", "x": 0.6, "y": -2.8, "hp": 1000 }""");
+        // The player stands just out of the sword's reach, on the side the ninja guards.
+        using var h = EnemyTests.Stepped("""{ "prefab": "player", "x": -2.2, "y": -2.8 }, { "prefab": "ninja", "x": 0.6, "y": -2.8, "hp": 1000 }""");
         var ninja = EnemyTests.Enemy(h);
         var player = h.Player().GetComponent<ragdollController>()!;
         h.Frames(20);
-        var sword = ninja.GetComponentInChildren<charNinja>()!.swordRb!;
+        Assert.Equal(player.maxHp, player.hp);
+        var cn = ninja.GetComponentInChildren<charNinja>()!;
+        var sword = cn.swordRb!;
         Assert.Equal("enWep", sword.GameObject.Tag);
-        // Swing it hard at the player, as a counter swing does.
+        if (dead)
+        {
+            ninja.GetComponent<ragdollController>()!.hpHit(9999f);
+            h.Frames(2);
+            Assert.NotEqual("enWep", sword.GameObject.Tag);
+        }
+        // Swing it hard at the player, as a counter swing does (or as a corpse falling onto him would).
         var at = h.Player().Limb("torso").Position - sword.Position;
         for (int i = 0; i < 30 && player.hp >= player.maxHp; i++)
         {
             sword.AddForce(at * 1500f);
             h.Frames(1);
         }
-        Assert.True(player.hp < player.maxHp, "the sword never hurt the player");
+        if (dead) Assert.Equal(player.maxHp, player.hp);
+        else Assert.True(player.hp < player.maxHp, "the sword never hurt the player");
+    }
+
+    [Fact]
+    public void A_dead_ninja_parries_nothing()
+    {
+        using var h = EnemyTests.Stepped(Play.PlayerAt + ", " + Ninja);
+        var ninja = EnemyTests.Enemy(h);
+        h.Frames(40);
+        ninja.GetComponent<ragdollController>()!.hpHit(9999f);
+        h.Frames(2);
+        Knife(h, ninja, thrown: true);
+        h.Frames(30);
+        Assert.Null(Spark(h));
+        Assert.False(ninja.GetComponentInChildren<charNinja>()!.swordTrail!.ActiveSelf);
     }
 }

@@ -1,5 +1,6 @@
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
 using Hingefall.Game.Services;
 using Hingefall.Game.Tests.Services;
 using Hingefall.Game.Ui;
@@ -116,12 +117,13 @@ public sealed class BoxTests : IDisposable
     }
 
     [Fact]
-    public void A_free_box_stamp_later_than_now_is_a_wait_from_now()
+    public void A_free_box_stamp_later_than_now_keeps_its_place_and_waits_from_it()
     {
         var stored = Lacking(0, (0, 1));
-        stored.lastFreebox = Noon + 3600UL * 10_000_000;
+        stored.lastFreebox = Noon + 3600UL * 10_000_000; // the clock was set back an hour
         using var h = Open(stored);
         Assert.False(h.Mm().chestBtn[1]!.Interactable);
-        Assert.InRange(h.Sv().lastFreebox, Noon, Noon + 10_000_000);
+        Assert.Equal(stored.lastFreebox, h.Sv().lastFreebox);
+        Assert.Equal(3600 + MenuScene.FreeBoxPeriod / 1000, h.Mm().FreeBoxSecondsLeft, 1f);
     }
 }

@@ -149,14 +149,29 @@ public sealed class ShopTests : IDisposable
     }
 
     [Fact]
-    public void A_renewal_stamp_later_than_now_counts_as_just_renewed_and_moves_to_now()
+    public void A_clock_set_back_a_day_and_forward_again_renews_nothing_early()
     {
-        // The clock was set back a day after the last renewal.
-        var stored = Offer(0, 4, 5, gold: 0, sv => sv.lastShop = Noon + 24 * 3600 * TicksPerSecond);
+        var stored = Offer(0, 4, 5, gold: 0);
+        using var h = Menus.Open(stored, clock: c => c.NowTicks = Noon - 24 * 3600 * TicksPerSecond);
+        h.Click("btnShop");
+        h.Frames(3);
+        Assert.Equal(Noon, h.Sv().lastShop);
+        Assert.Equal("27", h.Mm().txtTimer[1]!.Text); // four hours from the stamp, which lies a day ahead
+        h.Clock.NowTicks = Noon + 60 * TicksPerSecond;
+        h.Frames(3);
+        Assert.Equal((0, 4), (h.Mm().si[0]!.type, h.Mm().si[0]!.id));
+        Assert.Equal(Noon, h.Stored().lastShop);
+        Assert.Equal("3", h.Mm().txtTimer[1]!.Text);
+        Assert.Equal("58", h.Mm().txtTimer[2]!.Text);
+    }
+
+    [Fact]
+    public void A_stamp_far_in_the_future_runs_from_now_and_is_saved_at_once()
+    {
+        var stored = Offer(0, 4, 5, gold: 0, sv => sv.lastShop = Noon + 400 * 24 * 3600 * TicksPerSecond);
         using var h = Open(stored);
         Assert.Equal(0, h.Mm().si[0]!.type);
-        Assert.Equal(4, h.Mm().si[0]!.id);
-        Assert.InRange(h.Sv().lastShop, Noon, Noon + TicksPerSecond);
+        Assert.InRange(h.Stored().lastShop, Noon, Noon + TicksPerSecond);
         Assert.Equal("3", h.Mm().txtTimer[1]!.Text);
         Assert.Equal("59", h.Mm().txtTimer[2]!.Text);
     }

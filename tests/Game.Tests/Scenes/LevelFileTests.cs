@@ -21,6 +21,10 @@ public class LevelFileTests
     [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"ninja\", \"parrySound\": \"\" } ] }", "levels/3.json, objects[1] (ninja): \"parrySound\" must name the parry sound")]
     [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"follower\", \"death\": \"\" } ] }", "levels/3.json, objects[1] (follower): \"death\" must name the object left at death")]
     [InlineData("{ \"objects\": [ { \"prefab\": \"player\" }, { \"prefab\": \"wanderer\", \"death\": \"ghost\" } ] }", "levels/3.json, objects[1] (wanderer): \"death\" must name")]
+    [InlineData("{ \"hint\": 3, \"objects\": [ { \"prefab\": \"player\" } ] }", "levels/3.json, \"hint\": must be a text key")]
+    [InlineData("{ \"hint\": \"Cut the chain!\", \"objects\": [ { \"prefab\": \"player\" } ] }", "levels/3.json, \"hint\": \"Cut the chain!\" is not a text key")]
+    [InlineData("{ \"waive\": [\"tap\"], \"objects\": [ { \"prefab\": \"player\" } ] }", "levels/3.json, \"waive\": must be an object of rule names and reasons")]
+    [InlineData("{ \"waive\": { \"tap\": \" \" }, \"objects\": [ { \"prefab\": \"player\" } ] }", "levels/3.json, \"waive\", \"tap\": the reason must be written")]
     public void A_broken_level_file_logs_one_line_naming_the_entry_and_returns_to_the_menu(string json, string expected)
     {
         var assets = Path.Combine(Path.GetTempPath(), "hingefall-levels-" + Guid.NewGuid().ToString("N"));
@@ -63,6 +67,20 @@ public class LevelFileTests
         Assert.Equal(0f, file.Objects[0].Num("y"));
         Assert.True(file.Objects[1].Flag("notHitIt"));
         Assert.Equal(100f, file.Objects[1].Num("hp"));
+    }
+
+    [Fact]
+    public void A_file_names_its_hint_and_the_checker_rules_it_is_let_off_with_their_reasons()
+    {
+        var file = LevelFile.Parse("7", Encoding.UTF8.GetBytes("""
+            { "hint": "hintChain", "waive": { "tap": "the first chain level: one cut drops them all" },
+              "objects": [ { "prefab": "player" } ] }
+            """));
+        Assert.Equal("hintChain", file.Hint);
+        Assert.Equal("the first chain level: one cut drops them all", Assert.Single(file.Waivers).Value);
+        var plain = LevelFile.Parse("7", Encoding.UTF8.GetBytes("""{ "objects": [ { "prefab": "player" } ] }"""));
+        Assert.Equal("", plain.Hint);
+        Assert.Empty(plain.Waivers);
     }
 
     [Fact]

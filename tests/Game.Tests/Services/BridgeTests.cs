@@ -21,12 +21,25 @@ public sealed class BridgeTests : StaticsReset
 
         Assert.Same(first, AdManager.instance);
         Assert.Single(h.Runtime.Objects, o => o.GetComponent<AdManager>() != null && !o.IsDestroyed);
-        // Each menu start raises the initialisation once, and one bridge hears it: two menus, two starts.
-        Assert.Equal(2, h.Ads().Initializations);
+        // The level opened first starts the service (consent is settled), each menu start raises the
+        // initialisation again, and one bridge hears it: a level and two menus, three starts.
+        Assert.Equal(3, h.Ads().Initializations);
         Assert.True(h.Ads().Consent);
         Assert.Equal(true, first!.consentGiven);
         Assert.Equal(AdManager.InitMask, h.Ads().AdTypeMask);
         Assert.Same(first, h.Ads().Listener);
+    }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 1)]
+    public void A_level_opened_without_the_menu_starts_the_service_only_once_consent_is_settled(bool asked, int starts)
+    {
+        using var h = Svc.Level(change: sv => { sv.consentAsked = asked; sv.consent = false; });
+        Assert.Equal(starts, h.Ads().Initializations);
+        h.Manager().restart();
+        h.Frames(3);
+        Assert.Equal(starts, h.Ads().Initializations);
     }
 
     [Fact]

@@ -49,6 +49,25 @@ public sealed class OfferTests : StaticsReset
     }
 
     [Theory]
+    [InlineData(2, false)]
+    [InlineData(1, true)]
+    public void A_second_try_counts_the_enemies_that_fell_behind_the_lose_panel(int fellBehind, bool stillInPlay)
+    {
+        const string two = Play.PlayerAt + """, { "prefab": "enemy", "x": 5, "y": -2.8 }, { "prefab": "enemy", "x": 7, "y": -2.8 }""";
+        using var h = Svc.Level(two, change: sv => sv.liveBonus = 1);
+        var lvlm = h.Lose(byDeath: false);
+        for (int i = 0; i < fellBehind; i++) h.Enemies()[i].hpHit(999); // a bomb still burning behind the panel
+        h.Frame();
+        Assert.Equal(2, lvlm.enCount);
+
+        lvlm.sTryGold();
+        Assert.Equal(2 - fellBehind, lvlm.enCount);
+        h.Frame();
+        Assert.Equal(stillInPlay, !lvlm.endGame);
+        Assert.Equal(!stillInPlay, lvlm.enCount <= 0 && lvlm.endGame);
+    }
+
+    [Theory]
     [InlineData(0, 10, false)]
     [InlineData(5, 10, false)]
     [InlineData(10, 10, true)]
@@ -121,7 +140,7 @@ public sealed class OfferTests : StaticsReset
         using var h = Svc.Level(change: sv => sv.lastSecTry = StampAt(periods, 5));
         var lvlm = h.Lose(byDeath: false);
         Assert.True(offered == lvlm.btnFreeTry!.ActiveSelf, why);
-        if (periods > 0) Assert.True(h.Stored().lastSecTry <= h.Clock.NowTicks, "a stamp in the future is moved to now and saved");
+        if (periods > 0) Assert.Equal(StampAt(periods, 5), h.Stored().lastSecTry); // a stamp in the future keeps its place
     }
 
     [Theory]
@@ -131,7 +150,7 @@ public sealed class OfferTests : StaticsReset
         using var h = Svc.Level(change: sv => sv.lastBonus = StampAt(periods, 10));
         var lvlm = h.Win();
         Assert.True(offered == lvlm.bonusBtn!.ActiveSelf, why);
-        if (periods > 0) Assert.True(h.Stored().lastBonus <= h.Clock.NowTicks, "a stamp in the future is moved to now and saved");
+        if (periods > 0) Assert.Equal(StampAt(periods, 10), h.Stored().lastBonus); // a stamp in the future keeps its place
     }
 
     [Fact]

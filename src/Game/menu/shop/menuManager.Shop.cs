@@ -130,8 +130,17 @@ public sealed partial class menuManager
 
     /// <summary>
     /// Seconds left of a period (milliseconds) that started at a stored time stamp (0 = never: the
-    /// period has passed). A stamp later than now (the clock was set back) counts as just taken and is
-    /// moved to now, so turning the clock back and forth earns nothing.
+    /// period has passed). A stamp later than now (the clock was set back) keeps its place, so turning the
+    /// clock back and forth earns nothing; one that <see cref="TimeStamps"/> had to move is saved at once.
     /// </summary>
-    internal float SecondsLeft(ref ulong stamp, float periodMs) => TimeStamps.SecondsLeft(ref stamp, periodMs, Runtime.Services.Clock.NowTicks);
+    internal float SecondsLeft(ref ulong stamp, float periodMs)
+    {
+        float left = TimeStamps.SecondsLeft(ref stamp, periodMs, Runtime.Services.Clock.NowTicks, out bool moved);
+        if (moved)
+        {
+            Log.Warn("A timer stamp lay more than 30 days ahead of the clock; it now runs from the present");
+            dh?.save();
+        }
+        return left;
+    }
 }
