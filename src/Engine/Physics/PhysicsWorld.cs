@@ -279,7 +279,8 @@ public sealed partial class PhysicsWorld
     /// back about the hinge point to the limit and stop its turning further out. Works on any Aether
     /// world, so the benchmarks' bare baselines do exactly the same work; a bare world whose bodies
     /// carry no rigid body says through <paramref name="driven"/> which bodies it drove this step
-    /// (without it, every body counts as driven and every hinge is held).
+    /// (without it, every body counts as driven and every hinge is held). Each hinge, limited or not, is
+    /// first closed again if a step pulled its two points apart (see <see cref="HoldAnchors"/>).
     /// </summary>
     internal static void HoldHingeLimits(World world, Func<Body, bool>? driven = null)
     {
@@ -302,19 +303,26 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>How far a hinge's two anchors may stand apart after a step before they are pulled together, world units.</summary>
-    public const float HingeGapSlop = 0.05f;
+    public const float HingeGapSlop = 0.04f;
+
+    /// <summary>Below this speed (both bodies, world units per second) a hinge's gap is left to the solver.</summary>
+    public const float HingeHoldSpeed = 0.5f;
 
     /// <summary>
     /// A hinge pulled open in a hard crash (a limp body landing head first at ten metres a second) is
     /// closed again to <see cref="HingeGapSlop"/> after the step: the body on the hinge's far side, with
     /// everything jointed on beyond it, is moved by what is left of the gap. The solver alone lets such a
-    /// gap last several steps, and a limb stands off its body for the player to see.
+    /// gap last several steps, and a limb stands off its body for the player to see. A hinge whose two
+    /// bodies barely move is left alone: a limb wedged in a resting pile holds a small gap against its
+    /// neighbours, and moving it back every step kept the whole pile rocking and awake.
     /// </summary>
     private static void HoldAnchors(RevoluteJoint r)
     {
         var gap = r.WorldAnchorA - r.WorldAnchorB;
         float len = gap.Length();
         if (len <= HingeGapSlop) return;
+        const float slow = HingeHoldSpeed * HingeHoldSpeed;
+        if (r.BodyA.LinearVelocity.LengthSquared() < slow && r.BodyB.LinearVelocity.LengthSquared() < slow) return;
         var by = gap * ((len - HingeGapSlop) / len);
         if (r.BodyB.BodyType == BodyType.Dynamic) Shift(r.BodyB, r.BodyA, by);
         else if (r.BodyA.BodyType == BodyType.Dynamic) Shift(r.BodyA, r.BodyB, -by);
@@ -392,32 +400,23 @@ public sealed partial class PhysicsWorld
         return piece;
     }
 
-    /// <summary>
-    /// Turns a body by an angle (radians) about a world point and takes away its outward turning relative
-    /// to the other body. Everything jointed on beyond it (a torso's head and arms, a thigh's shin, a
-    /// weapon stuck in the limb) turns with it as one piece: turning the body alone opened every other
-    /// hinge it has by the turn times its length, 17 cm at a dead stickman's neck.
-    /// </summary>
+    /// <summary>Turns a body by an angle (radians) about a world point and takes away its outward turning relative to the other body.</summary>
     private static void TurnBack(Body body, Body other, AVec pivot, float turn)
     {
-        var turned = Piece(body, other);
+        var (sin, cos) = MathF.SinCos(turn);
+        var d = body.Position - pivot;
+        var pos = new AVec(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
+        body.SetTransform(pos, body.Rotation + turn);
         float rel = body.AngularVelocity - other.AngularVelocity;
         // turn < 0 means the body went out in the positive sense.
-        float dw = (turn < 0 && rel > 0) || (turn > 0 && rel < 0) ? -rel : 0;
-        var (sin, cos) = MathF.SinCos(turn);
-        for (int k = 0; k < turned.Count; k++)
+        if ((turn < 0 && rel > 0) || (turn > 0 && rel < 0))
         {
-            var b = turned[k];
-            var d = b.Position - pivot;
-            var pos = new AVec(pivot.X + d.X * cos - d.Y * sin, pivot.Y + d.X * sin + d.Y * cos);
-            b.SetTransform(pos, b.Rotation + turn);
-            if (dw == 0) continue;
-            var r = b.WorldCenter - pivot;
-            var v = b.LinearVelocity;
-            b.AngularVelocity += dw;
-            // The piece turns about the hinge point: v' = v + dw × r.
-            b.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
+            float dw = -rel;
+            var r = body.WorldCenter - pivot;
+            var v = body.LinearVelocity;
+            body.AngularVelocity = other.AngularVelocity;
+            // Keep the hinge point's velocity: v' = v + dw × r.
+            body.LinearVelocity = new AVec(v.X - dw * r.Y, v.Y + dw * r.X);
         }
-        turned.Clear();
     }
 }
