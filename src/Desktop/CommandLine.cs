@@ -20,6 +20,8 @@ internal sealed record LaunchOptions
     public string? Record { get; init; }
     /// <summary>Play this replay file's input instead of the devices'.</summary>
     public string? Replay { get; init; }
+    /// <summary>Write one line of frame times (update, physics, draw, present) per window frame to this file.</summary>
+    public string? FrameLog { get; init; }
 }
 
 /// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
@@ -42,7 +44,18 @@ internal static class CommandLine
           --record FILE       write the play's input to FILE (a fresh progress record is used, in
                               a temporary folder unless --data-dir, so the play can be replayed)
           --replay FILE       play FILE's input: its scene, seed and screen size, to the same end
-          --help              show this text
+          --frame-log FILE    write each frame's update, physics, draw and present time (µs) to FILE
+          --help              show this text and the scenes --scene can open
+
+        Exit codes:
+          0    the game ended normally (a replay: in the state it was recorded in)
+          1    it could not run or ended on an error: no display, no folder to save in, an error
+               logged in a headless run, a recording that could not be written, a replay that
+               ended otherwise than recorded
+          2    the command line cannot be used: an unknown option or scene, a bad value, a
+               --data-dir, --record or --replay path that cannot be used
+          3    the screenshot could not be written
+          129, 130, 143  stopped by SIGHUP, Ctrl+C (SIGINT) or SIGTERM, after saving as a close does
         """;
 
     /// <summary>The options, or null with the reason in <paramref name="error"/>.</summary>
@@ -103,6 +116,11 @@ internal static class CommandLine
                     if (o.Record != null && o.Replay != null) return Fail(out error, "choose either --record or --replay");
                     break;
                 }
+                case "--frame-log":
+                    if (Value() is not { Length: > 0 } log) return Fail(out error, "--frame-log needs a file name");
+                    if (log.Contains('\0')) return Fail(out error, "--frame-log is not a usable path");
+                    o = o with { FrameLog = log };
+                    break;
                 case "--width":
                 case "--height":
                 {

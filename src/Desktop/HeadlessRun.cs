@@ -1,6 +1,7 @@
 using System.Globalization;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Replays;
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
@@ -12,22 +13,47 @@ internal static class HeadlessRun
 {
     public const int DefaultFrames = 120;
 
-    public static int Run(LaunchOptions o)
+    /// <summary>Runs the options' scene (or replay, already read and checked by the launcher).</summary>
+    public static int Run(LaunchOptions o, Replay? replay, StopSignals? stop = null)
     {
         if (o.Screenshot != null)
         {
             Console.Error.WriteLine("Hingefall: --screenshot needs a window; leave out --headless");
             return 2;
         }
-        string? dataDir = null;
-        if (o.DataDir != null)
+        // Without --data-dir a headless run keeps its files in a temporary folder of its own and never
+        // touches the player's saves; with no temporary folder to be had it cannot run.
+        string dataDir;
+        bool ownsDataDir = o.DataDir == null;
+        if (o.DataDir != null) dataDir = Path.GetFullPath(o.DataDir);
+        else
         {
-            if (DataPaths.IsWritable(o.DataDir, out var why)) dataDir = Path.GetFullPath(o.DataDir);
-            else Console.Error.WriteLine("warn: " + LogText.OneLine($"Data folder {o.DataDir} cannot be written ({why}); using a temporary folder"));
+            try { dataDir = Directory.CreateTempSubdirectory("hingefall-headless-").FullName; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"Hingefall: the temporary folder {Path.GetTempPath()} cannot be written ({e.Message}); name a folder with --data-dir");
+                return 1;
+            }
         }
-        if (!InputTape.TryOpen(ref o, out var replay)) return 2;
+        // Taken before anything is written: a second game on the folder writes nothing.
+        var folderLock = DataFolderLock.TryTake(dataDir, out var busy, out _);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("Hingefall: " + LogText.OneLine(busy));
+            return HostLauncher.ExitFolderInUse;
+        }
+        try { return Run(o, replay, stop, dataDir); }
+        finally
+        {
+            folderLock.Dispose();
+            if (ownsDataDir)
+                try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    private static int Run(LaunchOptions o, Replay? replay, StopSignals? stop, string dataDir)
+    {
         int frames = o.Frames ?? replay?.Frames ?? DefaultFrames;
-        // Without --data-dir a headless run keeps its files in a temporary folder and never touches the player's saves.
         using var runner = GameBoot.Headless(new HeadlessOptions
         {
             Seed = o.Seed ?? 1,
@@ -38,35 +64,45 @@ internal static class HeadlessRun
             ScreenHeight = o.Height,
             FrameTime = replay?.FrameTime ?? 1f / 60f,
         });
-        runner.Load(o.Scene ?? GameBoot.FirstScene);
-        var recording = o.Record != null ? InputTape.Record(o.Scene ?? GameBoot.FirstScene, o.Seed ?? 1, o.Width, o.Height) : null;
-        runner.Frames(frames, i =>
+        string scene = o.Scene ?? GameBoot.FirstScene;
+        runner.Load(scene);
+        var recording = o.Record != null ? InputTape.Record(scene, o.Seed ?? 1, o.Width, o.Height) : null;
+        int played = 0;
+        for (; played < frames && stop is not { Requested: true }; played++)
         {
-            var input = replay?.InputAt(i) ?? default;
+            var input = replay?.InputAt(played) ?? default;
             recording?.Next(input);
-            return input;
-        });
+            runner.Frame(input);
+        }
         ulong state = runner.StateHash();
+        var outcome = new Dictionary<string, string>(StringComparer.Ordinal);
+        LevelReplays.NoteOutcome(runner.Runtime, outcome);
+        outcome["state"] = state.ToString("x16", CultureInfo.InvariantCulture);
         runner.Runtime.Quit();
         var rt = runner.Runtime;
-        string stateText = state.ToString("x16", CultureInfo.InvariantCulture);
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"headless: scene {rt.Scenes.ActiveName}, {frames} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {rt.ErrorCount} errors, state {stateText}"));
-        int code = rt.ErrorCount > 0 ? 1 : 0;
+        // Errors caught from game code and errors the game logged are both errors of the run.
+        int errors = rt.ErrorCount;
+        foreach (var line in runner.Log.Lines)
+            if (line.StartsWith("error:", StringComparison.Ordinal)) errors++;
+        Console.WriteLine(LogText.OneLine(string.Create(CultureInfo.InvariantCulture,
+            $"headless: scene {rt.Scenes.ActiveName}, {played} frames, {rt.Time.TimeSinceStart:0.00} s, {rt.Objects.Count} objects, {rt.Physics.Bodies.Count} bodies, {runner.Audio.Played} sounds, {errors} errors, state {outcome["state"]}")));
+        int code = errors > 0 ? 1 : 0;
         if (recording != null)
         {
-            recording.Replay.Result["state"] = stateText;
+            foreach (var (k, v) in outcome) recording.Replay.Result[k] = v;
             if (!recording.Save(o.Record!, runner.Log)) code = 1;
         }
-        if (replay != null && o.Frames == null && replay.Result.TryGetValue("state", out var recorded) && recorded != stateText)
+        if (replay != null && o.Frames == null && stop is not { Requested: true }
+            && ReplayCheck.Differences(replay.Result, outcome, withState: true) is { Length: > 0 } changed)
         {
             // A replay that no longer ends where it was recorded: physics, tuning or a level changed under it.
-            Console.Error.WriteLine($"warn: replay ended in state {stateText}, recorded as {recorded}");
+            Console.Error.WriteLine("error: " + LogText.OneLine($"the replay ended otherwise than recorded: {changed}"));
             code = 1;
         }
         // Warnings and errors only; the detail stays in the run's log.
         foreach (var line in runner.Log.Lines)
             if (!line.StartsWith("info:", StringComparison.Ordinal)) Console.Error.WriteLine(line);
+        if (stop is { Requested: true }) code = stop.ExitCode;
         return code;
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Hingefall.Desktop.Audio;
+using Hingefall.Desktop.Diagnostics;
 using Hingefall.Desktop.Input;
 using Hingefall.Desktop.Platform;
 using Hingefall.Desktop.Rendering;
@@ -9,6 +10,7 @@ using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 using EngineKey = Hingefall.Engine.Input.Key;
 using Hingefall.Engine.Core;
+using Hingefall.Game.Scenes;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Ui;
@@ -41,6 +43,13 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private WorldRenderer _world = null!;
     private UiRenderer _ui = null!;
     private OverlayRenderer _overlayView = null!;
+    private FrameTimes _times = null!;
+    private FrameOverlay _frameOverlay = null!;
+    private readonly UiWarmUp _warmUp = new();
+    // Ticks of this frame's update calls (a paced window may run two before one draw), physics and drawing.
+    private long _updateTicks, _physicsTicks, _drawTicks;
+    private bool _f3Held;
+    private GraphicsMetrics _lastMetrics;
     private readonly GameInputGate _gate = new();
     private double _lastTime;
     private int _framesDrawn;
@@ -90,6 +99,16 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>The clock of a taped play, moved on by each fixed frame.</summary>
     public ManualClock? TapeClock { get; init; }
 
+    /// <summary>A signal asks the window to close, as its close button does.</summary>
+    public StopSignals? Stop { get; init; }
+
+    /// <summary>True once a frame was drawn: the window did open.</summary>
+    public bool DrewOnce => _drewOnce;
+
+    /// <summary>How the play stood when the window closed (scene, and in a level: won, lost, stars, throws), for a recording's result.</summary>
+    public Dictionary<string, string> Outcome { get; } = new(StringComparer.Ordinal);
+    private bool _tapeEnded;
+
     /// <summary>The sound the window feeds each frame; null plays nothing.</summary>
     public DesktopAudio? Audio { get; init; }
 
@@ -102,9 +121,12 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window.Handle);
         Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
+        // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
+        _runtime.Ui.MeasureText = _text.LineLength;
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
+        _runtime.Scenes.Loaded += _ => _warmUp.SceneLoaded(_runtime);
         _runtime.LoadSceneNow(_options.Scene ?? Hingefall.Game.Scenes.GameBoot.FirstScene);
     }
 
@@ -116,9 +138,20 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _world = new WorldRenderer(GraphicsDevice, _sprites);
         _ui = new UiRenderer(_sprites, _text);
         _overlayView = new OverlayRenderer(_sprites, _text, _ui);
+        _times = _options.FrameLog != null ? FrameTimes.ToFile(_options.FrameLog, _log) : FrameTimes.InMemory();
+        _frameOverlay = new FrameOverlay(_sprites, _text);
+        _warmUp.Target(GraphicsDevice, _batch, _sprites);
     }
 
     protected override void Update(GameTime gameTime)
+    {
+        long started = Stopwatch.GetTimestamp(), physicsBefore = _runtime.Physics.StepTicks;
+        UpdateFrame(gameTime);
+        _physicsTicks += _runtime.Physics.StepTicks - physicsBefore;
+        _updateTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    private void UpdateFrame(GameTime gameTime)
     {
         // The window may open at another size than asked (a small screen, a tiling window manager) without
         // a size event before the first frame: follow the real client size from the first frame on.
@@ -126,6 +159,14 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         var pp = GraphicsDevice.PresentationParameters;
         if (client.Width > 0 && client.Height > 0 && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
             OnClientSizeChanged(this, EventArgs.Empty);
+        if (Stop is { Requested: true }) QuitGame();
+        // A replay ends with its input: its last frame is drawn (and saved with --screenshot), then the window closes.
+        if (Tape is { Ended: true })
+        {
+            _tapeEnded = true;
+            base.Update(gameTime);
+            return;
+        }
         var input = _input.Read(IsActive);
         HandleWindowKeys(input);
 
@@ -169,13 +210,41 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             UpdateScreen();
         }
         _toggleHeld = toggle;
+        bool f3 = input.IsHeld(EngineKey.F3);
+        if (f3 && !_f3Held) _frameOverlay.Shown = !_frameOverlay.Shown;
+        _f3Held = f3;
     }
 
     protected override void Draw(GameTime gameTime)
     {
+        long started = Stopwatch.GetTimestamp();
+        DrawAndFinish(gameTime);
+        _drawTicks += Stopwatch.GetTimestamp() - started;
+    }
+
+    protected override void EndDraw()
+    {
+        // The driver's counts of the frame being presented (they start again at each present).
+        _lastMetrics = GraphicsDevice.Metrics;
+        long started = Stopwatch.GetTimestamp();
+        base.EndDraw();
+        long present = Stopwatch.GetTimestamp() - started;
+        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _runtime.Scenes.ActiveName ?? "-");
+        _updateTicks = _physicsTicks = _drawTicks = 0;
+    }
+
+    private void DrawAndFinish(GameTime gameTime)
+    {
         _sprites.BeginFrame();
         _framesDrawn++;
-        bool last = _options.Frames is { } n && _framesDrawn >= n;
+        bool last = _tapeEnded || (_options.Frames is { } n && _framesDrawn >= n);
+        try { _warmUp.Run(GraphicsDevice, _batch, _ui, _sprites, _runtime.Ui.Scale); }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            Report("drawing hidden panels ahead", e);
+            try { _batch.End(); } catch (InvalidOperationException) { } // a batch left open by the failure
+            GraphicsDevice.SetRenderTarget(null);
+        }
         if (last && _options.Screenshot != null) DrawWithScreenshot(_options.Screenshot);
         else DrawFrame();
         _drewOnce = true;
@@ -204,6 +273,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             _world.Draw(_batch, _runtime, pp.BackBufferWidth, pp.BackBufferHeight);
             _ui.Draw(_batch, _runtime);
             _overlayView.Draw(_batch, _overlay.Ui);
+            _frameOverlay.Draw(_batch, _times, _lastMetrics);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
@@ -328,6 +398,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     /// <summary>Tells the game it is quitting (it saves), then closes the window.</summary>
     private void QuitGame()
     {
+        if (_runtime != null && Outcome.Count == 0) LevelReplays.NoteOutcome(_runtime, Outcome);
         if (!_quitDone)
         {
             _quitDone = true;
@@ -344,6 +415,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             try { RenderScreenshot(_options.Screenshot).Dispose(); }
             catch (Exception e) when (e is InvalidOperationException or ObjectDisposedException) { _log.Error($"Screenshot could not be drawn: {e.Message}"); }
         }
+        if (_runtime != null && Outcome.Count == 0) LevelReplays.NoteOutcome(_runtime, Outcome);
         if (!_quitDone)
         {
             _quitDone = true;
@@ -354,6 +426,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
 
     protected override void UnloadContent()
     {
+        _times?.Dispose();
+        _warmUp.Dispose();
         _text?.Dispose();
         _sprites?.Dispose();
         _batch?.Dispose();

@@ -24,5 +24,6 @@ public static class GameStatics
         localizationManager.instance = null;
         chLang.langId = 0;
         cameracontroller.use = null;
+        TimeStamps.ResetSession();
     }
 }

@@ -26,6 +26,9 @@ public class CommandLineTests
     [InlineData("--replay play.json --headless", true)]
     [InlineData("--record", false)]
     [InlineData("--record a.json --replay b.json", false)]
+    [InlineData("--scene k20 --frame-log times.txt", true)]
+    [InlineData("--frame-log", false)]
+    [InlineData("--frame-log --frames 3", false)]
     public void Parses_good_command_lines_and_refuses_bad_ones(string line, bool ok)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);

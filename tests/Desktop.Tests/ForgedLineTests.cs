@@ -47,4 +47,35 @@ public class ForgedLineTests
             Directory.Delete(dir, recursive: true);
         }
     }
+
+    // What a replay file holds reaches the console only inside a line of the game's: a key name, a
+    // recorded state, and the file's own path.
+    public static TheoryData<string, string> ForgedReplays => new()
+    {
+        { "tape.json", """{ "version": 1, "scene": "7", "frames": 5, "input": [ { "frame": 1, "keys": ["x\nerror: forged"] } ] }""" },
+        { "tape.json", """{ "version": 1, "scene": "7", "frames": 2, "result": { "state": "0\nerror: forged" } }""" },
+        { "tape\nerror: forged.json", """{ "version": 1, "scene": "7", "frames": 2, "screen": [1, 1] }""" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ForgedReplays))]
+    public void A_replay_cannot_write_a_line_of_its_own(string name, string text)
+    {
+        var dir = Directory.CreateTempSubdirectory("hingefall-forged-").FullName;
+        try
+        {
+            var tape = Path.Combine(dir, name);
+            File.WriteAllText(tape, text);
+
+            var (code, lines) = Run("--headless", "--replay", tape, "--data-dir", dir);
+
+            Assert.NotEqual(0, code);
+            Assert.DoesNotContain(lines, l => l.TrimStart('\r').StartsWith("error: forged", StringComparison.Ordinal));
+            Assert.Contains(lines, l => l.Contains("\\nerror: forged", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
 }

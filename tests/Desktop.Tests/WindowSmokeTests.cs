@@ -6,18 +6,59 @@ namespace Hingefall.Desktop.Tests;
 /// <summary>Launches the real game as a child process (only one MonoGame game can run per process).</summary>
 public class WindowSmokeTests
 {
-    private static string GameDll()
+    /// <summary>Runs the game with these arguments to its end (two minutes at most) and returns what it printed; fails on a non-zero exit.</summary>
+    private static string RunGame(params string[] args)
     {
-        // The test output holds a copy of the host; fall back to the host's own build folder.
-        var here = Path.Combine(AppContext.BaseDirectory, "Hingefall.dll");
-        if (File.Exists(here) && File.Exists(Path.ChangeExtension(here, ".runtimeconfig.json"))) return here;
-        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent?.Name ?? "Debug";
-        for (var d = new DirectoryInfo(AppContext.BaseDirectory); d != null; d = d.Parent)
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(GameProcess.GameDll());
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        if (DisplayServer.Display != "") psi.Environment["DISPLAY"] = DisplayServer.Display;
+        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000))
         {
-            var dll = Path.Combine(d.FullName, "src", "Desktop", "bin", config, "net10.0", "Hingefall.dll");
-            if (File.Exists(dll)) return dll;
+            p.Kill(entireProcessTree: true);
+            Assert.Fail($"the game did not finish ({string.Join(' ', args)}) within two minutes");
         }
-        throw new FileNotFoundException("Hingefall.dll was not built");
+        string output = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{output}");
+        return output;
+    }
+
+    [WindowFact]
+    public void The_frame_log_has_a_line_of_times_for_every_frame_and_the_menu_drawn_ahead_reads_no_cjk_font()
+    {
+        var tmp = Path.Combine(Path.GetTempPath(), "hingefall-frames-" + Guid.NewGuid().ToString("N"));
+        var file = Path.Combine(tmp, "times", "frames.txt");
+        var data = Path.Combine(tmp, "data");
+        try
+        {
+            // The menu: every hidden panel of it (the language switcher's among them) is drawn ahead in these frames.
+            RunGame("--frames", "150", "--frame-log", file, "--data-dir", data, "--no-audio");
+            var lines = File.ReadAllLines(file);
+            Assert.Equal("frame update_us physics_us draw_us present_us interval_us scene", lines[0]);
+            Assert.Equal(151, lines.Length);
+            for (int i = 1; i < lines.Length; i++)
+            {
+                var f = lines[i].Split(' ');
+                Assert.Equal(7, f.Length);
+                Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), f[0]);
+                var us = f[1..6].Select(v => long.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                Assert.All(us, v => Assert.True(v >= 0, lines[i]));
+                // The physics steps are part of the update, and the whole interval holds the update, draw and present.
+                Assert.True(us[1] <= us[0], lines[i]);
+                if (i > 1) Assert.True(us[4] + 1 >= us[0] + us[2] + us[3], lines[i]);
+            }
+            var log = File.ReadAllText(Path.Combine(data, "logs", "hingefall.log"));
+            Assert.DoesNotContain("Japanese text uses", log);
+            Assert.DoesNotContain("Korean text uses", log);
+        }
+        finally
+        {
+            try { Directory.Delete(tmp, recursive: true); } catch (IOException) { }
+        }
     }
 
     [WindowFact]
@@ -28,21 +69,7 @@ public class WindowSmokeTests
         var data = Path.Combine(tmp, "data");
         try
         {
-            var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host ? host : "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-            foreach (var a in new[] { GameDll(), "--scene", "demo", "--frames", "120", "--screenshot", png, "--data-dir", data, "--no-audio" })
-                psi.ArgumentList.Add(a);
-            if (DisplayServer.Display != "") psi.Environment["DISPLAY"] = DisplayServer.Display;
-            psi.Environment["ALSOFT_DRIVERS"] = "null";
-            using var p = Process.Start(psi)!;
-            var stdout = p.StandardOutput.ReadToEndAsync();
-            var stderr = p.StandardError.ReadToEndAsync();
-            if (!p.WaitForExit(120_000))
-            {
-                p.Kill(entireProcessTree: true);
-                Assert.Fail("the game did not finish 120 frames within two minutes");
-            }
-            string output = stdout.Result + stderr.Result;
-            Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{output}");
+            string output = RunGame("--scene", "demo", "--frames", "120", "--screenshot", png, "--data-dir", data, "--no-audio");
 
             var image = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
             Assert.True(image.Width >= 320 && image.Height >= 240, $"{image.Width} x {image.Height}");

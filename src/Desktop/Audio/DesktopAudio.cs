@@ -71,7 +71,11 @@ internal sealed class DesktopAudio : IAudioOutput, IDisposable
             if (_fed && pending == 0)
             {
                 Underruns++;
-                _target = Math.Min(MaxBlocks, _target + 1);
+                if (_target < MaxBlocks)
+                {
+                    _target++;
+                    _log.Info($"Sound ran dry after a long frame; {_target} blocks ({_target * BlockSamples * 1000 / Mixer.SampleRate} ms) are kept queued from now on");
+                }
             }
             for (; pending < _target; pending++)
             {

@@ -9,7 +9,7 @@ namespace Hingefall.Desktop.Audio;
 internal static class MusicSynth
 {
     /// <summary>The loudest sample of a rendered loop: music sits under the effects.</summary>
-    public const float Peak = 0.5f;
+    public const float Peak = 0.7f;
 
     private const int Rate = Mixer.SampleRate;
     private const int Bars = 8;
@@ -50,7 +50,7 @@ internal static class MusicSynth
         ["music/city-night"] = new(100, 66, Minor, new[] { 0, 3, 5, 4, 0, 3, 5, 6 }, Voice.Bell, Voice.Pulse, "x..x..x...x..x..",
             "x.........x.....", "........x.......", "o.o.o.o.o.o.o.oo", 0.35f, 67, Arp: "x..x..x.x..x..x.", ArpVoice: Voice.Pluck),
         ["music/dojo"] = new(76, 62, Mountain, new[] { 0, 0, 3, 0, 0, 2, 3, 0 }, Voice.Pluck, Voice.Bass, "x.........x.....",
-            "X.........x.....", "......o.......o.", "................", 0.45f, 79, Pad: true, KickSound: Drum.Taiko, SnareSound: Drum.Block),
+            "X.........x.....", "......o.......o.", "................", 0.45f, 79, KickSound: Drum.Taiko, SnareSound: Drum.Block),
         ["music/desert"] = new(96, 64, Sand, new[] { 0, 1, 0, 6, 0, 1, 5, 0 }, Voice.Reed, Voice.Bass, "x.....x.x.......",
             "x.....x.x.......", "...x.x.....x.x..", "o.o.o.o.o.o.o.o.", 0.55f, 97, KickSound: Drum.Dum, SnareSound: Drum.Tek),
     };
@@ -135,10 +135,10 @@ internal static class MusicSynth
         // Two-bar phrases: A, A with a new end, B, and A again, closing on the key's root.
         private void Melody()
         {
-            var a = Phrase();
-            var b = Phrase();
+            var a = Phrase(0);
+            var b = Phrase(4);
             var a2 = (int[])a.Clone();
-            var tail = Phrase();
+            var tail = Phrase(2);
             for (int i = 10; i < 16; i++) a2[i] = tail[i];
             var end = (int[])a.Clone();
             for (int i = 12; i < 16; i++) end[i] = -1;
@@ -158,8 +158,8 @@ internal static class MusicSynth
             }
         }
 
-        // Sixteen eighths of scale degrees (−1 a rest): a walk through the scale that lands on chord tones on the beats.
-        private int[] Phrase()
+        // Sixteen eighths of scale degrees (−1 a rest) over two bars from firstBar: a walk through the scale that lands on the chord's tones on the beats.
+        private int[] Phrase(int firstBar)
         {
             var notes = new int[16];
             int deg = 7 + (int)(_rng.Unit() * 3);
@@ -171,7 +171,7 @@ internal static class MusicSynth
                 deg = Math.Clamp(deg + move, 3, 12);
                 if (strong)
                 {
-                    int chord = _s.Chords[(i / 8) % _s.Chords.Length];
+                    int chord = _s.Chords[(firstBar + i / 8) % _s.Chords.Length];
                     int rel = ((deg - chord) % _s.Scale.Length + _s.Scale.Length) % _s.Scale.Length;
                     if (rel % 2 == 1) deg += 1; // a third or a fifth over the chord's root, not the step between
                 }

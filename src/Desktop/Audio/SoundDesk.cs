@@ -16,7 +16,7 @@ internal sealed class SoundDesk
     private const int KeptLoops = 3;
 
     private readonly ILog _log;
-    private readonly Dictionary<string, float[]> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (float[] Samples, bool Jingle)> _clips = new(StringComparer.Ordinal);
     private readonly Dictionary<string, float[]> _loops = new(StringComparer.Ordinal);
     private readonly List<string> _loopOrder = new();
     // The spread has its own stream, seeded from the run's seed: a replay sounds the same, and the
@@ -41,11 +41,11 @@ internal sealed class SoundDesk
 
     public void Play(AudioClip clip, float volume, float pitch)
     {
-        if (!_clips.TryGetValue(clip.Id, out var samples))
-            _clips[clip.Id] = samples = SoundSynth.Samples(clip.Id);
+        // Made once per clip id; a later play looks it up without making anything.
+        if (!_clips.TryGetValue(clip.Id, out var made))
+            _clips[clip.Id] = made = (SoundSynth.Samples(clip.Id), SoundSynth.KindOf(clip.Id) is SoundSynth.Kind.Win or SoundSynth.Kind.Loss);
         float spread = 1f + _spread.Range(-PitchSpread, PitchSpread);
-        bool jingle = SoundSynth.KindOf(clip.Id) is SoundSynth.Kind.Win or SoundSynth.Kind.Loss;
-        Mixer.Play(clip.Id, samples, float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f, pitch * spread, jingle);
+        Mixer.Play(clip.Id, made.Samples, float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f, pitch * spread, made.Jingle);
     }
 
     public void PlayMusic(string? track)

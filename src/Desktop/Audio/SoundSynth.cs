@@ -52,8 +52,8 @@ internal static class SoundSynth
     // Each clip's samples are made within ±1 and played a little below that.
     private const float ClipLevel = 0.92f;
 
-    // The one-pole filters below were tuned at 22,050 samples a second; this keeps their corners where they were.
-    // White noise spreads over twice the band at this rate, so what passes those corners is lifted back.
+    // The one-pole filters below were tuned at 22,050 samples a second: Made keeps their corners where
+    // they were. White noise spreads over a wider band at this rate, so NoiseLift gives back what passes.
     private const float Made = 22050f / SampleRate;
     private static readonly float NoiseLift = MathF.Sqrt(1f / Made);
 

@@ -16,7 +16,7 @@ internal sealed class DesktopInput
         (XnaKeys.Space, EngineKey.Space), (XnaKeys.R, EngineKey.R), (XnaKeys.Escape, EngineKey.Back),
         (XnaKeys.Enter, EngineKey.Enter), (XnaKeys.Left, EngineKey.Left), (XnaKeys.Right, EngineKey.Right),
         (XnaKeys.Up, EngineKey.Up), (XnaKeys.Down, EngineKey.Down), (XnaKeys.W, EngineKey.W), (XnaKeys.A, EngineKey.A),
-        (XnaKeys.S, EngineKey.S), (XnaKeys.D, EngineKey.D), (XnaKeys.F11, EngineKey.F11),
+        (XnaKeys.S, EngineKey.S), (XnaKeys.D, EngineKey.D), (XnaKeys.F11, EngineKey.F11), (XnaKeys.F3, EngineKey.F3),
         (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace), (XnaKeys.Tab, EngineKey.Tab),
         (XnaKeys.LeftShift, EngineKey.Shift), (XnaKeys.RightShift, EngineKey.Shift),
     };

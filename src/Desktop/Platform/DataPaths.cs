@@ -3,39 +3,54 @@ using Hingefall.Engine.Services;
 namespace Hingefall.Desktop.Platform;
 
 /// <summary>Where the game keeps what it writes: saves and settings in the data folder, logs in the state folder.</summary>
-internal sealed record DataPaths(string DataDir, string LogDir)
+internal sealed record DataPaths(string DataDir, string? LogDir)
 {
     private const string AppFolder = "hingefall";
 
     /// <summary>
-    /// Resolves the folders. With --data-dir everything goes under it (logs in its "logs" folder).
-    /// A folder that cannot be written falls back to the next choice (the user's default, then the
-    /// temporary folder); <paramref name="notes"/> collects one line per fallback for the log.
+    /// Resolves the folders, or null with the reason in <paramref name="failure"/>. A folder named with
+    /// --data-dir holds everything (logs in its "logs" folder) and must be usable: one that is not is
+    /// a failure, never a silent switch to another place. Without it, a default folder that cannot be
+    /// written falls back to the temporary folder (<paramref name="notes"/> gets one line per fallback
+    /// for the log); with no data folder at all to write in, that is a failure too. A log folder that
+    /// cannot be had leaves <see cref="LogDir"/> null: the log then goes to the console only.
     /// </summary>
-    public static DataPaths Resolve(string? dataDir, List<string> notes)
+    public static DataPaths? Resolve(string? dataDir, List<string> notes, out string? failure)
     {
-        var tempRoot = "";
-        string data, logs;
+        failure = null;
         if (dataDir != null)
         {
             var full = SafeFull(dataDir);
-            if (full != null && IsWritable(full, out _)) return new DataPaths(full, Path.Combine(full, "logs"));
-            notes.Add($"Data folder {dataDir} cannot be written; using the default folder instead");
+            if (full == null) failure = $"--data-dir {dataDir} is not a usable path";
+            else if (File.Exists(full)) failure = $"--data-dir {dataDir} is a file, not a folder";
+            else if (!IsWritable(full, out var bad)) failure = $"--data-dir {dataDir} cannot be written ({bad})";
+            return failure == null ? new DataPaths(full!, Path.Combine(full!, "logs")) : null;
         }
-        data = DefaultDataDir();
+        string? tempRoot = null;
+        var data = DefaultDataDir();
         if (!IsWritable(data, out var why))
         {
             tempRoot = TempRoot(notes);
+            string tempWhy = "";
+            if (tempRoot == null || !IsWritable(Path.Combine(tempRoot, "data"), out tempWhy))
+            {
+                string temp = tempWhy.Length > 0 ? $"the temporary folder {tempRoot} cannot be written ({tempWhy})" : notes.Count > 0 ? notes[^1] : "nor the temporary folder";
+                failure = $"no folder can be written for saves and settings: not {data} ({why}); {temp}; name one with --data-dir";
+                return null;
+            }
+            string tempData = Path.Combine(tempRoot, "data");
             notes.Add($"Data folder {data} cannot be written ({why}); saving under {tempRoot} for this run");
-            data = Path.Combine(tempRoot, "data");
-            IsWritable(data, out _);
+            data = tempData;
         }
-        logs = DefaultStateDir();
+        string? logs = DefaultStateDir();
         if (!IsWritable(logs, out why))
         {
-            if (tempRoot == "") tempRoot = TempRoot(notes);
-            notes.Add($"Log folder {logs} cannot be written ({why}); logging under {tempRoot}");
-            logs = Path.Combine(tempRoot, "logs");
+            tempRoot ??= TempRoot(notes);
+            string? tempLogs = tempRoot == null ? null : Path.Combine(tempRoot, "logs");
+            notes.Add(tempLogs != null
+                ? $"Log folder {logs} cannot be written ({why}); logging under {tempRoot}"
+                : $"Log folder {logs} cannot be written ({why}), nor the temporary folder; logging to the console only");
+            logs = tempLogs;
         }
         return new DataPaths(data, logs);
     }
@@ -72,7 +87,7 @@ internal sealed record DataPaths(string DataDir, string LogDir)
     /// first, as a link to a place they read. Otherwise, and always for a privileged process (which
     /// cannot tell its own folders from another user's by changing their mode), a fresh private folder.
     /// </summary>
-    internal static string TempRoot(List<string> notes, string? tempDir = null)
+    internal static string? TempRoot(List<string> notes, string? tempDir = null)
     {
         var root = Path.Combine(tempDir ?? Path.GetTempPath(), AppFolder + "-" + Environment.UserName);
         try
@@ -85,7 +100,14 @@ internal sealed record DataPaths(string DataDir, string LogDir)
         {
             notes.Add($"Temporary folder {root} cannot be made ({e.Message}); using a fresh private folder");
         }
-        return Directory.CreateTempSubdirectory(AppFolder + "-").FullName;
+        // The fresh folder is made in the system's temporary folder even when tempDir names another
+        // (tests point it at a folder of their own); when even that fails there is none.
+        try { return Directory.CreateTempSubdirectory(AppFolder + "-").FullName; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notes.Add($"the temporary folder {Path.GetTempPath()} cannot be written ({e.Message})");
+            return null;
+        }
     }
 
     private static bool IsPrivateFolder(string dir, out string why)

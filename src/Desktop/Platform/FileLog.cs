@@ -4,8 +4,8 @@ using Hingefall.Engine.Services;
 namespace Hingefall.Desktop.Platform;
 
 /// <summary>
-/// The engine's log on the desktop: every line to hingefall.log, and warnings and errors to the console
-/// as well, so the console stays readable while the detail (the table dumps, the fonts chosen) is in
+/// The engine's log on the desktop: every line to hingefall.log, and warnings and errors to the error
+/// output as well, so the console stays readable while the detail (the fonts chosen, the levels played) is in
 /// the file. The file is started afresh each run (the previous run's log is kept as hingefall.log.1);
 /// when it cannot be opened every line goes to the console, the only place left.
 /// </summary>
@@ -17,28 +17,46 @@ internal sealed class FileLog : ILog, IDisposable
 
     public FileLog(string? directory, TextWriter? console = null)
     {
-        _console = console ?? Console.Out;
+        _console = console ?? Console.Error;
         if (directory == null) return;
         Path = System.IO.Path.Combine(directory, "hingefall.log");
         try
         {
             AtomicFile.EnsureDirectory(directory);
-            if (File.Exists(Path))
+            // Renames move a link itself, never its target; a mode is changed only on a file of our own.
+            if (Present(Path))
             {
                 File.Move(Path, Path + ".1", overwrite: true);
-                if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(Path + ".1", UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                if (!OperatingSystem.IsWindows() && new FileInfo(Path + ".1").LinkTarget == null)
+                    File.SetUnixFileMode(Path + ".1", UnixFileMode.UserRead | UnixFileMode.UserWrite);
             }
-            // Readable by the user only, like the saves: the log names the player's folders.
-            var options = new FileStreamOptions { Mode = FileMode.Create, Access = FileAccess.Write, Share = FileShare.Read };
-            if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
-            var stream = new FileStream(Path, options);
-            if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(stream.SafeFileHandle, UnixFileMode.UserRead | UnixFileMode.UserWrite);
-            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+            _file = new StreamWriter(OpenNew(Path), new UTF8Encoding(false)) { AutoFlush = true };
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             _console.WriteLine($"warn: Log file {Path} cannot be written ({e.Message}); logging to the console only");
             Path = null;
+        }
+    }
+
+    // A file, a folder or a link (even one whose target is gone) at the name.
+    private static bool Present(string path)
+    {
+        var info = new FileInfo(path);
+        return info.Exists || info.LinkTarget != null || Directory.Exists(path);
+    }
+
+    // Created exclusively, so a link planted at the name is never followed: readable by the user only, like
+    // the saves (the log names the player's folders). Something put there since the rotation is moved aside.
+    private static FileStream OpenNew(string path)
+    {
+        var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write, Share = FileShare.Read };
+        if (!OperatingSystem.IsWindows()) options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
+        try { return new FileStream(path, options); }
+        catch (IOException) when (Present(path))
+        {
+            AtomicFile.MoveAside(path, "blocked");
+            return new FileStream(path, options);
         }
     }
 

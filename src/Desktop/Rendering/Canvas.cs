@@ -54,15 +54,34 @@ internal sealed class Canvas
     public void Fill(Sdf shape, Func<Vector2, Rgba> paint, float soften = 1f)
     {
         float s = MathF.Max(0.5f, soften);
-        for (int y = 0; y < _rows; y++)
-        for (int x = 0; x < _stride; x++)
+        void Row(int y)
         {
-            var p = new Vector2(x - Pad + 0.5f, y - Pad + 0.5f);
-            float d = shape(p);
-            float cover = Math.Clamp(0.5f - d / s, 0f, 1f);
-            if (cover <= 0) continue;
-            Blend(x, y, paint(p), cover);
+            for (int x = 0; x < _stride; x++)
+            {
+                var p = new Vector2(x - Pad + 0.5f, y - Pad + 0.5f);
+                float d = shape(p);
+                float cover = Math.Clamp(0.5f - d / s, 0f, 1f);
+                if (cover <= 0) continue;
+                Blend(x, y, paint(p), cover);
+            }
         }
+        Rows(Row);
+    }
+
+    // Canvases of this many pixels and more are painted a row per worker: every pixel's work reads
+    // only its own pixel and the shapes (pure functions), so the picture is the same, and a big
+    // sprite painted in the frame that first shows it (a panel's picture, an advert's) costs a
+    // fraction of the time.
+    private const int ParallelPixels = 96 * 96;
+
+    private void Rows(Action<int> row)
+    {
+        if (_rows * _stride < ParallelPixels)
+        {
+            for (int y = 0; y < _rows; y++) row(y);
+            return;
+        }
+        Parallel.For(0, _rows, row);
     }
 
     /// <summary>Draws a shape's outline of the given width in pixels.</summary>
@@ -71,15 +90,17 @@ internal sealed class Canvas
     /// <summary>Removes what lies inside the shape (holes).</summary>
     public void Cut(Sdf shape)
     {
-        for (int y = 0; y < _rows; y++)
-        for (int x = 0; x < _stride; x++)
+        Rows(y =>
         {
-            float d = shape(new Vector2(x - Pad + 0.5f, y - Pad + 0.5f));
-            float keep = 1 - Math.Clamp(0.5f - d, 0f, 1f);
-            if (keep >= 1) continue;
-            int i = (y * _stride + x) * 4;
-            for (int k = 0; k < 4; k++) _px[i + k] *= keep;
-        }
+            for (int x = 0; x < _stride; x++)
+            {
+                float d = shape(new Vector2(x - Pad + 0.5f, y - Pad + 0.5f));
+                float keep = 1 - Math.Clamp(0.5f - d, 0f, 1f);
+                if (keep >= 1) continue;
+                int i = (y * _stride + x) * 4;
+                for (int k = 0; k < 4; k++) _px[i + k] *= keep;
+            }
+        });
     }
 
     private void Blend(int x, int y, Rgba c, float cover)

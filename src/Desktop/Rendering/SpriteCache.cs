@@ -63,29 +63,87 @@ internal sealed class SpriteCache : IDisposable
     /// </summary>
     public SpriteTexture Get(string id, float width, float height, int sectorSteps = 64, int pad = 0)
     {
+        var key = Key(id, width, height, sectorSteps, pad);
+        if (_textures.TryGetValue(key, out var tex)) return tex;
+        if (PaintAhead)
+        {
+            // Warming up: paint on a worker and draw nothing of it this time.
+            if (!_painting.ContainsKey(key)) _painting[key] = Task.Run(() => Paint(key));
+            return White;
+        }
+        Painted painted;
+        // Started ahead: at most a wait for its end (a painter that failed there fails here again, as before).
+        if (_painting.Remove(key, out var task)) painted = task.IsCompletedSuccessfully || !task.IsFaulted ? task.Result : Paint(key);
+        else painted = Paint(key);
+        return Upload(key, painted);
+    }
+
+    /// <summary>
+    /// While set, <see cref="Get"/> starts painting a sprite it does not have on a worker thread and
+    /// returns the white texel; the picture is put on a texture at a later frame's start, or at the
+    /// first <see cref="Get"/> that needs it. For drawing hidden panels ahead of their first showing.
+    /// </summary>
+    public bool PaintAhead { get; set; }
+
+    private readonly Dictionary<(string, int, int, int, int), Task<Painted>> _painting = new();
+    private readonly List<(string, int, int, int, int)> _done = new();
+
+    private const double UploadBudgetMillis = 1.5;
+
+    private readonly record struct Painted(byte[] Pixels, int Width, int Height, bool Known);
+
+    private static (string, int, int, int, int) Key(string id, float width, float height, int sectorSteps, int pad)
+    {
         width = MathF.Max(1, MathF.Abs(width));
         height = MathF.Max(1, MathF.Abs(height));
         // Step the larger side and keep the aspect, so thin sprites stay thin.
         int w, h;
         if (width >= height) { w = Step(width); h = Math.Max(2, (int)MathF.Ceiling(w * height / width)); }
         else { h = Step(height); w = Math.Max(2, (int)MathF.Ceiling(h * width / height)); }
-        var key = (id, w, h, sectorSteps, pad);
-        if (_textures.TryGetValue(key, out var tex)) return tex;
+        return (id, w, h, sectorSteps, pad);
+    }
+
+    // Pure: reads only its arguments, so it may run on any thread.
+    private static Painted Paint((string Id, int W, int H, int Sectors, int Pad) key)
+    {
+        var canvas = ArtBook.Paint(key.Id, key.W, key.H, key.Pad, out bool known);
+        if (key.Sectors < 64) canvas.KeepSector(key.Sectors / 64f);
+        return new Painted(canvas.ToBytes(), canvas.FullWidth, canvas.FullHeight, known);
+    }
+
+    private SpriteTexture Upload((string, int, int, int, int) key, Painted painted)
+    {
         if (_textures.Count >= MaxEntries) Trim();
-        var canvas = ArtBook.Paint(id, w, h, pad, out bool known);
-        if (!known && _unknown.Add(id)) _log.Warn($"No picture for the sprite id '{LogText.OneLine(id)}'; drawing a placeholder");
-        if (sectorSteps < 64) canvas.KeepSector(sectorSteps / 64f);
-        var pixels = canvas.ToBytes();
-        if (SpriteAtlas.Fits(canvas.FullWidth, canvas.FullHeight)) tex = _atlas.Add(pixels, canvas.FullWidth, canvas.FullHeight);
+        if (!painted.Known && _unknown.Add(key.Item1)) _log.Warn($"No picture for the sprite id '{LogText.OneLine(key.Item1)}'; drawing a placeholder");
+        SpriteTexture tex;
+        if (SpriteAtlas.Fits(painted.Width, painted.Height)) tex = _atlas.Add(painted.Pixels, painted.Width, painted.Height);
         else
         {
-            var own = new Texture2D(_device, canvas.FullWidth, canvas.FullHeight);
-            own.SetData(pixels);
+            var own = new Texture2D(_device, painted.Width, painted.Height);
+            own.SetData(painted.Pixels);
             _own.Add(own);
             tex = new SpriteTexture(own, own.Bounds);
         }
         _textures[key] = tex;
         return tex;
+    }
+
+    // Puts the pictures painted ahead that are finished on textures (a copy each, no painting), for up
+    // to a millisecond or two a frame; the rest wait for the next frame.
+    private void UploadPainted()
+    {
+        if (_painting.Count == 0) return;
+        long start = System.Diagnostics.Stopwatch.GetTimestamp();
+        foreach (var (key, task) in _painting)
+            if (task.IsCompleted) _done.Add(key);
+        foreach (var key in _done)
+        {
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds > UploadBudgetMillis) break;
+            _painting.Remove(key, out var task);
+            if (task!.IsCompletedSuccessfully && !_textures.ContainsKey(key)) Upload(key, task.Result);
+            else if (task.IsFaulted) _log.Error($"Painting '{LogText.OneLine(key.Item1)}' ahead failed: {task.Exception!.GetBaseException().Message}");
+        }
+        _done.Clear();
     }
 
     private readonly List<Texture2D> _retired = new();
@@ -107,11 +165,13 @@ internal sealed class SpriteCache : IDisposable
     {
         foreach (var t in _retired) t.Dispose();
         _retired.Clear();
+        UploadPainted();
     }
 
     public void Dispose()
     {
-        BeginFrame();
+        foreach (var t in _retired) t.Dispose();
+        _retired.Clear();
         foreach (var t in _own) t.Dispose();
         _own.Clear();
         _atlas.Dispose();

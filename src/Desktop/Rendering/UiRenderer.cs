@@ -28,23 +28,30 @@ internal sealed class UiRenderer
         float scale = rt.Ui.Scale;
         // The button under the mouse lights up a little (a panel over it takes the pointer, and the hover).
         _hovered = rt.Ui.HitTest(rt.Input.PointerPosition);
+        _text.ResolveGroups(list, scale);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
         for (int i = 0; i < list.Count; i++)
         {
             var w = list[i];
             if (!w.IsActiveAndEnabled) continue;
-            var r = w.ScreenRect;
-            switch (w)
-            {
-                case Image img: DrawImage(batch, img, r, scale); break;
-                case Button b when b.GetComponent<Image>() == null: DrawDefaultButton(batch, b, r); break;
-                case Toggle t: DrawToggle(batch, t, r); break;
-                case Slider sl: DrawSlider(batch, sl, r); break;
-                case Joystick j when j.GetComponent<Image>() == null: DrawJoystick(batch, j, r); break;
-                case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l)); break;
-            }
+            DrawWidget(batch, w, scale);
         }
         batch.End();
+    }
+
+    /// <summary>One widget as <see cref="Draw"/> draws it, into a batch already begun.</summary>
+    internal void DrawWidget(SpriteBatch batch, Widget w, float scale)
+    {
+        var r = w.ScreenRect;
+        switch (w)
+        {
+            case Image img: DrawImage(batch, img, r, scale); break;
+            case Button b when b.GetComponent<Image>() == null: DrawDefaultButton(batch, b, r); break;
+            case Toggle t: DrawToggle(batch, t, r); break;
+            case Slider sl: DrawSlider(batch, sl, r); break;
+            case Joystick j when j.GetComponent<Image>() == null: DrawJoystick(batch, j, r); break;
+            case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l)); break;
+        }
     }
 
     private static float LabelOpacity(Label l)

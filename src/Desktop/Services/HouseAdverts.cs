@@ -34,8 +34,18 @@ internal sealed class HouseAdverts : IAdService
     {
         Initializations++;
         Consent = consent;
-        if (Initializations == 1) _log.Info($"House adverts ready (types {adTypes}, consent {(consent ? "given" : "not given")})");
+        if (Initializations == 1) _log.Info($"House adverts ready: {Describe(adTypes)}; tracking consent {(consent ? "given" : "not given")}");
         if ((adTypes & AdTypes.RewardedVideo) != 0) Post(static l => l.OnRewardedVideoLoaded(true));
+    }
+
+    /// <summary>The advert kinds a type mask asks for, in words ("banners, cards between plays, rewarded cards").</summary>
+    internal static string Describe(int adTypes)
+    {
+        var kinds = new List<string>();
+        if ((adTypes & (AdTypes.Banner | AdTypes.BannerTop)) != 0) kinds.Add("banners");
+        if ((adTypes & AdTypes.Interstitial) == AdTypes.Interstitial) kinds.Add("cards between plays");
+        if ((adTypes & AdTypes.RewardedVideo) != 0) kinds.Add("rewarded cards");
+        return kinds.Count == 0 ? "no kinds asked for" : string.Join(", ", kinds);
     }
 
     public void Show(int adType)

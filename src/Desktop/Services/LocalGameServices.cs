@@ -9,6 +9,9 @@ internal sealed class AchievementRecord
     public List<Unlock> unlocked = new();
     public List<ScoreEntry> scores = new();
 
+    /// <summary>A record with one entry of each kind, for warming the serializer up.</summary>
+    internal static AchievementRecord Sample() => new() { unlocked = { new Unlock() }, scores = { new ScoreEntry() } };
+
     internal sealed class Unlock
     {
         public string id = "";
@@ -122,7 +125,7 @@ internal sealed class LocalGameServices : IGameServices
         var list = new List<(long Score, DateTime When)>();
         foreach (var s in Record.scores)
         {
-            var row = (s.score, new DateTime((long)Math.Min(s.when, (ulong)DateTime.MaxValue.Ticks)));
+            var row = (s.score, new DateTime((long)Math.Min(s.when, MaxDate)));
             if (list.Count == 0) list.Add(row);
             else if (row.Item1 > list[0].Score || (row.Item1 == list[0].Score && row.Item2 < list[0].When)) list[0] = row;
         }
@@ -136,53 +139,71 @@ internal sealed class LocalGameServices : IGameServices
         return ok;
     }
 
+    /// <summary>A date no clock gives (past the year 9999), or a damaged one: the unlock is kept with this "unknown date".</summary>
+    public const ulong UnknownDate = 0;
+
     private AchievementRecord Load()
     {
         if (!_store.HasKey(StoreKey) || !_store.TryLoad<AchievementRecord>(StoreKey, out var r)) return new AchievementRecord();
-        // A hand-edited file may lack a list or hold an id twice, or a date no clock gives: keep what makes sense.
+        // A hand-edited or damaged file may lack a list, hold an entry that is empty or an id twice, or a date
+        // no clock gives. Every unlock keeps its place (an impossible date becomes unknown); only entries
+        // that say nothing go, and the stored bytes are copied first, since the next save replaces them.
+        var mended = new List<string>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
         var unlocked = new List<AchievementRecord.Unlock>();
         foreach (var u in r.unlocked ?? new())
-            if (u != null && !string.IsNullOrEmpty(u.id) && u.when <= (ulong)DateTime.MaxValue.Ticks && seen.Add(u.id)) unlocked.Add(u);
+        {
+            if (u == null || string.IsNullOrEmpty(u.id)) { mended.Add("an unlock without an id left out"); continue; }
+            if (!seen.Add(u.id)) { mended.Add($"a second unlock of {Short(u.id)} left out"); continue; }
+            if (u.when > MaxDate)
+            {
+                mended.Add($"the date of {Short(u.id)} is past any clock, now unknown");
+                u.when = UnknownDate;
+            }
+            unlocked.Add(u);
+        }
         var scores = new List<AchievementRecord.ScoreEntry>();
         foreach (var s in r.scores ?? new())
-            if (s != null && s.when <= (ulong)DateTime.MaxValue.Ticks) scores.Add(s);
-        if (unlocked.Count != (r.unlocked?.Count ?? 0) || scores.Count != (r.scores?.Count ?? 0))
-            _log.Warn("Achievements file mended: dropped entries that were empty, repeated or dated past any clock");
+        {
+            if (s == null) { mended.Add("an empty score left out"); continue; }
+            if (s.when > MaxDate)
+            {
+                mended.Add($"the date of the score {s.score} is past any clock, now unknown");
+                s.when = UnknownDate;
+            }
+            scores.Add(s);
+        }
+        if (mended.Count > 0)
+        {
+            var copy = _store.KeepCopy(StoreKey);
+            _log.Warn($"Achievements file mended: {string.Join(", ", mended.Take(4))}{(mended.Count > 4 ? $" and {mended.Count - 4} more" : "")}"
+                + (copy != null ? $"; kept a copy as {copy}" : ""));
+        }
         return new AchievementRecord { unlocked = unlocked, scores = scores };
     }
+
+    private static readonly ulong MaxDate = (ulong)DateTime.MaxValue.Ticks;
+
+    private static string Short(string s) => s.Length <= 40 ? s : s[..40] + "…";
 
     private List<AchievementInfo> ReadConfig()
     {
         var list = new List<AchievementInfo>();
-        var bytes = _assets.ReadBytes(ConfigPath);
-        if (bytes == null)
-        {
-            _log.Warn($"{ConfigPath} is missing; the achievements panel is empty and no score is kept");
-            return list;
-        }
-        try
-        {
-            using var doc = JsonDocument.Parse(AtomicFile.WithoutBom(bytes));
-            var root = doc.RootElement;
-            if (root.TryGetProperty("leaderboard_score", out var lb) && lb.ValueKind == JsonValueKind.String) _leaderboard = lb.GetString() ?? "";
-            if (root.TryGetProperty("achievements", out var arr) && arr.ValueKind == JsonValueKind.Array)
-                foreach (var a in arr.EnumerateArray())
+        using var doc = ConfigJson.Open(_assets, ConfigPath, _log, "the achievements panel is empty and no score is kept");
+        if (doc == null) return list;
+        var root = doc.RootElement;
+        _leaderboard = ConfigJson.Text(root, "leaderboard_score") ?? "";
+        if (root.TryGetProperty("achievements", out var arr) && arr.ValueKind == JsonValueKind.Array)
+            foreach (var a in arr.EnumerateArray())
+            {
+                var id = ConfigJson.Text(a, "id");
+                if (string.IsNullOrEmpty(id) || id.Length > 100)
                 {
-                    string? S(string name) => a.ValueKind == JsonValueKind.Object && a.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
-                    var id = S("id");
-                    if (string.IsNullOrEmpty(id))
-                    {
-                        _log.Warn($"{ConfigPath}: an achievement without an id is skipped");
-                        continue;
-                    }
-                    list.Add(new AchievementInfo(id, S("title") ?? id, S("description") ?? "", S("icon") ?? "art/star"));
+                    _log.Warn($"{ConfigPath}: an achievement without a usable id is skipped");
+                    continue;
                 }
-        }
-        catch (JsonException e)
-        {
-            _log.Warn($"{ConfigPath} cannot be read ({e.Message}); the achievements panel is empty");
-        }
+                list.Add(new AchievementInfo(id, ConfigJson.Text(a, "title") ?? id, ConfigJson.Text(a, "description") ?? "", ConfigJson.Text(a, "icon") ?? "art/star"));
+            }
         return list;
     }
 }

@@ -5,35 +5,73 @@ using Hingefall.Engine.Ui;
 
 namespace Hingefall.Desktop.Services;
 
-/// <summary>The review dialog: "enjoying the game?", with a rate button that opens the game's web page.</summary>
+/// <summary>
+/// The review dialog: "enjoying the game?" with five stars to click and three answers. "Rate" (once a star is
+/// chosen) opens the game's web page, or, with no page configured, thanks the player; "Never" and "Rate" are
+/// kept, so the dialog does not come back; "Later" only closes it.
+/// </summary>
 internal sealed class ReviewCard : OverlayCard
 {
-    private readonly Action _rate, _closed;
+    /// <summary>How the player answered.</summary>
+    public enum Answer { Later, Rated, Never }
 
-    public ReviewCard(Action rate, Action closed)
+    private readonly Func<int, bool> _rate;
+    private readonly Action<Answer> _closed;
+    private int _stars;
+    private bool _thanked;
+
+    /// <param name="rate">Called with the stars chosen; true when it opened the game's page (nothing more to say).</param>
+    /// <param name="closed">Called once, when the dialog closes, with the answer.</param>
+    public ReviewCard(Func<int, bool> rate, Action<Answer> closed)
     {
         _rate = rate;
         _closed = closed;
     }
 
+    /// <summary>The stars chosen so far (0: none).</summary>
+    public int Stars => _stars;
+
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
     {
         ui.Box(ui.Screen, Dim);
-        var panel = ui.Centered(560, 330);
+        var panel = ui.Centered(620, 340);
         ui.Box(panel, Paper, 40);
-        ui.Text(text("reviewTitle"), ui.Centered(500, 60, 0, -110), 40);
-        for (int i = 0; i < 5; i++) ui.Picture("art/star", ui.Centered(54, 54, (i - 2) * 64, -40));
-        ui.Text(text("reviewText"), ui.Centered(500, 50, 0, 26), 26, Faint, wrap: true);
-        bool rate = ui.Button(ui.Centered(220, 68, -120, 110), text("reviewRate"));
-        bool later = ui.Button(ui.Centered(220, 68, 120, 110), text("reviewLater"), color: Color.FromBytes(214, 220, 228)) || ui.KeyDown(Key.Back);
-        if (!rate && !later) return;
+        ui.Text(text("reviewTitle"), ui.Centered(560, 60, 0, -118), 40);
+        if (_thanked)
+        {
+            for (int i = 0; i < 5; i++) ui.Picture(i < _stars ? "art/star" : "art/star-empty", ui.Centered(54, 54, (i - 2) * 64, -44));
+            ui.Text(text("reviewThanks"), ui.Centered(560, 56, 0, 26), 34);
+            if (ui.Button(ui.Centered(220, 64, 0, 114), text("close")) || ui.KeyDown(Key.Back)) Close(Answer.Rated);
+            return;
+        }
+        for (int i = 0; i < 5; i++)
+        {
+            var star = ui.Centered(54, 54, (i - 2) * 64, -44);
+            ui.Picture(i < _stars ? "art/star" : "art/star-empty", star);
+            if (ui.Clicked(star)) _stars = i + 1;
+        }
+        ui.Text(text("reviewText"), ui.Centered(560, 50, 0, 22), 26, Faint, wrap: true);
+        bool rate = ui.Button(ui.Centered(180, 64, -190, 114), text("reviewRate"), enabled: _stars > 0);
+        bool later = ui.Button(ui.Centered(180, 64, 0, 114), text("reviewLater"), color: Color.FromBytes(214, 220, 228)) || ui.KeyDown(Key.Back);
+        bool never = ui.Button(ui.Centered(180, 64, 190, 114), text("reviewNever"), color: Color.FromBytes(214, 220, 228));
+        if (rate)
+        {
+            if (_rate(_stars)) Close(Answer.Rated);
+            else _thanked = true;
+        }
+        else if (never) Close(Answer.Never);
+        else if (later) Close(Answer.Later);
+    }
+
+    private void Close(Answer answer)
+    {
         IsClosed = true;
-        if (rate) _rate();
-        _closed();
+        _closed(answer);
     }
 }
 
 /// <summary>One row of the achievements panel.</summary>
+/// <remarks><see cref="UnlockedOn"/>: null while locked; <see cref="DateTime.MinValue"/> for an unlock whose date is unknown.</remarks>
 internal sealed record AchievementRow(string Icon, string TitleKey, string DescriptionKey, DateTime? UnlockedOn);
 
 /// <summary>The achievements panel: the seven achievements, locked or unlocked with the date.</summary>
@@ -58,6 +96,8 @@ internal sealed class AchievementsCard : OverlayCard
     private string Status(int i, AchievementRow row, Func<string, string> text)
     {
         if (row.UnlockedOn == null) return text("locked");
+        // Kept from a damaged file without its date.
+        if (row.UnlockedOn == DateTime.MinValue) return text("unlocked");
         string word = text("achUnlockedOn");
         if (!ReferenceEquals(word, _statusWord[i]))
         {

@@ -43,6 +43,8 @@ public enum Key
     Tab,
     /// <summary>Either Shift key.</summary>
     Shift,
+    /// <summary>F3: the host's frame-time overlay.</summary>
+    F3,
 }
 
 /// <summary>What the host read from its devices for one frame.</summary>

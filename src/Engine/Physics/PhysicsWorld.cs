@@ -152,6 +152,12 @@ public sealed partial class PhysicsWorld
     /// <summary>Stopwatch ticks spent inside Aether's own step (contact callbacks included), summed over every step so far; for benchmarks.</summary>
     internal long AetherStepTicks;
 
+    /// <summary>
+    /// Stopwatch ticks spent inside Aether's step so far (contact callbacks included), for the host's
+    /// frame-time log and the benchmarks; the game's rules never read it.
+    /// </summary>
+    public long StepTicks => AetherStepTicks;
+
     internal void Step()
     {
         FlushPending();
@@ -200,7 +206,8 @@ public sealed partial class PhysicsWorld
             // A sleeping body is at rest on something; pushing it would keep it awake for ever.
             if (body == null || !body.Enabled || !body.Awake) continue;
             float k = rb.GravityScale * body.Mass;
-            body.ApplyForce(new AVec(g.X * k, g.Y * k));
+            // At the centre of mass, so gravity turns nothing: Aether's one-argument ApplyForce pushes at the body's origin.
+            body.ApplyForce(new AVec(g.X * k, g.Y * k), body.WorldCenter);
         }
         _stepping = true;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

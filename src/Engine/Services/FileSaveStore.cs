@@ -124,6 +124,22 @@ public sealed partial class FileSaveStore : ISaveStore
         }
     }
 
+    /// <inheritdoc/>
+    public string? KeepCopy(string key)
+    {
+        var p = PathOf(key);
+        try
+        {
+            if (!File.Exists(p) || new FileInfo(p).Length > MaxRecordBytes) return null;
+            return Path.GetFileName(AtomicFile.CopyAside(p, "unread", File.ReadAllBytes(p)));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _log.Warn($"Save '{key}': no copy could be kept ({e.Message})");
+            return null;
+        }
+    }
+
     // The stored bytes go on being the only copy of what did not read: keep them before any save replaces them.
     private static string KeepCopy(string path, byte[] bytes)
     {
@@ -183,6 +199,18 @@ public sealed partial class FileSaveStore : ISaveStore
     {
         int dot = message.IndexOf(". ", StringComparison.Ordinal);
         return dot > 0 ? message[..dot] : message.TrimEnd('.');
+    }
+
+    /// <summary>
+    /// Writes <paramref name="sample"/> to nowhere with the records' serializer, so that the first real
+    /// save of its type does not pay for the serializer's reflection over the type (20 ms for the
+    /// achievements record, on the frame a level is won). Meant for a background thread at start; a
+    /// failure here only means the first save pays as before.
+    /// </summary>
+    public static void Prepare<T>(T sample) where T : class
+    {
+        try { _ = JsonSerializer.SerializeToUtf8Bytes(sample, JsonOptions); }
+        catch (Exception e) when (e is NotSupportedException or InvalidOperationException or ArgumentException) { }
     }
 
     public bool Save<T>(string key, T value) where T : class

@@ -60,6 +60,12 @@ public interface ISaveStore
 
     /// <summary>Writes the record whole under the key, replacing what was stored. False when it could not be written.</summary>
     bool Save<T>(string key, T value) where T : class;
+
+    /// <summary>
+    /// Keeps a byte-for-byte copy of what is stored under the key, before a reader that mended what it
+    /// read saves over it; the copy's file name, or null when the store keeps no copies or none could be made.
+    /// </summary>
+    string? KeepCopy(string key) => null;
 }
 
 /// <summary>The game's read-only data files (levels, language tables), by path relative to the assets folder.</summary>

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
@@ -10,6 +11,12 @@ namespace Hingefall.Engine.Services;
 /// have (a damaged name such as "Money" for "money"), a member given twice, a member of the wrong type
 /// or a name that is not text. Names are compared exactly, as they are written.
 /// </summary>
+/// <remarks>
+/// A list or array that does not read whole is read element by element: one bad entry costs only that
+/// entry. A list (the owned items, the unlocks) leaves it out; an array, whose entries stand for their
+/// place (the stars of level n), keeps the place with the new record's value there, so no later entry
+/// moves. An entry that is itself a record is read member by member in the same way.
+/// </remarks>
 internal static class RecordReader
 {
     /// <summary>Mismatches listed in a log line at most; the rest are counted.</summary>
@@ -31,14 +38,24 @@ internal static class RecordReader
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException) { }
 
-        var info = (JsonTypeInfo<T>)strict.GetTypeInfo(typeof(T));
-        var record = info.CreateObject?.Invoke() as T
-            ?? throw new NotSupportedException($"{typeof(T).Name} cannot be made empty");
+        var what = new List<string>();
+        var record = (T)ReadObject(typeof(T), root, strict, "", what);
+        if (what.Count == 0) what.Add("the record could not be read as a whole");
+        mismatches = what.Count <= Listed
+            ? string.Join(", ", what)
+            : string.Join(", ", what.Take(Listed)) + $" and {what.Count - Listed} more";
+        return record;
+    }
+
+    // A record of type t from an object, member by member; what did not match goes to `what`, each led by `at`.
+    private static object ReadObject(Type t, JsonElement root, JsonSerializerOptions strict, string at, List<string> what)
+    {
+        var info = strict.GetTypeInfo(t);
+        var record = info.CreateObject?.Invoke() ?? throw new NotSupportedException($"{t.Name} cannot be made empty");
         var members = new Dictionary<string, JsonPropertyInfo>(StringComparer.Ordinal);
         foreach (var p in info.Properties)
             if (p.Set != null) members[p.Name] = p;
         var seen = new HashSet<string>(StringComparer.Ordinal);
-        var what = new List<string>();
         int index = 0;
         foreach (var member in root.EnumerateObject())
         {
@@ -47,23 +64,85 @@ internal static class RecordReader
             try { name = member.Name; }
             catch (InvalidOperationException)
             {
-                what.Add($"member {index} has a name that is not text");
+                what.Add($"{at}member {index} has a name that is not text");
                 continue;
             }
-            if (!seen.Add(name)) { what.Add($"\"{name}\" is given twice (the first is used)"); continue; }
-            if (!members.TryGetValue(name, out var target)) { what.Add($"unknown member \"{name}\""); continue; }
-            try { target.Set!(record, member.Value.Deserialize(target.PropertyType, strict)); }
+            if (!seen.Add(name)) { what.Add($"{at}\"{name}\" is given twice (the first is used)"); continue; }
+            if (!members.TryGetValue(name, out var target)) { what.Add($"{at}unknown member \"{name}\""); continue; }
+            object? value;
+            try { value = member.Value.Deserialize(target.PropertyType, strict); }
             catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
             {
-                what.Add($"\"{name}\" is not {Describe(target.PropertyType)}");
+                if (!TryReadPiecewise(target, record, member.Value, strict, $"{at}\"{name}\"", what, out value))
+                {
+                    what.Add($"{at}\"{name}\" is not {Describe(target.PropertyType)}");
+                    continue;
+                }
             }
+            target.Set!(record, value);
         }
-        if (what.Count == 0) what.Add("the record could not be read as a whole");
-        mismatches = what.Count <= Listed
-            ? string.Join(", ", what)
-            : string.Join(", ", what.Take(Listed)) + $" and {what.Count - Listed} more";
         return record;
     }
+
+    // A list or array that did not read whole, entry by entry; false when the member is neither or not a JSON array.
+    private static bool TryReadPiecewise(JsonPropertyInfo target, object record, JsonElement value, JsonSerializerOptions strict,
+        string at, List<string> what, out object? result)
+    {
+        result = null;
+        var t = target.PropertyType;
+        bool array = t.IsArray;
+        var element = array ? t.GetElementType()
+            : t.IsGenericType && t.GetGenericTypeDefinition() == typeof(List<>) ? t.GetGenericArguments()[0] : null;
+        if (element == null || value.ValueKind != JsonValueKind.Array) return false;
+
+        var initial = target.Get?.Invoke(record) as IList;
+        var entries = new List<object?>();
+        int i = 0;
+        foreach (var e in value.EnumerateArray())
+        {
+            var entryAt = $"{at}[{i}]";
+            object? v = null;
+            bool read = false;
+            try
+            {
+                v = e.Deserialize(element, strict);
+                read = true;
+            }
+            catch (Exception ex) when (ex is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                if (e.ValueKind == JsonValueKind.Object && IsRecord(element))
+                {
+                    v = ReadObject(element, e, strict, entryAt + ": ", what);
+                    read = true;
+                }
+            }
+            if (read) entries.Add(v);
+            else if (array)
+            {
+                v = initial != null && i < initial.Count ? initial[i] : (element.IsValueType ? Activator.CreateInstance(element) : null);
+                entries.Add(v);
+                what.Add($"{entryAt} is not {Describe(element)} (kept as {v ?? "nothing"})");
+            }
+            else what.Add($"{entryAt} is not {Describe(element)} (left out)");
+            i++;
+        }
+
+        if (array)
+        {
+            var a = Array.CreateInstance(element, entries.Count);
+            for (int k = 0; k < entries.Count; k++) a.SetValue(entries[k], k);
+            result = a;
+        }
+        else
+        {
+            var list = (IList)(strict.GetTypeInfo(t).CreateObject?.Invoke() ?? throw new NotSupportedException($"{t.Name} cannot be made empty"));
+            foreach (var v in entries) list.Add(v);
+            result = list;
+        }
+        return true;
+    }
+
+    private static bool IsRecord(Type t) => t.IsClass && t != typeof(string) && !t.IsArray && !typeof(IEnumerable).IsAssignableFrom(t);
 
     private static string Describe(Type t)
     {

@@ -36,6 +36,14 @@ public sealed class Slider : Widget
         }
     }
 
+    /// <summary>Moves the value by <paramref name="by"/> and settles it at once (a key or a pad step), raising both events.</summary>
+    public void Nudge(float by)
+    {
+        if (!Interactable || !IsActiveAndEnabled) return;
+        Value = _value + by;
+        OnCommit.Invoke(_value, Log);
+    }
+
     /// <summary>Sets the value without raising the change event.</summary>
     public void SetValueWithoutNotify(float value) => _value = Snap(value);
 

@@ -25,7 +25,13 @@ public sealed record LevelCamera(float Width, cameracontroller.Mode Mode, float 
         var mode = Fixed.Mode;
         if (root.TryGetProperty("cameraMode", out var m))
         {
-            if (m.ValueKind != JsonValueKind.String || !Enum.TryParse(m.GetString(), ignoreCase: false, out mode) || !Enum.IsDefined(mode) || !char.IsLetter(m.GetString()![0]))
+            string? name = null;
+            if (m.ValueKind == JsonValueKind.String)
+            {
+                try { name = m.GetString(); }
+                catch (InvalidOperationException) { throw new LevelFileException($"{file}, \"cameraMode\": text that is not valid (a lone surrogate or bytes that are not UTF-8)"); }
+            }
+            if (name == null || !Enum.TryParse(name, ignoreCase: false, out mode) || !Enum.IsDefined(mode) || !char.IsLetter(name[0]))
                 throw new LevelFileException($"{file}, \"cameraMode\": must be \"Player\" (look the way the player faces) or \"Cursor\" (look towards the pointer)");
         }
         bool bounds = Fixed.Bounds;

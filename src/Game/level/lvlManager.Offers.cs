@@ -39,7 +39,8 @@ public sealed partial class lvlManager
         AdManager.OnMoneyBonus -= getBonus;
     }
 
-    private ulong now => Runtime.Services.Clock.NowTicks;
+    // The record's time: the clock, never earlier than the latest time the record has seen.
+    private ulong now => TimeStamps.Now(sv, Runtime.Services.Clock.NowTicks, Runtime.Time.RealTimeSinceStart);
 
     /// <summary>Offers the bonus when its period has passed since it was last taken (the first win of a save only stamps the time).</summary>
     public void bonusCheck()
@@ -79,10 +80,10 @@ public sealed partial class lvlManager
         if (!bonusOfferOpen) return;
         bonusBtn!.SetActive(false);
         sv.lastBonus = now;
-        if (bon < 10) sv.gold += bon;
+        if (bon < 10) sv.gold = Amounts.Add(sv.gold, bon);
         else
         {
-            sv.money += bon;
+            sv.money = Amounts.Add(sv.money, bon);
             if (countUp != null) StopCoroutine(countUp);
             countUp = null;
             if (rewardText != null) rewardText.Text = "+" + (bon + m);
@@ -115,6 +116,9 @@ public sealed partial class lvlManager
 
     public void RewardSecondTry() => secondTry(RewardedTryWeapons);
 
+    /// <summary>Seconds until the timed free try can be taken again (0 or below: now).</summary>
+    public float freeTrySecondsLeft => dh == null ? 0 : TimeStamps.SecondsLeft(ref sv.lastSecTry, timerSecTry, now);
+
     /// <summary>
     /// Plays on with <paramref name="count"/> more weapons; 2 is the timed free try, whose stamp is saved at
     /// once. Refused while the player's character lies dead: that level would be lost again next frame.
@@ -125,6 +129,11 @@ public sealed partial class lvlManager
         if (lose)
         {
             Log.Info("Second try refused: the player's character is dead");
+            return;
+        }
+        if (count == FreeTryWeapons && freeTrySecondsLeft > 0)
+        {
+            Log.Info("Free try refused: its wait has not run out");
             return;
         }
         if (count == FreeTryWeapons)

@@ -1,5 +1,6 @@
 using System.Collections;
 using Hingefall.Engine.Core;
+using Hingefall.Game.Progress;
 
 namespace Hingefall.Game.Level;
 
@@ -33,12 +34,12 @@ public sealed partial class lvlManager
         {
             if (lvlNum % 2 == 1)
             {
-                sv.money += OddLevelMoney;
+                sv.money = Amounts.Add(sv.money, OddLevelMoney);
                 rr[1]?.SetActive(true);
             }
             else
             {
-                sv.gold += 1;
+                sv.gold = Amounts.Add(sv.gold, 1);
                 rr[0]?.SetActive(true);
             }
             arr[lvlNum - 1] = stars;

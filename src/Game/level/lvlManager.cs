@@ -101,6 +101,7 @@ public sealed partial class lvlManager : Behaviour
         lvlNum = ParseLevelNumber(Scenes.ActiveName, prefix);
         onSound = sv.sound;
         onBlood = sv.blood;
+        Log.Info($"Level {Scenes.ActiveName} started: {swMax} weapons, {enMax} to knock down");
         SoundVolumes.Apply(Runtime.Services, sv.sound);
         // A level opened without the menu (a level chosen on the command line) starts the advertising service
         // itself once consent is settled; before that, the service shows nothing.
@@ -177,6 +178,7 @@ public sealed partial class lvlManager : Behaviour
             {
                 beatRunning = true;
                 gameWin();
+                Log.Info($"Level {Scenes.ActiveName} won: {stars} stars, {swMax - swordsCount} of {swMax} weapons thrown");
                 gameBtns?.SetActive(false);
                 dh!.save();
                 endGame = true;
@@ -185,6 +187,7 @@ public sealed partial class lvlManager : Behaviour
             {
                 beatRunning = true;
                 gameLose();
+                Log.Info($"Level {Scenes.ActiveName} lost: {(lose ? "the player died" : "out of weapons")}, {enMax - enCount} of {enMax} knocked down");
                 if (lose && aSwords > 0) txtDth?.SetActive(true);
                 else if (aSwords <= 0) txtOutSwords?.SetActive(true);
                 gameBtns?.SetActive(false);
@@ -227,7 +230,7 @@ public sealed partial class lvlManager : Behaviour
         bonusCheck();
         showOutcome(panWin, killingHit: enMax > 0);
         m = Random.Range(5, 20);
-        sv.money += m;
+        sv.money = Amounts.Add(sv.money, m);
         countUp = StartCoroutine(rewC(m));
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
@@ -237,7 +240,7 @@ public sealed partial class lvlManager : Behaviour
         checkAch();
         // The leaderboard ranks players by every star they hold, the new rating included.
         Medalmanager.setScore(StarCount.Total(sv));
-        sv.rateTimer++;
+        sv.rateTimer = Amounts.Add(sv.rateTimer, 1);
         dh!.save();
     }
 
@@ -245,7 +248,8 @@ public sealed partial class lvlManager : Behaviour
     {
         timerCounter(2);
         if (sv.sound) snd[1]?.Play();
-        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, Runtime.Services.Clock.NowTicks));
+        // The free try is always on the panel: while its period runs it is grey and shows the time left.
+        btnFreeTry?.SetActive(true);
         showOutcome(panLose, killingHit: lose);
     }
 

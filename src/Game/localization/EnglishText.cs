@@ -82,6 +82,16 @@ internal static class EnglishText
         TextKeys.ExtraLife => "Use an extra life",
         TextKeys.Skip => "Skip level",
         TextKeys.Locked => "Locked",
+        TextKeys.Shopupdate => "New offers in",
+        TextKeys.UnitH => "h.",
+        TextKeys.UnitMin => "min.",
+        TextKeys.UnitSec => "sec.",
+        TextKeys.OfferKilled => "Killed",
+        TextKeys.OfferIn => "in {0}",
+        TextKeys.OfferFree => "Free",
+        TextKeys.OfferVideo => "Video",
+        TextKeys.OfferNoLives => "None left",
+        TextKeys.NewBest => "New best!",
         _ => key,
     };
 }

@@ -195,8 +195,6 @@ public static class TextKeys
     public const string Off = "off";
     /// <summary>"Language"</summary>
     public const string Language = "language";
-    /// <summary>"The new language is used from the next start."</summary>
-    public const string LanguageNote = "languageNote";
     /// <summary>"Your privacy"</summary>
     public const string ConsentTitle = "consentTitle";
     /// <summary>"Ads keep this game free. May our advertising partner use data from this device to show you ads that suit you? You can play either way."</summary>
@@ -239,6 +237,32 @@ public static class TextKeys
     public const string ReviewRate = "reviewRate";
     /// <summary>"Later"</summary>
     public const string ReviewLater = "reviewLater";
+    /// <summary>"Killed"</summary>
+    public const string OfferKilled = "offerKilled";
+    /// <summary>"in {0}"</summary>
+    public const string OfferIn = "offerIn";
+    /// <summary>"Free"</summary>
+    public const string OfferFree = "offerFree";
+    /// <summary>"Video"</summary>
+    public const string OfferVideo = "offerVideo";
+    /// <summary>"None left"</summary>
+    public const string OfferNoLives = "offerNoLives";
+    /// <summary>"h."</summary>
+    public const string UnitH = "unitH";
+    /// <summary>"min."</summary>
+    public const string UnitMin = "unitMin";
+    /// <summary>"sec."</summary>
+    public const string UnitSec = "unitSec";
+    /// <summary>"{0} stars open the knife levels"</summary>
+    public const string AdLockedKnives = "adLockedKnives";
+    /// <summary>"{0} stars open the Ninja levels"</summary>
+    public const string AdLockedNinja = "adLockedNinja";
+    /// <summary>"{0} stars open the Boomerang levels"</summary>
+    public const string AdLockedBoomerang = "adLockedBoomerang";
+    /// <summary>"Never"</summary>
+    public const string ReviewNever = "reviewNever";
+    /// <summary>"Thank you!"</summary>
+    public const string ReviewThanks = "reviewThanks";
     /// <summary>"Achievements"</summary>
     public const string Achievements = "achievements";
     /// <summary>"Leaderboard"</summary>
@@ -403,7 +427,6 @@ public static class TextKeys
         On,
         Off,
         Language,
-        LanguageNote,
         ConsentTitle,
         ConsentText,
         ConsentYes,
@@ -424,6 +447,19 @@ public static class TextKeys
         ReviewText,
         ReviewRate,
         ReviewLater,
+        OfferKilled,
+        OfferIn,
+        OfferFree,
+        OfferVideo,
+        OfferNoLives,
+        UnitH,
+        UnitMin,
+        UnitSec,
+        AdLockedKnives,
+        AdLockedNinja,
+        AdLockedBoomerang,
+        ReviewNever,
+        ReviewThanks,
         Achievements,
         Leaderboard,
         AchUnlockedOn,

@@ -5,7 +5,7 @@ namespace Hingefall.Game.Localization;
 
 /// <summary>
 /// The language switcher: two buttons step through the languages, wrapping around both ways, and store
-/// the choice in the "language" setting. Nothing is reloaded: the new language speaks from the next launch.
+/// the choice in the "language" setting. The new table is loaded at once, so every open screen speaks it.
 /// </summary>
 public sealed class chLang : Behaviour
 {
@@ -32,17 +32,16 @@ public sealed class chLang : Behaviour
         // A language number from elsewhere may not fit this switcher's list; step from a valid one.
         if (langId < 0 || langId >= n) langId = 0;
 
-        if (plus && langId == n - 1)
-        {
-            langId = 0;
-            Runtime.Services.Settings.SetString(LanguageCodes.SettingKey, LanguageCodes.English);
-            Show();
-            return;
-        }
-        if (plus) langId++;
+        if (plus && langId == n - 1) langId = 0;
+        else if (plus) langId++;
         else langId = langId == 0 ? n - 1 : langId - 1;
         if (langId < LanguageCodes.Codes.Length)
-            Runtime.Services.Settings.SetString(LanguageCodes.SettingKey, LanguageCodes.Codes[langId]);
+        {
+            string code = LanguageCodes.Codes[langId];
+            Runtime.Services.Settings.SetString(LanguageCodes.SettingKey, code);
+            // The new language speaks at once, on every open screen: the labels follow the table.
+            localizationManager.instance?.UseLanguage(code);
+        }
         Show();
     }
 

@@ -44,6 +44,12 @@ public sealed class localizationManager : Behaviour
     /// <summary>The code of the table in use ("en" before any load, and after a fallback to English).</summary>
     public static string CurrentLanguage { get; private set; } = LanguageCodes.English;
 
+    /// <summary>
+    /// Grows by one whenever a table is loaded: labels that put table texts together in code (a text and a
+    /// number) compose again when it changes.
+    /// </summary>
+    public static int Version { get; private set; }
+
     // A first launch in a scene without a holder (the loading scene) leaves the record's first save to
     // the next holder that reaches the instance; whether that save settles the consent too.
     private bool firstRecordPending;
@@ -153,6 +159,13 @@ public sealed class localizationManager : Behaviour
     /// <summary>Builds a new table from the named file (one of the eight table files).</summary>
     public void LoadLocalizedText(string fileName) => TryLoad(fileName);
 
+    /// <summary>Speaks <paramref name="code"/> from now on (the switcher); a table that cannot be loaded falls back to English.</summary>
+    public void UseLanguage(string code)
+    {
+        lng = code + ".json";
+        if (!LoadWithFallback()) Log.Error($"No language table could be loaded for '{LanguageCodes.Describe(code)}'; the texts stay as they were");
+    }
+
     private bool TryLoad(string fileName)
     {
         localizedText = new Dictionary<string, string>(StringComparer.Ordinal);
@@ -178,7 +191,6 @@ public sealed class localizationManager : Behaviour
 
         // The tables start with a byte-order mark; the first three bytes are dropped whatever they hold.
         string text = bytes.Length > 3 ? Encoding.UTF8.GetString(bytes, 3, bytes.Length - 3) : "";
-        Log.Info("Data as Json: " + text);
 
         localizationData? data;
         try
@@ -195,7 +207,6 @@ public sealed class localizationManager : Behaviour
             Log.Error($"Language table {fileName} has no \"items\"");
             return false;
         }
-        Log.Info("loadedData: " + localizedText);
 
         foreach (var item in data.items)
         {
@@ -210,9 +221,10 @@ public sealed class localizationManager : Behaviour
                 return false;
             }
         }
-        Log.Info("Data loaded, dictionary contains: " + localizedText.Count + " entries");
+        Log.Info($"Language table {fileName}: {localizedText.Count} texts");
         isReady = true;
         CurrentLanguage = LanguageCodes.Codes[number];
+        Version++;
         return true;
     }
 

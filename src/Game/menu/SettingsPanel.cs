@@ -41,20 +41,13 @@ internal static class SettingsPanel
         return root;
     }
 
-    /// <summary>The current language's name between a previous and a next button; the choice speaks from the next start.</summary>
+    /// <summary>The current language's name between a previous and a next button; the choice speaks at once.</summary>
     private static void BuildLanguage(Image body)
     {
         var node = body.Add("language", new Image { Color = MenuLook.Clear, Anchor = Bottom, Pivot = Bottom, Position = new(0, -20), Size = new(560, 190) });
         node.Add("title", new Label { FontSize = 28, Color = Art.Ink, Anchor = Top, Pivot = Top, Size = new(400, 40) }).Localized(TextKeys.Language);
         chLang? switcher = null;
-        var note = node.Add("languageNote", new Label { FontSize = 20, Color = Art.Ink.WithAlpha(0.7f), Wrap = true, Anchor = Bottom, Pivot = Bottom, Size = new(540, 54) })
-            .Localized(TextKeys.LanguageNote);
-        note.GameObject.SetActive(false);
-        void Step(bool plus)
-        {
-            switcher!.chLangBtn(plus);
-            note.GameObject.SetActive(true);
-        }
+        void Step(bool plus) => switcher!.chLangBtn(plus);
         Arrow(MenuLook.Plain(node.Add("languagePrev", new Button { Anchor = Top, Position = new(-170, 80), Size = new(64, 60) }), "", () => Step(false)), Art.PagePrev);
         var name = MenuLook.Plain(node.Add("languageName", new Button { Anchor = Top, Position = new(0, 80), Size = new(250, 60) }), LanguageCodes.DisplayNames[0], () => Step(true));
         Arrow(MenuLook.Plain(node.Add("languageNext", new Button { Anchor = Top, Position = new(170, 80), Size = new(64, 60) }), "", () => Step(true)), Art.PageNext);

@@ -118,11 +118,7 @@ public sealed partial class menuManager : Behaviour
         if (tgleSettings.Length > 0) tgleSettings[0]?.SetIsOnWithoutNotify(sv.sound);
         if (tgleSettings.Length > 1) tgleSettings[1]?.SetIsOnWithoutNotify(sv.blood);
         allstars = StarCount.Total(sv);
-        // Past a mode's last level the counter is one more than the levels there are; the map shows the levels.
-        for (int k = 0; k < nLevels.Length && k < 4; k++)
-            if (nLevels[k] != null) nLevels[k]!.Text = Number(LevelsOpen(k)) + " " + localized(TextKeys.NLevel);
-        for (int k = 0; k < nCollect.Length && k < needStars.Length && k < 3; k++)
-            if (nCollect[k] != null) nCollect[k]!.Text = localized(TextKeys.NCollect) + " " + Number(needStars[k] - allstars);
+        gateLabels();
         for (int k = 0; k < nPan.Length && k < needStars.Length; k++)
             nPan[k]?.SetActive(allstars < needStars[k]);
         bonusPanUpdate();
@@ -131,8 +127,29 @@ public sealed partial class menuManager : Behaviour
         AdManager.instance?.HideBanner();
     }
 
+    // The mode and gate labels: composed at start, and again when the language changes.
+    private void gateLabels()
+    {
+        // Past a mode's last level the counter is one more than the levels there are; the map shows the levels.
+        for (int k = 0; k < nLevels.Length && k < 4; k++)
+            if (nLevels[k] != null) nLevels[k]!.Text = Number(LevelsOpen(k)) + " " + localized(TextKeys.NLevel);
+        for (int k = 0; k < nCollect.Length && k < needStars.Length && k < 3; k++)
+            if (nCollect[k] != null) nCollect[k]!.Text = localized(TextKeys.NCollect) + " " + Number(needStars[k] - allstars);
+    }
+
+    private int _textVersion = -1;
+
     protected override void Update()
     {
+        if (_textVersion != localizationManager.Version)
+        {
+            // Another table was loaded (the language switcher): every composed label is written again.
+            bool first = _textVersion < 0;
+            _textVersion = localizationManager.Version;
+            _shownBonSwords = _shownBonReload = _shownBonLive = int.MinValue;
+            Array.Fill(_shownLine, int.MinValue);
+            if (!first) gateLabels();
+        }
         timerUpdate();
         lvlLinesUpdate();
         Show(money, ref _shownMoney, sv.money, null);

@@ -72,6 +72,13 @@ public sealed partial class saveData
     public int[] shopItemCost = new int[ShopSlots];
     public bool[] shopBonusCanBuy = new bool[ShopSlots];
     public int freeGoldCollected;
+
+    /// <summary>
+    /// The latest local time the record has seen, 100-ns ticks (0 = none yet, as in a record saved before this
+    /// field): no stamp is taken and no period measured earlier than this, so a clock turned back brings no
+    /// reward early (see <see cref="TimeStamps.Now"/>). Added after the design's fields; a record without it reads as 0.
+    /// </summary>
+    public ulong clockMark;
     /// <summary>
     /// Levels won over the life of the save, every win counted (a replay and a skip too); the level
     /// achievements read it. A record from before this field starts from the levels its stars show won.

@@ -1,3 +1,4 @@
+using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Level;
 
@@ -8,6 +9,24 @@ public static class LevelReplays
 {
     /// <summary>How a replayed level ended.</summary>
     public sealed record Result(bool Won, bool Lost, int Stars, int Thrown, ulong State, int Errors, string Scene);
+
+    /// <summary>
+    /// How the play in <paramref name="rt"/> stands, written into a recording's result: the scene it is
+    /// in and, in a level, whether it is won or lost, its stars and the weapons thrown. A replay of the
+    /// recording is held to these values, as the stored solutions are held to theirs.
+    /// </summary>
+    public static void NoteOutcome(Runtime rt, IDictionary<string, string> result)
+    {
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        result["scene"] = rt.Scenes.ActiveName;
+        var lvlm = rt.MainCamera?.GameObject.GetComponent<lvlManager>();
+        if (lvlm == null || lvlm.GameObject.IsDestroyed) return;
+        bool won = lvlm.endGame && lvlm.enCount <= 0;
+        result["won"] = won ? "true" : "false";
+        result["lost"] = lvlm.endGame && !won ? "true" : "false";
+        result["stars"] = (won ? lvlm.stars : 0).ToString(inv);
+        result["throws"] = (lvlm.swMax - lvlm.swordsCount).ToString(inv);
+    }
 
     /// <summary>Plays the replay from a fresh progress record in a temporary folder.</summary>
     public static Result Play(Replay replay, string? assetsDir = null)

@@ -8,7 +8,7 @@ namespace Hingefall.Game.Ui;
 /// <summary>
 /// Keyboard and gamepad use of a screen: the arrows, the stick or the d-pad move a visible focus to the
 /// nearest button in that direction, Tab (Shift+Tab) steps through them in reading order, Enter, Space
-/// or the pad's A presses the focused one. The focus stays inside the topmost open panel, or on the
+/// or the pad's A presses the focused one; left and right move a focused slider instead. The focus stays inside the topmost open panel, or on the
 /// screen when none is open. Moving the mouse hides the ring until a key is used again.
 /// </summary>
 public sealed class MenuFocus : Behaviour
@@ -20,6 +20,9 @@ public sealed class MenuFocus : Behaviour
     /// <summary>The ring drawn around the focused widget.</summary>
     public Image? ring;
 
+    /// <summary>How far left and right move a focused slider (of its 0 to 1).</summary>
+    public const float SliderStep = 0.05f;
+
     /// <summary>Seconds a held direction waits before it repeats, then between repeats.</summary>
     public const float RepeatDelay = 0.35f, RepeatEvery = 0.12f;
 
@@ -30,7 +33,7 @@ public sealed class MenuFocus : Behaviour
     private float _repeat;
     private readonly List<Widget> _candidates = new(64);
 
-    /// <summary>The focused button or toggle, or null.</summary>
+    /// <summary>The focused button, toggle or slider, or null.</summary>
     public Widget? Focused => _focus;
 
     /// <summary>The focus is shown (a key moved it since the mouse last did).</summary>
@@ -56,6 +59,7 @@ public sealed class MenuFocus : Behaviour
             _keyboard = true;
             if (_focus == null || !wasShowing) _focus ??= First(scope);
             else if (tab) _focus = Step(scope, Input.GetKey(Key.Shift) ? -1 : 1) ?? _focus;
+            else if (_focus is Slider slider && dir.X != 0) slider.Nudge(SliderStep * dir.X);
             else _focus = Nearest(scope, dir) ?? _focus;
         }
         if ((Input.GetKeyDown(Key.Enter) || Input.GetKeyDown(Key.Space)) && _focus != null && _keyboard) Press(_focus);
@@ -100,7 +104,7 @@ public sealed class MenuFocus : Behaviour
     private static bool Usable(Widget w, GameObject? scope)
     {
         if (!w.IsActiveAndEnabled) return false;
-        if (w is Button { Interactable: false } or Toggle { Interactable: false }) return false;
+        if (w is Button { Interactable: false } or Toggle { Interactable: false } or Slider { Interactable: false }) return false;
         if (scope == null) return true;
         for (var t = w.Transform; t != null; t = t.Parent)
             if (t.GameObject == scope) return true;
@@ -118,7 +122,7 @@ public sealed class MenuFocus : Behaviour
         if (!t.GameObject.ActiveSelf) return;
         var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Button or Toggle && comps[i] is Widget w && Usable(w, null)) _candidates.Add(w);
+            if (comps[i] is Button or Toggle or Slider && comps[i] is Widget w && Usable(w, null)) _candidates.Add(w);
         for (int i = 0; i < t.ChildCount; i++) Walk(t.GetChild(i));
     }
 

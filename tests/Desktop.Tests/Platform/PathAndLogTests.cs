@@ -33,6 +33,32 @@ public sealed class PathAndLogTests : IDisposable
         Assert.Equal(planted, Directory.GetFileSystemEntries(data).Order(StringComparer.Ordinal));
     }
 
+    // A link at the log's name, or at its previous run's name: the log never writes through it or changes its target's mode.
+    [Theory]
+    [InlineData("hingefall.log")]
+    [InlineData("hingefall.log.1")]
+    public void A_link_planted_at_a_log_name_is_never_followed(string name)
+    {
+        if (OperatingSystem.IsWindows()) return;
+        var victim = Path.Combine(_dir, "victim");
+        File.WriteAllText(victim, "precious");
+        const UnixFileMode Shared = UserFile | UnixFileMode.GroupRead | UnixFileMode.OtherRead;
+        File.SetUnixFileMode(victim, Shared);
+        var logs = Path.Combine(_dir, "logs");
+        Directory.CreateDirectory(logs);
+        File.CreateSymbolicLink(Path.Combine(logs, name), victim);
+
+        for (int run = 0; run < 2; run++)
+            using (var log = new FileLog(logs, new StringWriter())) log.Info("a line " + run);
+
+        Assert.Equal("precious", File.ReadAllText(victim));
+        Assert.Equal(Shared, File.GetUnixFileMode(victim));
+        var file = new FileInfo(Path.Combine(logs, "hingefall.log"));
+        Assert.Null(file.LinkTarget);
+        Assert.Contains("a line 1", File.ReadAllText(file.FullName));
+        Assert.Equal(UserFile, File.GetUnixFileMode(file.FullName));
+    }
+
     public static TheoryData<string, Action<string, string>> Planted => new()
     {
         { "a link to another folder", (root, elsewhere) => Directory.CreateSymbolicLink(root, elsewhere) },
@@ -50,7 +76,7 @@ public sealed class PathAndLogTests : IDisposable
         plant(root, elsewhere);
         var notes = new List<string>();
 
-        var chosen = DataPaths.TempRoot(notes, _dir);
+        var chosen = DataPaths.TempRoot(notes, _dir)!;
 
         Assert.NotEqual(root, chosen);
         Assert.False(chosen.StartsWith(elsewhere, StringComparison.Ordinal), what);

@@ -31,17 +31,20 @@ public class DesktopServiceTests
         Assert.Equal(expected, DesktopSystemInfo.Detect(n => env.GetValueOrDefault(n)));
     }
 
-    [Fact]
-    public void A_data_folder_that_cannot_be_written_falls_back_with_a_note()
+    [Theory]
+    [InlineData("", "is a file, not a folder")]
+    [InlineData("saves", "cannot be written")]
+    public void A_data_folder_named_on_the_command_line_that_cannot_be_used_is_refused_not_replaced(string under, string why)
     {
         var blocker = Path.GetTempFileName(); // a file where a folder is asked for
         try
         {
             var notes = new List<string>();
-            var paths = DataPaths.Resolve(Path.Combine(blocker, "saves"), notes);
-            Assert.NotEqual(Path.Combine(blocker, "saves"), paths.DataDir);
-            Assert.True(DataPaths.IsWritable(paths.DataDir, out _));
-            Assert.Contains(notes, n => n.Contains("cannot be written"));
+            var asked = under == "" ? blocker : Path.Combine(blocker, under);
+            Assert.Null(DataPaths.Resolve(asked, notes, out var failure));
+            Assert.Contains(why, failure);
+            Assert.StartsWith($"--data-dir {asked} ", failure);
+            Assert.Empty(notes);
         }
         finally
         {
@@ -57,7 +60,7 @@ public class DesktopServiceTests
             "shape/rect", "shape/roundrect", "shape/circle", "shape/capsule", "shape/triangle", "shape/ring",
             "art/sword", "art/sword-gold", "art/knife", "art/knife-gold", "art/shuriken", "art/boomerang", "art/wound-1",
             "art/wound-2", "art/blood-drop", "art/spikes", "art/bomb", "art/apple", "art/cannon", "art/chain-link", "art/brick",
-            "art/cloud", "art/hill", "art/star", "art/star-empty", "art/coin", "art/gem", "art/arrow", "art/throw", "art/lock",
+            "art/cloud", "art/hill", "art/star", "art/star-empty", "art/silver-coin", "art/gold-bar", "art/skull-token", "ui/clock", "ui/icon-pause", "art/arrow", "art/throw", "art/lock",
             "art/box", "ui/panel", "ui/button", "ui/joystick-base", "ui/joystick-knob", "no/such-id",
         };
         ids.AddRange(Hingefall.Game.Characters.ItemCatalogue.AllSpriteIds());

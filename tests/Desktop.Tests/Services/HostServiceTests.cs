@@ -186,6 +186,57 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Fact]
+    public void Unlocks_with_a_damaged_date_are_kept_with_an_unknown_date_and_the_stored_bytes_are_copied_first()
+    {
+        Directory.CreateDirectory(_dir);
+        var stored = """
+            { "unlocked": [
+                { "id": "achievement_level_10", "when": 18000000000000000000 },
+                { "id": "achievement_level_50", "when": "yesterday" },
+                { "id": "achievement_throw_100", "when": 5 },
+                { "id": "achievement_throw_100", "when": 6 } ],
+              "scores": [ { "score": 12, "when": 18000000000000000000 } ] }
+            """u8.ToArray();
+        File.WriteAllBytes(Path.Combine(_dir, "achievements.json"), stored);
+        var games = Games(new FileSaveStore(_dir, _log));
+
+        Assert.Equal(LocalGameServices.UnknownDate, games.UnlockedOn("achievement_level_10"));
+        Assert.Equal(LocalGameServices.UnknownDate, games.UnlockedOn("achievement_level_50"));
+        Assert.Equal(5UL, games.UnlockedOn("achievement_throw_100"));
+        Assert.Equal(12, Assert.Single(games.Best()).Score);
+        var copy = Assert.Single(Directory.GetFiles(_dir, "achievements.json.unread-*"));
+        Assert.Equal(stored, File.ReadAllBytes(copy));
+        Assert.Contains(_log.Lines, l => l.Contains("Achievements file mended") && l.Contains("now unknown"));
+        games.ShowAchievements(); // an unknown date is shown as unlocked, without a date
+
+        games.ReportProgress("achievement_level_100", 100, _ => { });
+        var again = Games(new FileSaveStore(_dir, new MemoryLog()));
+        foreach (var id in new[] { "achievement_level_10", "achievement_level_50", "achievement_throw_100", "achievement_level_100" })
+            Assert.NotNull(again.UnlockedOn(id));
+    }
+
+    [Theory]
+    [InlineData("""[ { "id": "achievement_level_10" } ]""")]
+    [InlineData("""{ "leaderboard_score": "\udc00", "achievements": [ { "id": "achievement_level_10\ud800" }, 7, { "id": "achievement_level_50", "title": "\ud800" } ] }""")]
+    [InlineData("""{ "achievements": { "id": "x" } }""")]
+    public void A_damaged_services_configuration_still_keeps_every_unlock(string config)
+    {
+        var assets = Path.Combine(_dir, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "services"));
+        File.WriteAllText(Path.Combine(assets, LocalGameServices.ConfigPath), config);
+        var games = new LocalGameServices(new FileSaveStore(_dir, _log), new DirectoryAssets(assets), new ManualClock(), _loop, _log, _overlay);
+        games.Activate(debugLogging: true);
+        var results = new List<bool>();
+        games.ReportProgress("achievement_level_10", 100, results.Add);
+        games.ReportScore(5, "leaderboard_score", results.Add);
+        games.ShowAchievements();
+        Pump();
+        Assert.True(results[0]);
+        Assert.NotNull(Games(new FileSaveStore(_dir, new MemoryLog())).UnlockedOn("achievement_level_10"));
+        Assert.Contains(_log.Lines, l => l.StartsWith("warn:", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_leaderboard_keeps_one_row_per_player_with_the_best_total_of_the_configured_board_only()
     {
         var clock = new ManualClock();
@@ -211,25 +262,95 @@ public sealed class HostServiceTests : IDisposable
         Assert.IsType<LeaderboardCard>(_overlay.Modal);
     }
 
-    [Fact]
-    public void The_review_dialog_opens_the_games_page_through_the_url_opener_and_answers_when_closed()
+    // The review dialog at scale 1: its stars, then "rate", "later" and "never" along the bottom (or "close" once it thanked).
+    private static Vector2 Star(int n) => new(568 + (n - 3) * 64, 276);
+    private static readonly Vector2 Rate = new(378, 434), Later = new(568, 434), Never = new(758, 434), Thanked = new(568, 434);
+
+    private DesktopReview Review(RecordingPlatform platform, string? config = null)
     {
-        var platform = new RecordingPlatform(_log);
-        var review = new DesktopReview(_loop, _overlay, platform, new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), _log);
+        var assets = DirectoryAssets.FindDefaultRoot();
+        if (config != null)
+        {
+            assets = Path.Combine(_dir, "assets");
+            Directory.CreateDirectory(Path.Combine(assets, "services"));
+            File.WriteAllText(Path.Combine(assets, DesktopReview.ConfigPath), config);
+        }
+        return new DesktopReview(_loop, _overlay, platform, new DirectoryAssets(assets), new FileSettingsStore(_dir, _log), _log);
+    }
+
+    private ReviewOperation Launch(DesktopReview review)
+    {
         var client = review.CreateClient();
         var request = client.RequestReviewFlow();
         Assert.False(request.IsDone);
         Pump();
         Assert.True(request.IsDone && request.Error == 0 && request.Ticket != null);
-        var launch = client.LaunchReviewFlow(request.Ticket!);
+        return client.LaunchReviewFlow(request.Ticket!);
+    }
+
+    [Fact]
+    public void Rating_opens_the_games_page_once_a_star_is_chosen_and_the_dialog_never_comes_back()
+    {
+        var platform = new RecordingPlatform(_log);
+        var review = Review(platform, """{ "webPage": "https://hingefall.games/rate" }""");
+        var launch = Launch(review);
         Assert.True(_overlay.ModalOpen);
-        Click(448, 427); // rate
+        Click(Rate.X, Rate.Y); // no star chosen yet: the button is grey
+        Assert.True(_overlay.ModalOpen);
+        Click(Star(4).X, Star(4).Y);
+        Assert.Equal(4, Assert.IsType<ReviewCard>(_overlay.Modal).Stars);
+        Click(Star(2).X, Star(2).Y);
+        Assert.Equal(2, ((ReviewCard)_overlay.Modal!).Stars);
+        Click(Rate.X, Rate.Y);
         Assert.False(_overlay.ModalOpen);
-        Assert.Equal(new[] { review.WebPage }, platform.OpenedUrls);
+        Assert.Equal(new[] { "https://hingefall.games/rate" }, platform.OpenedUrls);
         Assert.False(launch.IsDone);
         Pump();
-        Assert.True(launch.IsDone);
-        Assert.Equal(0, launch.Error);
+        Assert.True(launch.IsDone && launch.Error == 0);
+
+        // The next request, in this run or the next, answers at once and shows nothing.
+        var again = Launch(Review(platform, """{ "webPage": "https://hingefall.games/rate" }"""));
+        Assert.False(_overlay.ModalOpen);
+        Pump();
+        Assert.True(again.IsDone && again.Error != 0);
+        Assert.Single(platform.OpenedUrls);
+    }
+
+    [Fact]
+    public void With_no_store_page_configured_rate_thanks_the_player_and_is_kept()
+    {
+        var platform = new RecordingPlatform(_log);
+        var review = Review(platform); // the shipped store.json names a placeholder address
+        Assert.Null(review.WebPage);
+        Assert.Equal(1, _log.Count("no store page configured"));
+        var launch = Launch(review);
+        Click(Star(5).X, Star(5).Y);
+        Click(Rate.X, Rate.Y);
+        Assert.True(_overlay.ModalOpen, "the dialog says thank you");
+        Frames(0.05f);
+        Assert.Contains(_overlay.Ui.Items, i => i.Text == "reviewThanks");
+        Click(Thanked.X, Thanked.Y);
+        Assert.False(_overlay.ModalOpen);
+        Pump();
+        Assert.True(launch.IsDone && review.Answered);
+        Assert.Empty(platform.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Later_asks_again_another_time_and_never_does_not(bool never)
+    {
+        var platform = new RecordingPlatform(_log);
+        var review = Review(platform);
+        Launch(review);
+        var answer = never ? Never : Later;
+        Click(answer.X, answer.Y);
+        Assert.False(_overlay.ModalOpen);
+        Pump();
+        Assert.Equal(never, review.Answered);
+        Launch(review);
+        Assert.Equal(!never, _overlay.ModalOpen);
     }
 
     [Theory]
@@ -237,17 +358,17 @@ public sealed class HostServiceTests : IDisposable
     [InlineData("""{ "webPage": "file:///etc/passwd" }""")]
     [InlineData("""{ "webPage": 7 }""")]
     [InlineData("not json")]
+    [InlineData("""[ "https://example.com" ]""")]
+    [InlineData("""{ "webPage": "https://example.com/\ud800" }""")]
     public void A_page_that_is_not_a_web_address_is_never_opened(string config)
     {
-        var assets = Path.Combine(_dir, "assets");
-        Directory.CreateDirectory(Path.Combine(assets, "services"));
-        File.WriteAllText(Path.Combine(assets, DesktopReview.ConfigPath), config);
         var platform = new RecordingPlatform(_log);
-        var review = new DesktopReview(_loop, _overlay, platform, new DirectoryAssets(assets), _log);
+        var review = Review(platform, config);
         Assert.Null(review.WebPage);
         Assert.Equal(1, _log.Count("rate button opens nothing"));
         review.CreateClient().LaunchReviewFlow(new object());
-        Click(448, 427);
+        Click(Star(3).X, Star(3).Y);
+        Click(Rate.X, Rate.Y);
         Assert.Empty(platform.OpenedUrls);
     }
 }

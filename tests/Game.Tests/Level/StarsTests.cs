@@ -95,4 +95,16 @@ public class StarsTests
         Assert.Equal(new[] { 3 }, now.starsMM);
         Assert.Equal(lvlManager.OddLevelMoney, now.money - h.Manager().m);
     }
+
+    [Theory]
+    [InlineData(int.MaxValue, int.MaxValue)]
+    [InlineData(int.MaxValue - 3, int.MaxValue)]
+    public void A_win_with_a_wallet_near_its_maximum_leaves_it_at_the_maximum_never_negative(int money, int gold)
+    {
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt), Play.Record(r => { r.money = money; r.gold = gold; r.lvlDefAv = 2; }), name: "2");
+        h.Frame();
+        var now = h.Manager().dh!.sv;
+        Assert.True(h.Manager().m > 0);
+        Assert.Equal((int.MaxValue, int.MaxValue), (now.money, now.gold));
+    }
 }

@@ -100,7 +100,7 @@ public class LanguageChoiceTests
     [InlineData(3, true, 4, "fr", "Français")]
     [InlineData(1, false, 0, "en", "English")]
     [InlineData(5, false, 4, "fr", "Français")]
-    public void The_switcher_wraps_both_ways_stores_the_code_and_reloads_nothing(int from, bool plus, int to, string stored, string shown)
+    public void The_switcher_wraps_both_ways_stores_the_code_and_speaks_it_at_once(int from, bool plus, int to, string stored, string shown)
     {
         using var w = new LocalizationWorld("en-US");
         w.OpenMenu();
@@ -112,8 +112,9 @@ public class LanguageChoiceTests
         Assert.Equal(to, chLang.langId);
         Assert.Equal(stored, w.Settings.GetString("language"));
         Assert.Equal(shown, w.Switcher.lng!.Text);
-        Assert.Equal("Play", w.PlayText);
-        Assert.Equal("en", localizationManager.CurrentLanguage);
+        Assert.Equal(stored, localizationManager.CurrentLanguage);
+        Assert.Equal(w.Manager.GetLocalizedValue("play"), w.PlayText);
+        Assert.Equal(stored == "en", w.PlayText == "Play");
     }
 
     [Fact]

@@ -53,7 +53,9 @@ public class TableLoadingTests
     {
         using var w = WithStored("ru", ("en.json", English), ("ru.json", Encoding.UTF8.GetBytes(LocalizationWorld.TableText(("play", "Играть")))));
         w.OpenMenu();
-        Assert.True(w.Runner.Log.Contains("Data as Json: items\": ["));
+        // The first three bytes are dropped whatever they are: here the brace, so the table does not parse.
+        Assert.True(w.Runner.Log.Contains("Language table ru.json could not be parsed"));
+        Assert.Equal("Play", w.PlayText);
     }
 
     [Fact]
@@ -80,7 +82,7 @@ public class TableLoadingTests
 
         Assert.Equal("value not found", w.Manager.GetLocalizedValue("nothing-here"));
         Assert.Equal("", w.Manager.GetLocalizedValue("empty"));
-        Assert.True(w.Runner.Log.Contains("Data loaded, dictionary contains: 3 entries"));
+        Assert.True(w.Runner.Log.Contains("Language table en.json: 3 texts"));
         Assert.True(w.Manager.GetIsReady());
     }
 

@@ -124,6 +124,7 @@ public sealed class BoxTests : IDisposable
         using var h = Open(stored);
         Assert.False(h.Mm().chestBtn[1]!.Interactable);
         Assert.Equal(stored.lastFreebox, h.Sv().lastFreebox);
-        Assert.Equal(3600 + MenuScene.FreeBoxPeriod / 1000, h.Mm().FreeBoxSecondsLeft, 1f);
+        // The stamp is the latest time the record has seen: the wait runs from it, the hour back counts for nothing.
+        Assert.Equal(MenuScene.FreeBoxPeriod / 1000, h.Mm().FreeBoxSecondsLeft, 1f);
     }
 }

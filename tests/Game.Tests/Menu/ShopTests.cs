@@ -156,7 +156,7 @@ public sealed class ShopTests : IDisposable
         h.Click("btnShop");
         h.Frames(3);
         Assert.Equal(Noon, h.Sv().lastShop);
-        Assert.Equal("27", h.Mm().txtTimer[1]!.Text); // four hours from the stamp, which lies a day ahead
+        Assert.Equal("3", h.Mm().txtTimer[1]!.Text); // under four hours from the stamp, the latest time the record has seen
         h.Clock.NowTicks = Noon + 60 * TicksPerSecond;
         h.Frames(3);
         Assert.Equal((0, 4), (h.Mm().si[0]!.type, h.Mm().si[0]!.id));

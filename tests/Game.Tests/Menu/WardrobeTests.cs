@@ -46,6 +46,7 @@ public sealed class WardrobeTests : IDisposable
         Slot(h, type, id).GetComponent<Button>()!.Click();
         h.Frames(2);
         Assert.Equal(id, ItemCategories.Current(h.Sv(), type));
+        Assert.Equal(id, ItemCategories.Current(h.Stored(), type)); // stored at the choice: a crash now keeps it
         var preview = h.Runtime.FindComponent<PreviewPose>()!.GetComponent<playerSkinManager>()!;
         var cm = h.Mm().cM!;
         var expected = type switch { ItemCatalogue.Torso => cm.torso[id], ItemCatalogue.Trousers => cm.tpants[id], _ => cm.hats[id] };
@@ -77,6 +78,7 @@ public sealed class WardrobeTests : IDisposable
         gold.GetComponent<Button>()!.Click();
         h.Frame();
         Assert.Equal(103, h.Sv().curSword);
+        Assert.Equal(103, h.Stored().curSword);
         Assert.Same(ItemCategories.Picture(ItemCatalogue.Sword, 103), h.Mm().swordPreview!.Sprite);
     }
 

@@ -18,7 +18,8 @@ public class MismatchedSaveTests
         { "a repeated member", Record("\"money\": 1234, \"gold\": 56, \"gold\": 7"), "\"gold\" is given twice" },
         { "a member of the wrong type", Record("\"money\": 1234, \"gold\": \"lots\""), "\"gold\" is not a whole number" },
         { "a number too large for its member", Record("\"money\": 1234, \"gold\": 99999999999"), "\"gold\" is not a whole number" },
-        { "a list of the wrong kind", Record("\"money\": 1234, \"gold\": 56, \"starsDef\": [1, \"x\"]"), "\"starsDef\" is not a list" },
+        { "a list of the wrong kind", Record("\"money\": 1234, \"gold\": 56, \"starsDef\": {}"), "\"starsDef\" is not a list" },
+        { "an entry of the wrong kind", Record("\"money\": 1234, \"gold\": 56, \"hatAv\": [0, \"x\"]"), "\"hatAv\"[1] is not a whole number" },
     };
 
     private static byte[] Record(string members) => Encoding.UTF8.GetBytes("{ " + members + " }");
@@ -66,6 +67,36 @@ public class MismatchedSaveTests
         Assert.Equal(saveData.StartGold, w.Holder.sv.gold);
         Assert.Equal(new[] { 3, 2, 0 }, w.Holder.sv.starsDef.Take(3));
         Assert.Equal(saveData.LevelsPerMode, w.Holder.sv.starsDef.Length); // the mending of short fields stays
+    }
+
+    // A bad entry of a list of owned items is left out; one of an array, whose entries stand for their
+    // place (the stars of each level, the shop's slots), keeps its place with the new record's value.
+    public static TheoryData<string, string, int[], string> DamagedEntries => new()
+    {
+        { "hatAv", "[0, 3, 5, \"x\"]", new[] { 0, 3, 5 }, "\"hatAv\"[3] is not a whole number (left out)" },
+        { "torsoAv", "[0, null, 5, 1e40, 7]", new[] { 0, 5, 7 }, "\"torsoAv\"[1] is not a whole number (left out)" },
+        { "starsDef", "[3, \"x\", 2]", new[] { 3, 0, 2 }, "\"starsDef\"[1] is not a whole number (kept as 0)" },
+        { "shopItemType", "[1, true, 2, 3]", new[] { 1, saveData.NoShopOffer, 2, 3 }, "\"shopItemType\"[1] is not a whole number (kept as 99)" },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedEntries))]
+    public void One_bad_entry_costs_that_entry_alone_and_the_rest_is_saved_again(string member, string list, int[] read, string named)
+    {
+        using var w = new ProgressWorld();
+        File.WriteAllText(w.SavePath, $"{{ \"money\": 1025, \"{member}\": {list} }}");
+
+        w.Holder.load();
+        w.Holder.save();
+        var again = w.NextScene();
+        again.load();
+
+        int[] Member(saveData sv) => (typeof(saveData).GetField(member)!.GetValue(sv) as IEnumerable<int>)!.Take(read.Length).ToArray();
+        Assert.Equal(read, Member(again.sv));
+        Assert.Equal(1025, again.sv.money);
+        // One line names the entry; a short array is mended to its length on a line of its own.
+        Assert.Contains(named, w.Trouble()[0]);
+        Assert.Single(Directory.GetFiles(w.Dir, "savegame.json.unread-*"));
     }
 
     [Fact]

@@ -22,6 +22,7 @@ public class LevelFileLimitsTests
         { Level(Player + ", { \"prefab\": \"enemy\", \"\\udc00x\": 1 }"), "levels/3.json, objects[1]: a name that is not valid text" },
         { Level(Player, "\"mode\": \"\\ud83d\","), "levels/3.json, \"mode\": text that is not valid" },
         { Level(Player, "\"\\ud800\": 1,"), "levels/3.json: a name that is not valid text" },
+        { Level(Player, "\"cameraMode\": \"\\ud800\","), "levels/3.json, \"cameraMode\": text that is not valid" },
     };
 
     [Theory]
@@ -31,12 +32,14 @@ public class LevelFileLimitsTests
         Assert.StartsWith(expected, Refused(json).Message);
     }
 
-    [Fact]
-    public void Bytes_that_are_not_UTF8_in_a_prefab_name_are_an_error_naming_the_entry()
+    [Theory]
+    [InlineData("", Player + ", { \"prefab\": \"ene#my\" }", "levels/3.json, objects[1]")]
+    [InlineData("\"cameraMode\": \"Pla#yer\",", Player, "levels/3.json, \"cameraMode\"")]
+    public void Bytes_that_are_not_UTF8_in_a_name_or_value_are_an_error_naming_the_entry(string top, string objects, string expected)
     {
-        var bytes = Encoding.UTF8.GetBytes(Level(Player + ", { \"prefab\": \"ene#my\" }"));
+        var bytes = Encoding.UTF8.GetBytes(Level(objects, top));
         bytes[Array.IndexOf(bytes, (byte)'#')] = 0xFF;
-        Assert.StartsWith("levels/3.json, objects[1]", Refused(bytes).Message);
+        Assert.StartsWith(expected, Refused(bytes).Message);
     }
 
     [Theory]

@@ -100,7 +100,7 @@ public sealed class SceneTests : IDisposable
     }
 
     [Fact]
-    public void The_switcher_stores_the_language_and_the_next_launch_speaks_it()
+    public void The_switcher_speaks_the_new_language_at_once_on_every_open_screen_and_at_the_next_launch()
     {
         using (var first = Run())
         {
@@ -113,14 +113,20 @@ public sealed class SceneTests : IDisposable
             first.Frames(1);
             Assert.Equal("ko", first.Runtime.Services.Settings.GetString(LanguageCodes.SettingKey));
             Assert.Equal("한국어", Caption(first.Runtime, "languageName").Text);
-            // Nothing reloads until the next start, and the menu says so.
-            Assert.Equal("Swords", Named<Label>(first.Runtime, "mode0").Text);
-            Assert.True(first.Runtime.Find("languageNote")!.ActiveSelf);
+            // At once: a table label, labels put together in code (a text and a number), the shop's units.
+            Assert.Equal("검", Named<Label>(first.Runtime, "mode0").Text);
+            Assert.Equal("1 스테이지 해금", Named<Label>(first.Runtime, "nLevels").Text);
+            first.Runtime.Objects.First(o => o.Name == "panShopOffers").SetActive(true); // a panel opened after the switch
+            first.Frames(1);
+            Assert.Equal("시간", Named<Label>(first.Runtime, "u0").Text);
+            Assert.Equal("ko", localizationManager.CurrentLanguage);
 
             Named<Button>(first.Runtime, "languageName").Click();   // the name steps on, wrapping to English
             Named<Button>(first.Runtime, "languageNext").Click();
             first.Frames(1);
             Assert.Equal("ru", first.Runtime.Services.Settings.GetString(LanguageCodes.SettingKey));
+            Assert.Equal("Мечи", Named<Label>(first.Runtime, "mode0").Text);
+            Assert.Equal("ч.", Named<Label>(first.Runtime, "u0").Text);
         }
 
         using var second = Run("ja-JP");

@@ -1,6 +1,7 @@
 ﻿// Copyright (c) 2017 Kastellanos Nikolaos
 
 using System;
+using System.Runtime.CompilerServices;
 #if XNAAPI
 using Complex = nkast.Aether.Physics2D.Common.Complex;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
@@ -51,9 +52,9 @@ namespace nkast.Aether.Physics2D.Common
             if (angle == 0)
                 return Complex.One;
 
-            return new Complex(
-                (float)Math.Cos(angle),
-                (float)Math.Sin(angle));
+            // Hingefall: one call for both; Math.SinCos gives exactly Math.Sin's and Math.Cos's values.
+            (double sin, double cos) = Math.SinCos(angle);
+            return new Complex((float)cos, (float)sin);
         }        
 
         public void Conjugate()
@@ -84,12 +85,14 @@ namespace nkast.Aether.Physics2D.Common
             return new Vector2(R, i);
         }
         
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Complex Multiply(ref Complex left, ref Complex right)
         {
             return new Complex( left.R * right.R  - left.i * right.i,
                                 left.i * right.R  + left.R * right.i);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Complex Divide(ref Complex left, ref Complex right)
         {
             return new Complex( right.R * left.R + right.i * left.i,
@@ -101,6 +104,7 @@ namespace nkast.Aether.Physics2D.Common
                                  right.R * left.i - right.i * left.R);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Multiply(ref Vector2 left, ref Complex right)
         {
             return new Vector2(left.X * right.R - left.Y * right.i,
@@ -111,18 +115,21 @@ namespace nkast.Aether.Physics2D.Common
             result = new Vector2(left.X * right.R - left.Y * right.i,
                                  left.Y * right.R + left.X * right.i);
         }
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Multiply(Vector2 left, ref Complex right)
         {
             return new Vector2(left.X * right.R - left.Y * right.i,
                                left.Y * right.R + left.X * right.i);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Divide(ref Vector2 left, ref Complex right)
         {
             return new Vector2(left.X * right.R + left.Y * right.i,
                                left.Y * right.R - left.X * right.i);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Divide(Vector2 left, ref Complex right)
         {
             return new Vector2(left.X * right.R + left.Y * right.i,

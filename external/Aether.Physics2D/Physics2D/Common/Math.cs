@@ -31,6 +31,7 @@
 using System;
 using System.Diagnostics;
 using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 #if XNAAPI
 using Complex = nkast.Aether.Physics2D.Common.Complex;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
@@ -41,17 +42,20 @@ namespace nkast.Aether.Physics2D.Common
 {
     public static class MathUtils
     {
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static float Cross(ref Vector2 a, ref Vector2 b)
         {
             return a.X * b.Y - a.Y * b.X;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static float Cross(Vector2 a, Vector2 b)
         {
             return Cross(ref a, ref b);
         }
 
         /// Perform the cross product on two vectors.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 Cross(ref Vector3 a, ref Vector3 b)
         {
             return new Vector3( a.Y * b.Z - a.Z * b.Y, 
@@ -59,6 +63,7 @@ namespace nkast.Aether.Physics2D.Common
                                 a.X * b.Y - a.Y * b.X);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Cross(Vector2 a, float s)
         {
             return new Vector2(s * a.Y, -s * a.X);
@@ -69,6 +74,7 @@ namespace nkast.Aether.Physics2D.Common
             return new Vector2(a.Y, -a.X);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Cross(float s, ref Vector2 a)
         {
             return new Vector2(-s * a.Y, s * a.X);
@@ -84,21 +90,25 @@ namespace nkast.Aether.Physics2D.Common
             return new Vector2(Math.Abs(v.X), Math.Abs(v.Y));
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Mul(ref Mat22 A, Vector2 v)
         {
             return Mul(ref A, ref v);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Mul(ref Mat22 A, ref Vector2 v)
         {
             return new Vector2(A.ex.X * v.X + A.ey.X * v.Y, A.ex.Y * v.X + A.ey.Y * v.Y);
         }
         
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 MulT(ref Mat22 A, Vector2 v)
         {
             return MulT(ref A, ref v);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 MulT(ref Mat22 A, ref Vector2 v)
         {
             return new Vector2(v.X * A.ex.X + v.Y * A.ex.Y, v.X * A.ey.X + v.Y * A.ey.Y);
@@ -115,6 +125,7 @@ namespace nkast.Aether.Physics2D.Common
         }
 
         /// Multiply a matrix times a vector.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 Mul(Mat33 A, Vector3 v)
         {
             return v.X * A.ex + v.Y * A.ey + v.Z * A.ez;
@@ -128,6 +139,7 @@ namespace nkast.Aether.Physics2D.Common
         }
 
         /// Multiply a matrix times a vector.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Mul22(Mat33 A, Vector2 v)
         {
             return new Vector2(A.ex.X * v.X + A.ey.X * v.Y, A.ex.Y * v.X + A.ey.Y * v.Y);
@@ -204,12 +216,14 @@ namespace nkast.Aether.Physics2D.Common
         }
 
         /// Perform the dot product on two vectors.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static float Dot(Vector3 a, Vector3 b)
         {
             return a.X * b.X + a.Y * b.Y + a.Z * b.Z;
         }
 
         /// Perform the dot product on two vectors.
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static float Dot(Vector2 a, ref Vector2 b)
         {
             return a.X * b.X + a.Y * b.Y;
@@ -552,11 +566,13 @@ namespace nkast.Aether.Physics2D.Common
         {
         }
                 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Multiply(Vector2 left, ref Transform right)
         {
             return Multiply(ref left, ref right);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Multiply(ref Vector2 left, ref Transform right)
         {
             // Opt: var result = Complex.Multiply(left, right.q) + right.p;
@@ -565,11 +581,13 @@ namespace nkast.Aether.Physics2D.Common
                 (left.Y * right.q.R + left.X * right.q.i) + right.p.Y);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Divide(Vector2 left, ref Transform right)
         {
             return Divide(ref left, ref right);
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 Divide(ref Vector2 left, ref Transform right)
         {
             // Opt: var result = Complex.Divide(left - right.p, right);

@@ -1,6 +1,7 @@
 ﻿// Copyright (c) 2017 Kastellanos Nikolaos
 
 using System;
+using System.Runtime.CompilerServices;
 
 namespace nkast.Aether.Physics2D.Common
 {
@@ -83,6 +84,7 @@ namespace nkast.Aether.Physics2D.Common
         }
         #endregion Implement IEquatable<Vector2>
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator +(Vector2 left, Vector2 right)
         {
             left.X += right.X;
@@ -90,6 +92,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
         
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator -(Vector2 left, Vector2 right)
         {
             left.X -= right.X;
@@ -97,6 +100,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator -(Vector2 right)
         {
             right.X = -right.X;
@@ -104,6 +108,7 @@ namespace nkast.Aether.Physics2D.Common
             return right;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator *(Vector2 left, Vector2 right)
         {
             left.X *= right.X;
@@ -111,6 +116,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator *(Vector2 left, float right)
         {
             left.X *= right;
@@ -118,6 +124,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator *(float left, Vector2 right)
         {
             right.X *= left;
@@ -125,6 +132,7 @@ namespace nkast.Aether.Physics2D.Common
             return right;
         }
         
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector2 operator /(Vector2 left, float right)
         {
             float invRight = 1f / right;

@@ -1,6 +1,7 @@
 ﻿// Copyright (c) 2017 Kastellanos Nikolaos
 
 using System;
+using System.Runtime.CompilerServices;
 
 namespace nkast.Aether.Physics2D.Common
 {
@@ -65,6 +66,7 @@ namespace nkast.Aether.Physics2D.Common
         }
         #endregion Implement IEquatable<Vector3>
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator +(Vector3 left, Vector3 right)
         {
             left.X += right.X;
@@ -73,6 +75,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
         
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator -(Vector3 left, Vector3 right)
         {
             left.X -= right.X;
@@ -81,6 +84,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator -(Vector3 right)
         {
             right.X = -right.X;
@@ -89,6 +93,7 @@ namespace nkast.Aether.Physics2D.Common
             return right;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator *(Vector3 left, Vector3 right)
         {
             left.X *= right.X;
@@ -97,6 +102,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator *(Vector3 left, float right)
         {
             left.X *= right;
@@ -105,6 +111,7 @@ namespace nkast.Aether.Physics2D.Common
             return left;
         }
 
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator *(float left, Vector3 right)
         {
             right.X *= left;
@@ -113,6 +120,7 @@ namespace nkast.Aether.Physics2D.Common
             return right;
         }
         
+        [MethodImpl(MethodImplOptions.AggressiveInlining)]
         public static Vector3 operator /(Vector3 left, float right)
         {
             float invRight = 1f / right;

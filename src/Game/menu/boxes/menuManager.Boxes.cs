@@ -138,7 +138,7 @@ public sealed partial class menuManager
             Log.Info("Free box reward ignored: the wait is not over");
             return;
         }
-        sv.lastFreebox = Runtime.Services.Clock.NowTicks;
+        sv.lastFreebox = Now;
         openBox(Random.Range(1, 4));
     }
 }

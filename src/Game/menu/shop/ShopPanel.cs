@@ -39,7 +39,7 @@ internal static class ShopPanel
                 pics[c] = slot.Add("ico" + c, new Image { Anchor = Top, Position = new(0, 96), Size = size });
             }
             var price = slot.Add("price", new Label { FontSize = 34, Color = Art.Ink, Align = TextAlign.Left, Anchor = Bottom, Pivot = Left, Position = new(-24, -72), Size = new(90, 44) });
-            price.Add("gem", new Image { SpriteId = Art.Gem, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(34, 34) });
+            price.Add("gold", new Image { SpriteId = Art.GoldBar, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(34, 34) });
             var sold = slot.Add("owned", new Label { FontSize = 26, Color = MenuLook.BarFill, Anchor = Bottom, Position = new(0, -72), Size = new(180, 40) }).Localized(TextKeys.Owned);
             var buy = slot.Add("btnBuy", new Button { Anchor = Bottom, Position = new(0, -30), Size = new(160, 48) });
             var item = slot.GameObject.AddComponent(new shopItem
@@ -66,11 +66,12 @@ internal static class ShopPanel
         mm.txtTimer = new Label?[4];
         mm.txtTimer[0] = caption;
         float x = -4;
-        string[] units = { " h.", " min.", " sec." };
+        string[] units = { TextKeys.UnitH, TextKeys.UnitMin, TextKeys.UnitSec };
         for (int k = 0; k < 3; k++)
         {
             mm.txtTimer[k + 1] = row.Add("n" + k, new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Right, Anchor = Center, Pivot = Left, Position = new(x, 0), Size = new(34, 34) });
-            row.Add("u" + k, new Label { Text = units[k], FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(x + 36, 0), Size = new(70, 34) });
+            row.Add("u" + k, new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(x + 40, 0), Size = new(62, 34) })
+                .Localized(units[k]);
             x += k == 0 ? 72 : 104;
         }
     }
@@ -99,7 +100,7 @@ internal static class ShopPanel
             }
             else
             {
-                look.Add("coin", new Image { SpriteId = Art.Coin, Anchor = Left, Pivot = Left, Position = new(112, 22), Size = new(32, 32) });
+                look.Add("coin", new Image { SpriteId = Art.Money, Anchor = Left, Pivot = Left, Position = new(112, 22), Size = new(32, 32) });
                 look.Add("price", new Label { Text = NumberText.Of(mm.boxPrice), FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(150, 22), Size = new(120, 32) });
                 b.OnClick.Add(() => mm.pBox(mm.boxPrice));
             }
@@ -118,10 +119,10 @@ internal sealed class FreeBoxNote : Behaviour
     protected override void Update()
     {
         if (button == null || note == null) return;
-        int now = button.Interactable ? 1 : 0;
+        int now = (button.Interactable ? 1 : 0) + 2 * localizationManager.Version;
         if (now == _shown) return;
         _shown = now;
-        note.Text = menuManager.localized(now == 1 ? TextKeys.FreeBoxHint : TextKeys.FreeBoxWait);
+        note.Text = menuManager.localized(button.Interactable ? TextKeys.FreeBoxHint : TextKeys.FreeBoxWait);
     }
 }
 

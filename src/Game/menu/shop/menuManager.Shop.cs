@@ -116,7 +116,7 @@ public sealed partial class menuManager
         if (left <= 0)
         {
             // Stamped first, so the renewal's own save stores the new offers and the new stamp together.
-            sv.lastShop = Runtime.Services.Clock.NowTicks;
+            sv.lastShop = Now;
             newShopItems();
         }
     }
@@ -133,9 +133,12 @@ public sealed partial class menuManager
     /// period has passed). A stamp later than now (the clock was set back) keeps its place, so turning the
     /// clock back and forth earns nothing; one that <see cref="TimeStamps"/> had to move is saved at once.
     /// </summary>
+    /// <summary>The record's time for the menu's stamps: the clock, never earlier than the latest time the record has seen.</summary>
+    internal ulong Now => TimeStamps.Now(sv, Runtime.Services.Clock.NowTicks, Runtime.Time.RealTimeSinceStart);
+
     internal float SecondsLeft(ref ulong stamp, float periodMs)
     {
-        float left = TimeStamps.SecondsLeft(ref stamp, periodMs, Runtime.Services.Clock.NowTicks, out bool moved);
+        float left = TimeStamps.SecondsLeft(ref stamp, periodMs, Now, out bool moved);
         if (moved)
         {
             Log.Warn("A timer stamp lay more than 30 days ahead of the clock; it now runs from the present");

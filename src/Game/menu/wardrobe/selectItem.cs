@@ -89,11 +89,13 @@ public sealed class selectItem : Behaviour
         if (k < btnColors.Length) btn.Color = btnColors[k];
     }
 
-    /// <summary>Bound to an ordinary slot: wear (or throw) this item. Saved with the next save, at the latest as a level opens.</summary>
+    /// <summary>Bound to an ordinary slot: wear (or throw) this item. Saved at once, so a crash or a killed window keeps the choice.</summary>
     public void selectBtn()
     {
         if (dh == null || type is < 0 or > 4 || !ItemCategories.Owned(dh.sv, type).Contains(id)) return;
+        bool changed = ItemCategories.Current(dh.sv, type) != id;
         ItemCategories.SetCurrent(dh.sv, type, id);
+        if (changed) dh.save();
         updateItems();
     }
 
@@ -101,7 +103,9 @@ public sealed class selectItem : Behaviour
     public void selectBtnG()
     {
         if (dh == null || type is < 0 or > 4 || !dh.sv.goldFirstUnlock || !goldItemFirst) return;
+        bool changed = ItemCategories.Current(dh.sv, type) != id;
         ItemCategories.SetCurrent(dh.sv, type, id);
+        if (changed) dh.save();
         updateItemsGFirst();
     }
 
