@@ -229,7 +229,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         long started = Stopwatch.GetTimestamp();
         base.EndDraw();
         long present = Stopwatch.GetTimestamp() - started;
-        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _runtime.Scenes.ActiveName ?? "-");
+        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _lastMetrics.SpriteCount, _lastMetrics.DrawCount, _runtime.Scenes.ActiveName is { Length: > 0 } scene ? scene : "-");
         _updateTicks = _physicsTicks = _drawTicks = 0;
     }
 

@@ -143,20 +143,21 @@ internal static class HostLauncher
         }
         var platform = new DesktopPlatform(log);
         using var audio = new DesktopAudio(log, silent, seed);
+        // The host's own windows over the game, and the line that says a save failed.
+        var overlay = new ServiceOverlay(GameText.Of);
         var services = new EngineServices
         {
             Clock = tapeClock ?? (IClock)new WallClock(),
             Random = new SeededRandom(seed),
             Log = log,
             Settings = new FileSettingsStore(paths.DataDir, log),
-            Saves = new FileSaveStore(paths.DataDir, log),
+            Saves = new NoticedSaves(new FileSaveStore(paths.DataDir, log), overlay, log),
             Assets = new DirectoryAssets(DirectoryAssets.FindDefaultRoot()),
             System = new DesktopSystemInfo(),
             Platform = platform,
             Audio = audio,
         };
         // The platform services of the desktop: house adverts, local achievements, the review dialog, drawn by the host.
-        var overlay = new ServiceOverlay(GameText.Of);
         services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
         services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);
