@@ -35,9 +35,17 @@ internal static class HeadlessRun
                 return 1;
             }
         }
+        // Taken before anything is written: a second game on the folder writes nothing.
+        var folderLock = DataFolderLock.TryTake(dataDir, out var busy, out _);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("Hingefall: " + LogText.OneLine(busy));
+            return HostLauncher.ExitFolderInUse;
+        }
         try { return Run(o, replay, stop, dataDir); }
         finally
         {
+            folderLock.Dispose();
             if (ownsDataDir)
                 try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
         }

@@ -121,6 +121,8 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         _input = new DesktopInput(Window.Handle);
         Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
+        // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
+        _runtime.Ui.MeasureText = _text.LineLength;
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
@@ -227,7 +229,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         long started = Stopwatch.GetTimestamp();
         base.EndDraw();
         long present = Stopwatch.GetTimestamp() - started;
-        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _runtime.Scenes.ActiveName ?? "-");
+        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _lastMetrics.SpriteCount, _lastMetrics.DrawCount, _runtime.Scenes.ActiveName is { Length: > 0 } scene ? scene : "-");
         _updateTicks = _physicsTicks = _drawTicks = 0;
     }
 

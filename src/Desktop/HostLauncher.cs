@@ -72,6 +72,26 @@ internal static class HostLauncher
         }
     }
 
+    /// <summary>The exit code of a game that found its data folder in use by another.</summary>
+    public const int ExitFolderInUse = 4;
+
+    // One line on the console, the same in a small window, then out without a write.
+    private static int AlreadyRunning(string busy, LaunchOptions options)
+    {
+        Console.Error.WriteLine("Hingefall: " + LogText.OneLine(busy));
+        var console = new FileLog(null, TextWriter.Null);
+        try
+        {
+            using var notice = new NoticeWindow("Hingefall is already running", busy, options, console);
+            notice.Run();
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // No display: the console line is all there is to show.
+        }
+        return ExitFolderInUse;
+    }
+
     private static int Refuse(string why)
     {
         Console.Error.WriteLine("Hingefall: " + LogText.OneLine(why));
@@ -87,6 +107,10 @@ internal static class HostLauncher
             Console.Error.WriteLine("Hingefall: " + LogText.OneLine(failure));
             return 1;
         }
+        // Taken before anything is written, the log included: a second game on the folder writes nothing.
+        using var folderLock = DataFolderLock.TryTake(paths.DataDir, out var busy, out var lockNote);
+        if (folderLock == null) return AlreadyRunning(busy!, options);
+        if (lockNote != null) notes.Add(lockNote);
         using var log = new FileLog(paths.LogDir);
         foreach (var note in notes) log.Warn(note);
         int code = RunWindow(options, replay, stop, paths, log);
@@ -119,20 +143,21 @@ internal static class HostLauncher
         }
         var platform = new DesktopPlatform(log);
         using var audio = new DesktopAudio(log, silent, seed);
+        // The host's own windows over the game, and the line that says a save failed.
+        var overlay = new ServiceOverlay(GameText.Of);
         var services = new EngineServices
         {
             Clock = tapeClock ?? (IClock)new WallClock(),
             Random = new SeededRandom(seed),
             Log = log,
             Settings = new FileSettingsStore(paths.DataDir, log),
-            Saves = new FileSaveStore(paths.DataDir, log),
+            Saves = new NoticedSaves(new FileSaveStore(paths.DataDir, log), overlay, log),
             Assets = new DirectoryAssets(DirectoryAssets.FindDefaultRoot()),
             System = new DesktopSystemInfo(),
             Platform = platform,
             Audio = audio,
         };
         // The platform services of the desktop: house adverts, local achievements, the review dialog, drawn by the host.
-        var overlay = new ServiceOverlay(GameText.Of);
         services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
         services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);

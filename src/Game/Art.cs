@@ -16,7 +16,9 @@ internal static class Art
     public const string Sword = "art/sword", SwordGold = "art/sword-gold", Knife = "art/knife", KnifeGold = "art/knife-gold";
     public const string Shuriken = "art/shuriken", Boomerang = "art/boomerang", Wound1 = "art/wound-1", Wound2 = "art/wound-2";
     public const string Spikes = "art/spikes", Cloud = "art/cloud", Hill = "art/hill", Star = "art/star", StarEmpty = "art/star-empty";
-    public const string Coin = "art/coin", Gem = "art/gem", Arrow = "art/arrow", Throw = "art/throw", Ring = "shape/ring";
+    /// <summary>The two currencies: money is a silver coin, gold a gold bar, wherever they appear.</summary>
+    public const string Money = "art/silver-coin", GoldBar = "art/gold-bar";
+    public const string Arrow = "art/arrow", Throw = "art/throw", Ring = "shape/ring";
     public const string Panel = "ui/panel", Button = "ui/button", JoystickBase = "ui/joystick-base", JoystickKnob = "ui/joystick-knob";
 
     public static readonly AudioClip Hit = new("hit", 0.25f);
@@ -41,6 +43,7 @@ internal static class Art
     public const string FocusRing = "ui/focus-ring", Lock = "ui/lock", Chest = "ui/chest", Video = "ui/video";
     public const string IconSettings = "ui/icon-settings", IconTrophy = "ui/icon-trophy", IconBoard = "ui/icon-board", IconQuit = "ui/icon-quit";
     public const string IconClose = "ui/icon-close", PagePrev = "ui/page-prev", PageNext = "ui/page-next";
+    public const string IconPause = "ui/icon-pause", Clock = "ui/clock";
     /// <summary>A row of three stars, the first n filled: "ui/stars-0" to "ui/stars-3".</summary>
     public const string StarsRow = "ui/stars-";
 
@@ -58,7 +61,7 @@ internal static class Art
     public const string BonusSwords = "art/bonus-swords", BonusReload = "art/bonus-reload", BonusLive = "art/bonus-live";
 
     public const string NinjaSword = "art/ninja-sword", Spark = "art/spark", Trail = "art/sword-trail";
-    public const string Gravestone = "art/gravestone", Headband = "art/headband";
+    public const string Gravestone = "art/gravestone", Headband = "art/headband", SkullToken = "art/skull-token";
 
     public static readonly AudioClip Parry1 = new("parry1", 0.25f);
     public static readonly AudioClip Parry2 = new("parry2", 0.25f);

@@ -134,24 +134,38 @@ internal static partial class ArtBook
                 if (full) c.Fill(Ellipse(c.P(0.42f, 0.42f), new Vector2(w * 0.07f, h * 0.05f)), new Rgba(1, 1, 1, 0.55f), 2);
                 return true;
             }
-            case "art/coin":
+            case "art/silver-coin":
             {
+                // Money: a silver coin with a raised rim and a star, never mistaken for gold.
                 var coin = Ellipse(mid, new Vector2(w / 2 - 1, h / 2 - 1));
-                c.Fill(coin, c.VGradient(Rgba.Hex(0xffe066), Rgba.Hex(0xe09a00)));
-                c.Stroke(coin, line, Rgba.Hex(0x9c6500));
+                c.Fill(coin, c.VGradient(Rgba.Hex(0xf4f7fa), Rgba.Hex(0x9aa5b1)));
+                c.Stroke(coin, line, Rgba.Hex(0x5b6673));
                 var inner = Ellipse(mid, new Vector2(w * 0.32f, h * 0.32f));
-                c.Stroke(inner, line * 0.8f, Rgba.Hex(0xc98a00));
-                c.Fill(Polygon(StarPoints(mid, 5, m * 0.17f, m * 0.075f)), Rgba.Hex(0xfff2b3));
+                c.Stroke(inner, line * 0.8f, Rgba.Hex(0x8793a0));
+                c.Fill(Polygon(StarPoints(mid, 5, m * 0.17f, m * 0.075f)), Rgba.Hex(0x6d7885));
+                c.Fill(Ellipse(c.P(0.34f, 0.3f), new Vector2(w * 0.1f, h * 0.06f)), new Rgba(1, 1, 1, 0.6f), 2);
                 return true;
             }
-            case "art/gem":
+            case "art/gold-bar":
             {
-                var gem = Polygon(c.P(0.27f, 0.1f), c.P(0.73f, 0.1f), c.P(0.96f, 0.37f), c.P(0.5f, 0.94f), c.P(0.04f, 0.37f));
-                c.Fill(gem, c.VGradient(Rgba.Hex(0x8ff0ff), Rgba.Hex(0x1b6fd6)));
-                var facet = Polygon(c.P(0.27f, 0.1f), c.P(0.73f, 0.1f), c.P(0.62f, 0.37f), c.P(0.38f, 0.37f));
-                c.Fill(facet, new Rgba(1, 1, 1, 0.35f));
-                c.Fill(Polygon(c.P(0.38f, 0.37f), c.P(0.62f, 0.37f), c.P(0.5f, 0.94f)), new Rgba(1, 1, 1, 0.15f));
-                c.Stroke(gem, line, Rgba.Hex(0x0f3f86));
+                // Gold: an ingot seen from the front, its top face lit.
+                var bar = Polygon(c.P(0.04f, 0.86f), c.P(0.2f, 0.3f), c.P(0.8f, 0.3f), c.P(0.96f, 0.86f));
+                var rounded = (Sdf)(p => bar(p) + m * 0.02f);
+                c.Fill(rounded, c.VGradient(Rgba.Hex(0xffd84a), Rgba.Hex(0xc98a00)));
+                c.Fill(Polygon(c.P(0.2f, 0.3f), c.P(0.8f, 0.3f), c.P(0.7f, 0.44f), c.P(0.3f, 0.44f)), Rgba.Hex(0xfff0a0));
+                c.Stroke(rounded, line, Rgba.Hex(0x8a5a00));
+                c.Fill(Polygon(c.P(0.36f, 0.56f), c.P(0.5f, 0.56f), c.P(0.44f, 0.76f), c.P(0.3f, 0.76f)), new Rgba(1, 1, 1, 0.35f), 2);
+                return true;
+            }
+            case "art/skull-token":
+            {
+                // What a fallen enemy leaves when its level asks for a token: a small grey skull, no treasure.
+                var skull = SmoothUnion(m * 0.06f, Circle(c.P(0.5f, 0.44f), m * 0.36f), RoundRect(c.P(0.3f, 0.55f), c.P(0.7f, 0.9f), m * 0.08f));
+                c.Fill(skull, c.VGradient(Rgba.Hex(0xd9d6cf), Rgba.Hex(0x9d9990)));
+                c.Stroke(skull, line, Rgba.Hex(0x55524c));
+                c.Fill(Circle(c.P(0.36f, 0.46f), m * 0.1f), Rgba.Hex(0x2c2a27));
+                c.Fill(Circle(c.P(0.64f, 0.46f), m * 0.1f), Rgba.Hex(0x2c2a27));
+                c.Fill(Polygon(c.P(0.5f, 0.6f), c.P(0.44f, 0.7f), c.P(0.56f, 0.7f)), Rgba.Hex(0x2c2a27));
                 return true;
             }
             case "art/arrow":

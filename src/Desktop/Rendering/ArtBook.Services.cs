@@ -13,6 +13,20 @@ internal static partial class ArtBook
             case "shape/play":
                 c.Fill(Polygon(new Vector2(0.5f, 0.5f), new Vector2(w - 0.5f, h / 2), new Vector2(0.5f, h - 0.5f)), White);
                 return true;
+            case "ui/clock":
+            {
+                // The free try's wait: a clock face at ten past ten.
+                var face = Circle(c.P(0.5f, 0.5f), m * 0.44f);
+                c.Fill(face, Rgba.Hex(0xffffff));
+                c.Stroke(face, m * 0.09f, Rgba.Hex(0x1c2a3a));
+                c.Fill(Capsule(c.P(0.5f, 0.5f), c.P(0.5f, 0.2f), m * 0.05f), Rgba.Hex(0x1c2a3a));
+                c.Fill(Capsule(c.P(0.5f, 0.5f), c.P(0.72f, 0.58f), m * 0.05f), Rgba.Hex(0x1c2a3a));
+                return true;
+            }
+            case "ui/icon-pause":
+                c.Fill(RoundRect(c.P(0.22f, 0.18f), c.P(0.42f, 0.82f), m * 0.05f), Rgba.Hex(0x1c2a3a));
+                c.Fill(RoundRect(c.P(0.58f, 0.18f), c.P(0.78f, 0.82f), m * 0.05f), Rgba.Hex(0x1c2a3a));
+                return true;
             case "art/heart":
             {
                 var heart = SmoothUnion(m * 0.04f,

@@ -28,6 +28,7 @@ internal sealed class UiRenderer
         float scale = rt.Ui.Scale;
         // The button under the mouse lights up a little (a panel over it takes the pointer, and the hover).
         _hovered = rt.Ui.HitTest(rt.Input.PointerPosition);
+        _text.ResolveGroups(list, scale);
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, RasterizerState.CullNone);
         for (int i = 0; i < list.Count; i++)
         {

@@ -30,6 +30,19 @@ internal sealed class ServiceOverlay
     /// <summary>The items to draw this frame.</summary>
     public OverlayUi Ui => _ui;
 
+    private string? _notice;
+    private float _noticeLeft;
+
+    /// <summary>The short line shown over everything now (a save that failed), or null.</summary>
+    public string? Notice => _noticeLeft > 0 ? _notice : null;
+
+    /// <summary>Shows a short line along the bottom of the window for <paramref name="seconds"/>, over the game and any window; it takes no input.</summary>
+    public void ShowNotice(string text, float seconds = 5f)
+    {
+        _notice = text;
+        _noticeLeft = seconds;
+    }
+
     // Counts the teasers shown, so each advert shows the next one.
     private int _shown;
 
@@ -52,6 +65,13 @@ internal sealed class ServiceOverlay
             Modal.Age += dt;
             Modal.Layout(_ui, dt, Text);
             if (Modal.IsClosed) Modal = null;
+        }
+        if (_noticeLeft > 0)
+        {
+            _noticeLeft -= dt;
+            var strip = _ui.At(268, 560, 600, 56);
+            _ui.Box(strip, new Color(0.1f, 0.1f, 0.12f, 0.9f), 18);
+            _ui.Text(_notice!, strip, 24, Color.White);
         }
         _ui.End();
         return wasOpen || Modal != null;

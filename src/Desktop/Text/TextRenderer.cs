@@ -47,7 +47,7 @@ internal sealed class TextRenderer : IDisposable
         public bool Wrap, Shrink;
         public readonly List<string> Lines = new();
         public readonly List<float> LineWidths = new();
-        public float DrawSize, LineHeight;
+        public float DrawSize, FitSize, LineHeight, Cap;
         public int StackVersion;
     }
 
@@ -57,11 +57,12 @@ internal sealed class TextRenderer : IDisposable
     private readonly Dictionary<FontFace, byte[]?> _faces = new();
     private readonly Dictionary<ScriptFace, FontFace?> _chosen = new();
     private readonly ConditionalWeakTable<Label, Layout> _layouts = new();
-    private readonly Texture2D _white;
+    private readonly Texture2D? _white;
 
     private FacePrefetch? _ahead;
 
-    public TextRenderer(ILog log, Texture2D white, FacePrefetch? ahead = null)
+    /// <param name="white">A white texel for the boxes drawn without fonts; null where nothing is drawn (measuring only).</param>
+    public TextRenderer(ILog log, Texture2D? white, FacePrefetch? ahead = null)
     {
         _log = log;
         _white = white;
@@ -212,7 +213,7 @@ internal sealed class TextRenderer : IDisposable
         if (string.IsNullOrEmpty(label.Text) || rect.Width <= 0) return;
         string lang = LanguageNow();
         var stack = StackFor(lang);
-        var layout = LayoutFor(label, rect, scale, lang, stack);
+        var layout = LayoutFor(label, rect, scale, lang, stack, label.SizeGroup?.Size ?? float.MaxValue);
         var c = label.Color;
         float a = Math.Clamp(c.A * opacity, 0, 1);
         if (a <= 0) return;
@@ -245,16 +246,83 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
-    private Layout LayoutFor(Label label, Rect rect, float scale, string lang, Stack stack)
+    /// <summary>
+    /// Works out the common size of every <see cref="TextSizeGroup"/> among the widgets about to be drawn: the
+    /// smallest size at which each of its labels fits its box. Run before drawing them.
+    /// </summary>
+    public void ResolveGroups(IReadOnlyList<Widget> widgets, float scale)
+    {
+        for (int i = 0; i < widgets.Count; i++)
+            if (widgets[i] is Label { SizeGroup: { } g }) g.Size = float.MaxValue;
+        string lang = LanguageNow();
+        var stack = StackFor(lang);
+        for (int i = 0; i < widgets.Count; i++)
+        {
+            if (widgets[i] is not Label { SizeGroup: { } g } l || !l.IsActiveAndEnabled || string.IsNullOrEmpty(l.Text)) continue;
+            // The fit alone: the label's last cap is passed back, so this pass breaks no lines again.
+            float cap = _layouts.TryGetValue(l, out var kept) ? kept.Cap : float.MaxValue;
+            g.Size = MathF.Min(g.Size, LayoutFor(l, l.ScreenRect, scale, lang, stack, cap).FitSize);
+        }
+    }
+
+    /// <summary>
+    /// Where a label's text lies inside <paramref name="rect"/> as it is drawn (screen pixels), and the size it is
+    /// drawn at: shrunk to fit, and to its group's size. Empty for an empty text.
+    /// </summary>
+    public (Rect Box, float DrawSize) Measure(Label label, Rect rect, float scale)
+    {
+        if (string.IsNullOrEmpty(label.Text) || rect.Width <= 0) return (new Rect(rect.X, rect.Y, 0, 0), 0);
+        string lang = LanguageNow();
+        var stack = StackFor(lang);
+        var l = LayoutFor(label, rect, scale, lang, stack, label.SizeGroup?.Size ?? float.MaxValue);
+        float widest = 0;
+        foreach (var w in l.LineWidths) widest = MathF.Max(widest, w);
+        float height = l.LineHeight * l.Lines.Count;
+        float x = label.Align switch
+        {
+            TextAlign.Left => rect.X,
+            TextAlign.Right => rect.XMax - widest,
+            _ => rect.X + (rect.Width - widest) / 2,
+        };
+        return (new Rect(x, rect.Y + (rect.Height - height) / 2, widest, height), l.DrawSize);
+    }
+
+    /// <summary>A single line's length at a font size, reference pixels (for labels a stack fits to their text).</summary>
+    public float LineLength(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text)) return 0;
+        string lang = LanguageNow();
+        var stack = StackFor(lang);
+        EnsureFaces(stack, lang, text);
+        // Measured at a large size and scaled, so the answer does not depend on rounding at a small one.
+        float size = MathF.Max(1, fontSize * stack.SizeFactor);
+        var font = stack.System?.GetFont(64);
+        return font != null ? font.MeasureString(text).X * size / 64f : text.Length * size * 0.6f;
+    }
+
+    // A label's lines at the size it is drawn: shrunk to fit its box (FitSize), then to the cap of its size
+    // group. The fit is kept while the text, box and fonts stay; a new cap only breaks the lines again.
+    private Layout LayoutFor(Label label, Rect rect, float scale, string lang, Stack stack, float cap)
     {
         float size = MathF.Max(1, label.FontSize * scale * stack.SizeFactor);
-        if (_layouts.TryGetValue(label, out var l) && l.Text == label.Text && l.Lang == lang && l.Width == rect.Width &&
-            l.Height == rect.Height && l.Size == size && l.Wrap == label.Wrap && l.Shrink == label.ShrinkToFit && l.StackVersion == stack.Version)
+        bool same = _layouts.TryGetValue(label, out var l) && l.Text == label.Text && l.Lang == lang && l.Width == rect.Width &&
+            l.Height == rect.Height && l.Size == size && l.Wrap == label.Wrap && l.Shrink == label.ShrinkToFit && l.StackVersion == stack.Version;
+        if (same && l!.Cap == cap) return l;
+        if (same)
+        {
+            l!.Cap = cap;
+            float capped = MathF.Min(l.FitSize, MathF.Max(6, MathF.Floor(cap)));
+            if (capped != l.DrawSize)
+            {
+                l.DrawSize = capped;
+                Break(l, stack, capped, rect.Width, label.Wrap);
+            }
             return l;
+        }
         if (EnsureFaces(stack, lang, label.Text)) size = MathF.Max(1, label.FontSize * scale * stack.SizeFactor);
         l ??= new Layout();
         l.Text = label.Text; l.Lang = lang; l.Width = rect.Width; l.Height = rect.Height; l.Size = size;
-        l.Wrap = label.Wrap; l.Shrink = label.ShrinkToFit; l.StackVersion = stack.Version;
+        l.Wrap = label.Wrap; l.Shrink = label.ShrinkToFit; l.StackVersion = stack.Version; l.Cap = cap;
         float drawSize = MathF.Round(size);
         for (int attempt = 0; attempt < 12; attempt++)
         {
@@ -266,7 +334,10 @@ internal sealed class TextRenderer : IDisposable
             float ratio = label.Wrap ? 0.9f : MathF.Min(0.95f, rect.Width / widest);
             drawSize = MathF.Max(6, MathF.Floor(drawSize * ratio));
         }
-        l.DrawSize = drawSize;
+        l.FitSize = drawSize;
+        float wanted = MathF.Min(drawSize, MathF.Max(6, MathF.Floor(cap)));
+        if (wanted != drawSize) Break(l, stack, wanted, rect.Width, label.Wrap);
+        l.DrawSize = wanted;
         _layouts.AddOrUpdate(label, l);
         return l;
     }
@@ -332,7 +403,7 @@ internal sealed class TextRenderer : IDisposable
         float x = pos.X;
         foreach (var ch in text)
         {
-            if (ch != ' ') batch.Draw(_white, new Microsoft.Xna.Framework.Rectangle((int)x + 1, (int)(pos.Y + size * 0.2f), Math.Max(1, (int)(size * 0.45f)), Math.Max(1, (int)(size * 0.7f))), color);
+            if (ch != ' ' && _white != null) batch.Draw(_white, new Microsoft.Xna.Framework.Rectangle((int)x + 1, (int)(pos.Y + size * 0.2f), Math.Max(1, (int)(size * 0.45f)), Math.Max(1, (int)(size * 0.7f))), color);
             x += size * 0.6f;
         }
     }

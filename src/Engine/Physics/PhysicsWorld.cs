@@ -206,7 +206,8 @@ public sealed partial class PhysicsWorld
             // A sleeping body is at rest on something; pushing it would keep it awake for ever.
             if (body == null || !body.Enabled || !body.Awake) continue;
             float k = rb.GravityScale * body.Mass;
-            body.ApplyForce(new AVec(g.X * k, g.Y * k));
+            // At the centre of mass, so gravity turns nothing: Aether's one-argument ApplyForce pushes at the body's origin.
+            body.ApplyForce(new AVec(g.X * k, g.Y * k), body.WorldCenter);
         }
         _stepping = true;
         long start = System.Diagnostics.Stopwatch.GetTimestamp();

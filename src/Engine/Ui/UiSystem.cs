@@ -20,7 +20,63 @@ public sealed class UiSystem
     /// <summary>Screen pixels per reference pixel: the design screen fitted into the window.</summary>
     public float Scale => MathF.Min(_rt.Screen.Width / ReferenceSize.X, _rt.Screen.Height / ReferenceSize.Y);
 
-    internal void MarkDirty() => _dirty = true;
+    internal void MarkDirty()
+    {
+        _dirty = true;
+        _layoutDirty = true;
+    }
+
+    /// <summary>The stacks' arrangement is out of date (a fitted label's text changed).</summary>
+    internal void MarkLayoutDirty() => _layoutDirty = true;
+
+    // The stacks, outer ones first; arranged again when the layout changed or the screen has another size.
+    private readonly List<StackLayout> _layouts = new();
+    private bool _layoutDirty = true, _arranging;
+    private int _arrangedWidth = -1, _arrangedHeight = -1;
+
+    internal void AddLayout(StackLayout layout)
+    {
+        int i = _layouts.Count;
+        while (i > 0 && _layouts[i - 1].Depth > layout.Depth) i--;
+        _layouts.Insert(i, layout);
+        _layoutDirty = true;
+    }
+
+    /// <summary>
+    /// The length of a text at a font size, reference pixels, for labels a stack fits to their text. The
+    /// desktop host measures with its fonts; the default is an estimate (headless runs have no fonts).
+    /// </summary>
+    public Func<string, float, float> MeasureText { get; set; } = EstimateText;
+
+    /// <summary>A font-free estimate of a text's length: about half an em for a Latin or Cyrillic letter, a whole em for a CJK one.</summary>
+    public static float EstimateText(string text, float fontSize)
+    {
+        float ems = 0;
+        foreach (char c in text) ems += c >= 0x1100 && (c < 0x2000 || c >= 0x2E80) ? 1f : c == ' ' ? 0.3f : 0.58f;
+        return ems * fontSize;
+    }
+
+    /// <summary>Arranges the stacks if the layout or the screen changed since they were last arranged.</summary>
+    public void EnsureArranged()
+    {
+        if (_arranging) return;
+        var screen = _rt.Screen;
+        if (!_layoutDirty && screen.Width == _arrangedWidth && screen.Height == _arrangedHeight) return;
+        _arranging = true;
+        try
+        {
+            _layoutDirty = false;
+            _arrangedWidth = screen.Width;
+            _arrangedHeight = screen.Height;
+            _layouts.RemoveAll(static l => l.Destroyed);
+            for (int i = 0; i < _layouts.Count; i++)
+                if (_layouts[i].Enabled) _layouts[i].Arrange();
+        }
+        finally
+        {
+            _arranging = false;
+        }
+    }
 
     /// <summary>Active widgets, parents before children, in creation order among siblings.</summary>
     public IReadOnlyList<Widget> DrawList
@@ -28,6 +84,7 @@ public sealed class UiSystem
         get
         {
             if (_dirty) Rebuild();
+            EnsureArranged();
             return _drawList;
         }
     }

@@ -43,8 +43,13 @@ public abstract class Widget : Component
     public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
     /// <summary>Offset from the anchor, reference pixels, y down.</summary>
     public Vector2 Position { get; set; }
-    /// <summary>Width and height, reference pixels.</summary>
+    /// <summary>Width and height, reference pixels. Added to the relative part where <see cref="RelativeSize"/> is set.</summary>
     public Vector2 Size { get; set; } = new(100, 40);
+    /// <summary>
+    /// Width and height as shares of the parent's rectangle (or the screen), each 0 to 1; an axis at 0 takes its
+    /// length from <see cref="Size"/> alone, an axis above 0 is that share plus <see cref="Size"/> (a margin when negative).
+    /// </summary>
+    public Vector2 RelativeSize { get; set; }
     /// <summary>Takes pointer presses (buttons, toggles, joysticks always do; images and panels only when set).</summary>
     public bool BlocksPointer { get; set; }
 
@@ -54,9 +59,12 @@ public abstract class Widget : Component
         get
         {
             var ui = Runtime.Ui;
+            ui.EnsureArranged();
             Rect parent = ParentWidget?.ScreenRect ?? new Rect(0, 0, Runtime.Screen.Width, Runtime.Screen.Height);
             float s = ui.Scale;
             var size = Size * s;
+            if (RelativeSize.X > 0) size.X += parent.Width * RelativeSize.X;
+            if (RelativeSize.Y > 0) size.Y += parent.Height * RelativeSize.Y;
             var anchor = new Vector2(parent.X + Anchor.X * parent.Width, parent.Y + Anchor.Y * parent.Height);
             var origin = anchor + Position * s - Pivot * size;
             return new Rect(origin.X, origin.Y, size.X, size.Y);
@@ -97,7 +105,22 @@ public abstract class Widget : Component
 public sealed class Label : Widget
 {
     /// <summary>The text shown. Set it only when it changes: a label does not allocate by itself.</summary>
-    public string Text { get; set; } = "";
+    public string Text
+    {
+        get => _text;
+        set
+        {
+            if (ReferenceEquals(_text, value)) return;
+            _text = value ?? "";
+            // A label whose length a stack takes from its text: the stack arranges again.
+            if (FitsLayout && GameObject != null) Runtime.Ui.MarkLayoutDirty();
+        }
+    }
+    private string _text = "";
+    /// <summary>Labels that are drawn at one common size (see <see cref="TextSizeGroup"/>); null: its own size.</summary>
+    public TextSizeGroup? SizeGroup { get; set; }
+    /// <summary>Set by a <see cref="LayoutItem"/> that fits the label's length to its text.</summary>
+    internal bool FitsLayout { get; set; }
     /// <summary>Font size, reference pixels.</summary>
     public float FontSize { get; set; } = 28;
     /// <summary>Text colour and opacity.</summary>

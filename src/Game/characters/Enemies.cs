@@ -125,13 +125,16 @@ public static class Enemies
         return go;
     });
 
-    /// <summary>A coin that pops up and rolls away; it pays nothing.</summary>
+    /// <summary>
+    /// A token that pops up and rolls away where the enemy fell: a small grey skull, so that nobody takes it for
+    /// money to pick up (it pays nothing). Level files name it "coin", as before.
+    /// </summary>
     public static readonly Prefab Coin = new("deathCoin", rt =>
     {
         var go = rt.CreateObject("deathCoin");
         var rb = go.AddComponent(new Rigidbody2D { Mass = 0.2f, AngularDamping = 0.2f });
         go.AddComponent(new CircleCollider { Radius = 0.17f, Bounciness = 0.45f, Friction = 0.6f });
-        go.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Coin, 0.36f, 0.36f), Order = 6 });
+        go.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.SkullToken, 0.36f, 0.36f), Order = 6 });
         rb.Velocity = new Vector2(0.8f, 4.5f);
         return go;
     });

@@ -116,6 +116,9 @@ public sealed partial class lvlManager
 
     public void RewardSecondTry() => secondTry(RewardedTryWeapons);
 
+    /// <summary>Seconds until the timed free try can be taken again (0 or below: now).</summary>
+    public float freeTrySecondsLeft => dh == null ? 0 : TimeStamps.SecondsLeft(ref sv.lastSecTry, timerSecTry, now);
+
     /// <summary>
     /// Plays on with <paramref name="count"/> more weapons; 2 is the timed free try, whose stamp is saved at
     /// once. Refused while the player's character lies dead: that level would be lost again next frame.
@@ -126,6 +129,11 @@ public sealed partial class lvlManager
         if (lose)
         {
             Log.Info("Second try refused: the player's character is dead");
+            return;
+        }
+        if (count == FreeTryWeapons && freeTrySecondsLeft > 0)
+        {
+            Log.Info("Free try refused: its wait has not run out");
             return;
         }
         if (count == FreeTryWeapons)

@@ -248,7 +248,8 @@ public sealed partial class lvlManager : Behaviour
     {
         timerCounter(2);
         if (sv.sound) snd[1]?.Play();
-        btnFreeTry?.SetActive(TimeStamps.PeriodPassed(ref sv.lastSecTry, timerSecTry, now));
+        // The free try is always on the panel: while its period runs it is grey and shows the time left.
+        btnFreeTry?.SetActive(true);
         showOutcome(panLose, killingHit: lose);
     }
 

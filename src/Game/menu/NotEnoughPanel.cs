@@ -13,7 +13,7 @@ internal static class NotEnoughPanel
     public static GameObject Build(MenuParts parts)
     {
         var (root, body) = MenuLook.Open(parts, "buyMoreGoldPan", new Vector2(520, 260));
-        body.Add("gem", new Image { SpriteId = Art.Gem, Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(64, 64) });
+        body.Add("gold", new Image { SpriteId = Art.GoldBar, Anchor = Top, Pivot = Top, Position = new(0, 24), Size = new(64, 64) });
         body.Add("text", new Label { FontSize = 32, Color = Art.Ink, Position = new(0, -8), Size = new(460, 50) }).Localized(TextKeys.Buymore);
         body.Add("btnOk", new Button { Anchor = Bottom, Position = new(0, -46), Size = new(200, 62) })
             .Captioned(TextKeys.Ok, () => parts.Stack.closeThis(root));

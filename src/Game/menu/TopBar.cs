@@ -23,8 +23,8 @@ internal static class TopBar
     {
         var mm = parts.Mm;
         var bar = map.Add("topBar", new Image { Color = Color.White.WithAlpha(0.55f), CornerRadius = 18, Anchor = TopLeft, Pivot = TopLeft, Position = new(12, 10), Size = new(560, 64) });
-        Amount(bar, "money", Art.Coin, 20, out var money);
-        Amount(bar, "gold", Art.Gem, 200, out var gold);
+        Amount(bar, "money", Art.Money, 20, out var money);
+        Amount(bar, "gold", Art.GoldBar, 200, out var gold);
         Amount(bar, "stars", Art.Star, 380, out var stars);
         mm.money = money;
         mm.gold = gold;

@@ -15,8 +15,7 @@ namespace Hingefall.Game.Progress;
 /// <see cref="BrokenAheadTicks"/> ahead, which no trick of a day or two explains (a clock that was years
 /// off when it was written), is moved to now, so its timer does not wait for years; callers then save the
 /// record at once (<see cref="SecondsLeft(ref ulong, float, ulong, out bool)"/> says when).
-/// </remarks>
-/// <remarks>
+///
 /// Every stamp is taken, and every period measured, at <see cref="Now"/>: the clock, but never earlier than
 /// the latest time the record has seen (<see cref="saveData.clockMark"/>). A clock turned back for a launch
 /// (a day back, open the free box, a day forward) would otherwise store the stamp a day early and make it due

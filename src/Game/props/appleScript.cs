@@ -1,12 +1,13 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Level;
+using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Props;
 
 /// <summary>
 /// An apple: one of the level's targets (its object is tagged "Enemy", so the level counts it at start).
-/// The first player weapon that hits it counts it off and bursts it.
+/// The first flying player weapon that hits it counts it off and bursts it.
 /// </summary>
 public sealed class appleScript : Behaviour
 {
@@ -18,7 +19,7 @@ public sealed class appleScript : Behaviour
 
     protected override void OnCollisionEnter(Collision c)
     {
-        if (c.GameObject.Tag != "plWep" || hitted) return;
+        if (c.GameObject.Tag != "plWep" || hitted || c.GameObject.GetComponent<wepController>()?.harmless(c) == true) return;
         if (lvlm != null) lvlm.enCount--;
         var p = Transform.Position;
         if (boom != null) Instantiate(boom, new System.Numerics.Vector3(p.X, p.Y, 0), 0f);

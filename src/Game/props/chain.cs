@@ -1,9 +1,10 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
+using Hingefall.Game.Weapons;
 
 namespace Hingefall.Game.Props;
 
-/// <summary>A hinged piece (a chain link) that comes loose for good when a player weapon or spikes touch it.</summary>
+/// <summary>A hinged piece (a chain link) that comes loose for good when a flying player weapon or spikes touch it.</summary>
 public sealed class chain : Behaviour
 {
     internal HingeJoint2D? hj;
@@ -16,13 +17,16 @@ public sealed class chain : Behaviour
     protected override void OnCollisionEnter(Collision c)
     {
         string tag = c.GameObject.Tag;
-        if (tag == "plWep" || tag == "spikesAll") loose();
+        if (tag == "plWep" && c.GameObject.GetComponent<wepController>()?.harmless(c) != true || tag == "spikesAll") loose();
     }
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.GameObject.Tag == "plWep") loose();
+        if (other.GameObject.Tag == "plWep" && weapon(other)?.harmlessAgainst(GetComponent<Rigidbody2D>()) != true) loose();
     }
+
+    // A child collider of a weapon belongs to the weapon's body.
+    private static wepController? weapon(Collider c) => c.GameObject.GetComponent<wepController>() ?? c.AttachedRigidbody?.GetComponent<wepController>();
 
     private void loose()
     {

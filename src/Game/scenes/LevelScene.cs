@@ -98,7 +98,6 @@ public static class LevelScene
         lvlm.snd[1] = Art.Sound(camObj, Art.Lose);
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
-        if (file.Hint.Length > 0) LevelHint.Build(hud.Root, lvlm, file.Hint);
         ScreenSetup.AddScaler(camObj);
         LevelCameraRig.AddBounds(rt, file, follow);
 
@@ -117,6 +116,7 @@ public static class LevelScene
             def!.Place(build, o);
         }
         SpareNote.Build(hud.Root, file);
+        if (file.Hint.Length > 0) LevelHint.Build(hud.Root, lvlm, file.Hint);
         LevelBackdrop.Dress(rt, file);
         LevelTheme.Dress(rt, file, file.Theme, LevelBackdrop.FloorTop(file));
     }

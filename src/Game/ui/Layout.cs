@@ -72,6 +72,30 @@ internal static class Layout
     }).Localized(key);
 
     /// <summary>
+    /// A row of caption buttons along a panel's bottom, <paramref name="y"/> from it (negative: up), sharing the
+    /// row's width equally with <paramref name="spacing"/> between them; their captions are drawn at one size.
+    /// </summary>
+    public static Image ButtonRow(this Image pan, string name, float y, float width, float height, params (string Key, string Name, Action OnClick)[] buttons)
+    {
+        var row = pan.Add(name, new Image { Color = Color.White.WithAlpha(0), Anchor = Bottom, Pivot = Center, Position = new(0, y), Size = new(width, height) });
+        row.GameObject.AddComponent(new StackLayout { Spacing = 20, CrossAlign = LayoutAlign.Stretch });
+        var captions = new TextSizeGroup(name);
+        foreach (var (key, buttonName, onClick) in buttons)
+        {
+            var b = row.Add(buttonName, new Button { Size = new(10, height) }).Captioned(key, onClick);
+            b.GameObject.AddComponent(new LayoutItem { Flex = 1 });
+            var caption = b.GameObject.GetComponentInChildren<Label>()!;
+            caption.SizeGroup = captions;
+            // The caption fills the button less a margin, whatever width the row gives it.
+            caption.Anchor = Center;
+            caption.Pivot = Center;
+            caption.RelativeSize = new(1, 1);
+            caption.Size = new(-16, -8);
+        }
+        return row;
+    }
+
+    /// <summary>
     /// Gives a button the game's caption look: the yellow plate under it and the table text of
     /// <paramref name="key"/> on it; <paramref name="onClick"/> runs on a click.
     /// </summary>

@@ -174,8 +174,8 @@ public sealed class throwController : Behaviour
             var s = throwSound[Random.Range(0, throwSound.Length)];
             if (s != null && !s.IsPlaying) s.Play();
         }
-        var aimed = default(Vector2);
-        bool aims = launch && aim(out _, out aimed);
+        var aimed = default(FlightStart);
+        bool aims = launch && launchState(out aimed);
         if (fj != null)
         {
             fj.Enabled = false;
@@ -223,16 +223,29 @@ public sealed class throwController : Behaviour
 
     /// <summary>
     /// Where the weapon in the hand would fly if let go now: its centre of mass and velocity, metres and
-    /// metres per second. Also what the throw preview draws. False with nothing ready to throw.
+    /// metres per second. False with nothing ready to throw.
     /// </summary>
     public bool aim(out Vector2 from, out Vector2 velocity)
     {
         from = default;
         velocity = default;
+        if (!launchState(out var s)) return false;
+        var rb = wpn!.rb ?? wpn.GetComponent<Rigidbody2D>()!;
+        from = rb.WorldCenterOfMass;
+        velocity = s.Velocity;
+        return true;
+    }
+
+    /// <summary>
+    /// The weapon in the hand as it would leave it if let go now: its origin, rotation, velocity and spin
+    /// for its first free step. What the throw does and what the preview flies. False with nothing ready.
+    /// </summary>
+    public bool launchState(out FlightStart start)
+    {
+        start = default;
         if (wpn == null || wpn.throwed || wpn.GameObject.IsDestroyed || timer > 0 || _arm == null || grabber == null) return false;
         var rb = wpn.rb ?? wpn.GetComponent<Rigidbody2D>();
         if (rb == null) return false;
-        from = rb.WorldCenterOfMass;
         var shoulder = _arm.GetWorldPoint(_shoulderAnchor);
         var g = grabber.Position;
         var d = new Vector2(g.X - shoulder.X, g.Y - shoulder.Y);
@@ -241,27 +254,35 @@ public sealed class throwController : Behaviour
         d /= len;
         // Square to the arm, towards the facing side: hanging, that is straight ahead.
         var path = dir ? new Vector2(-d.Y, d.X) : new Vector2(d.Y, -d.X);
-        float speed = wpn.wType == wepController.wepType.Suriken
-            ? wepController.ShurikenPush * Time.FixedStep / MathF.Max(rb.Mass, 0.001f)
-            : throwSpeed(wpn.wType);
-        velocity = rb.Velocity + path * speed;
+        start.Position = rb.Position;
+        if (wpn.wType == wepController.wepType.Suriken)
+        {
+            // Its push is along its own downward axis, turned onto the path; it acts in the first free step.
+            start.Velocity = rb.Velocity + path * (wepController.ShurikenPush * Time.FixedStep / MathF.Max(rb.Mass, 0.001f));
+            var push = start.Velocity - rb.Velocity;
+            start.Rotation = MathF.Atan2(push.Y, push.X) * Units.RadToDeg + 90f;
+            start.AngularVelocity = rb.AngularVelocity;
+        }
+        else
+        {
+            start.Velocity = rb.Velocity + path * throwSpeed(wpn.wType);
+            start.Rotation = rb.Rotation;
+            start.AngularVelocity = (dir ? -1f : 1f) * throwSpin(wpn.wType);
+        }
         return true;
     }
 
-    private void launchWeapon(Vector2 velocity)
+    private void launchWeapon(in FlightStart start)
     {
         var rb = wpn!.rb ?? wpn.GetComponent<Rigidbody2D>();
         if (rb == null) return;
         if (wpn.wType == wepController.wepType.Suriken)
         {
-            // Its push is along its own downward axis: turn that onto the path.
-            var own = rb.Velocity;
-            var push = velocity - own;
-            rb.Rotation = MathF.Atan2(push.Y, push.X) * Units.RadToDeg + 90f;
+            rb.Rotation = start.Rotation;
             return;
         }
-        rb.Velocity = velocity;
-        rb.AngularVelocity = (dir ? -1f : 1f) * throwSpin(wpn.wType);
+        rb.Velocity = start.Velocity;
+        rb.AngularVelocity = start.AngularVelocity;
     }
 
     /// <summary>The player turned with a weapon in the hand: hold it towards the new side.</summary>

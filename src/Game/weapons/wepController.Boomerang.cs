@@ -30,7 +30,8 @@ public sealed partial class wepController
         var p = Transform.Position;
         var d = new Vector2(t.X - p.X, t.Y - p.Y);
         float len = d.Length();
-        if (len > 0.00001f) rb.AddForce(d / len * BoomerangPull * Time.DeltaTime);
+        // At the centre of mass: the pull draws the boomerang home without turning it.
+        if (len > 0.00001f) rb.AddForceAtPosition(d / len * BoomerangPull * Time.DeltaTime, rb.WorldCenterOfMass);
         if (MathF.Abs(t.X - p.X) <= 2f && MathF.Abs(t.Y - p.Y) <= 2f) boomerangReturned = true;
         if (boomerangReturned) boomerangGoingBack = false;
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Physics;
 using Hingefall.Game.Level;
@@ -42,11 +43,48 @@ public sealed partial class wepController : Behaviour
     public const float HeldStabSpeed = 0.8f;
 
     /// <summary>
-    /// A contact of this weapon that neither sticks nor wounds: the weapon is still in the hand and the
-    /// player is in a jump, or it barely moves against what it touches. Landing on an enemy, or lying
-    /// tangled with one after, is not a stab with the weapon held.
+    /// Slowest flight, metres per second, of a thrown weapon that still wounds, sticks or sets a prop
+    /// off. A thrown weapon that lies on something and moves slower than this has come down: from then
+    /// on it only lies or slides, and neither what it slides into nor a leg that kicks it where it lies
+    /// is hurt. A touch slower than this against what it meets is harmless too. (Slow at the top of a
+    /// bounce, in the air, it is still flying; stuck in a limb it is carried, not lying, and strikes
+    /// what the limb swings it into.)
     /// </summary>
-    public bool harmless(Collision c) => !throwed && (tc?.inJump == true || c.RelativeVelocity.Length() < HeldStabSpeed);
+    public const float FlyingHitSpeed = 2f;
+
+    /// <summary>Solid contacts the weapon is in now.</summary>
+    internal int touching;
+    /// <summary>Thrown, it has come down (lay on something slower than <see cref="FlyingHitSpeed"/>): harmless for good.</summary>
+    public bool landed;
+
+    protected override void FixedUpdate()
+    {
+        if (throwed && !connected && touching > 0 && !landed && rb != null && rb.Speed < FlyingHitSpeed) landed = true;
+    }
+
+    protected override void OnCollisionExit(Collision c)
+    {
+        if (!c.Collider.IsTrigger && touching > 0) touching--;
+    }
+
+    /// <summary>
+    /// A contact of this weapon that neither sticks, wounds nor sets anything off: thrown, it has come
+    /// down or meets it slower than <see cref="FlyingHitSpeed"/>; still in the hand, the player is in a jump (landing on an
+    /// enemy, or lying tangled with one after, is not a stab) or it barely moves against what it touches.
+    /// </summary>
+    public bool harmless(Collision c) => harmless(c.RelativeVelocity);
+
+    /// <summary>As <see cref="harmless(Collision)"/>, for a trigger: the weapon's velocity against <paramref name="other"/> (none: at rest).</summary>
+    public bool harmlessAgainst(Rigidbody2D? other)
+    {
+        var v = rb?.Velocity ?? Vector2.Zero;
+        if (other != null) v -= other.Velocity;
+        return harmless(v);
+    }
+
+    private bool harmless(Vector2 relative) => throwed
+        ? landed || relative.Length() < FlyingHitSpeed
+        : tc?.inJump == true || relative.Length() < HeldStabSpeed;
 
     protected override void OnCollisionEnter(Collision c)
     {
@@ -60,6 +98,7 @@ public sealed partial class wepController : Behaviour
             fj.Enabled = true;
         }
         if (other.Tag == "edge") outOfScreen();
+        if (!c.Collider.IsTrigger) touching++;
     }
 
     public void surThrow()

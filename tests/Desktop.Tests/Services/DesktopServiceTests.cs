@@ -60,7 +60,7 @@ public class DesktopServiceTests
             "shape/rect", "shape/roundrect", "shape/circle", "shape/capsule", "shape/triangle", "shape/ring",
             "art/sword", "art/sword-gold", "art/knife", "art/knife-gold", "art/shuriken", "art/boomerang", "art/wound-1",
             "art/wound-2", "art/blood-drop", "art/spikes", "art/bomb", "art/apple", "art/cannon", "art/chain-link", "art/brick",
-            "art/cloud", "art/hill", "art/star", "art/star-empty", "art/coin", "art/gem", "art/arrow", "art/throw", "art/lock",
+            "art/cloud", "art/hill", "art/star", "art/star-empty", "art/silver-coin", "art/gold-bar", "art/skull-token", "ui/clock", "ui/icon-pause", "art/arrow", "art/throw", "art/lock",
             "art/box", "ui/panel", "ui/button", "ui/joystick-base", "ui/joystick-knob", "no/such-id",
         };
         ids.AddRange(Hingefall.Game.Characters.ItemCatalogue.AllSpriteIds());

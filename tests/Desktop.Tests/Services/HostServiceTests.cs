@@ -219,6 +219,7 @@ public sealed class HostServiceTests : IDisposable
     [InlineData("""[ { "id": "achievement_level_10" } ]""")]
     [InlineData("""{ "leaderboard_score": "\udc00", "achievements": [ { "id": "achievement_level_10\ud800" }, 7, { "id": "achievement_level_50", "title": "\ud800" } ] }""")]
     [InlineData("""{ "achievements": { "id": "x" } }""")]
+    [InlineData("""{ "leaderboard_score": "leaderboard_score", "achievements\udc00": [] }""")]
     public void A_damaged_services_configuration_still_keeps_every_unlock(string config)
     {
         var assets = Path.Combine(_dir, "assets");
@@ -360,6 +361,7 @@ public sealed class HostServiceTests : IDisposable
     [InlineData("not json")]
     [InlineData("""[ "https://example.com" ]""")]
     [InlineData("""{ "webPage": "https://example.com/\ud800" }""")]
+    [InlineData("""{ "\ud800": 1, "webPage": "https://example.com/" }""")]
     public void A_page_that_is_not_a_web_address_is_never_opened(string config)
     {
         var platform = new RecordingPlatform(_log);

@@ -49,9 +49,9 @@ public class ShowcaseLevelsTests
             h.Frames(hold, _ => Play.Space);
             h.Seconds(1.5f);
             var cannon = h.Runtime.FindComponent<cannonWithBullet>()!;
-            // A throw that only grazes the button at the end of its flight fires too late to matter.
-            if (!cannon.activated || h.Runtime.FindComponent<crushWall>() != null) continue;
-            Assert.Equal(1, h.Manager().enCount);
+            // A throw that only grazes the button at the end of its flight fires too late to matter; one
+            // whose ball goes on through the broken wall into the enemy wins at once, and is not this route.
+            if (!cannon.activated || h.Runtime.FindComponent<crushWall>() != null || h.Manager().enCount != 1) continue;
             fire = hold;
         }
         Assert.True(fire > 0, "no throw fires the cannon");

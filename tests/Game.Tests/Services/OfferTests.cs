@@ -1,3 +1,4 @@
+using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Ui;
@@ -7,6 +8,31 @@ namespace Hingefall.Game.Tests.Services;
 /// <summary>The offers of the win and lose panels, and the pacing of interstitials and of the review request.</summary>
 public sealed class OfferTests : StaticsReset
 {
+    /// <summary>
+    /// How the lose panel presents its offers: for each of free try, second chance, extra life and skip, whether it
+    /// can be pressed and what its state line says ("!" marks a greyed price).
+    /// </summary>
+    [Theory]
+    [InlineData(true, 2, 20, 6.0, "- Killed | - Killed | - Killed | + 10")]
+    [InlineData(false, 2, 20, 6.0, "+ Free | + Video | + You have: 2 | + 10")]
+    [InlineData(false, 0, 3, 0.5, "- in 4:29 | + Video | - None left | + 10!")]
+    [InlineData(false, 1, 10, 4.95, "- in 0:02 | + Video | + You have: 1 | + 10")]
+    public void Each_offer_says_whether_it_can_be_taken_now_and_why_not(bool byDeath, int lives, int gold, double minutesSinceFreeTry, string shown)
+    {
+        using var h = Svc.Level(change: sv => { sv.liveBonus = lives; sv.gold = gold; sv.lastSecTry = Svc.Start - Svc.Minutes(minutesSinceFreeTry); });
+        var lvlm = h.Lose(byDeath);
+        h.Frame();
+        var parts = new List<string>();
+        foreach (var name in new[] { "btnFreeTry", "btnVideoTry", "btnExtraLife", "btnSkip" })
+        {
+            var button = h.Runtime.Find(name)!.GetComponent<Button>()!;
+            var state = button.GameObject.GetComponentsInChildren<Label>().Single(l => l.GameObject.Name == "state");
+            bool greyed = state.Color.A < 0.5f;
+            parts.Add((button.Interactable ? "+ " : "- ") + state.Text + (greyed ? "!" : ""));
+        }
+        Assert.Equal(shown, string.Join(" | ", parts));
+    }
+
     [Fact]
     public void A_level_lost_by_death_refuses_every_second_try_but_can_be_skipped()
     {
@@ -113,16 +139,20 @@ public sealed class OfferTests : StaticsReset
     {
         using var h = Svc.Level(change: sv => sv.lastSecTry = Svc.Start - Svc.Minutes(6));
         var lvlm = h.Lose(byDeath: false);
-        Assert.True(lvlm.btnFreeTry!.ActiveSelf);
+        Assert.True(FreeTry(lvlm).Interactable);
         lvlm.secondTry(lvlManager.FreeTryWeapons);
         Assert.Equal(h.Clock.NowTicks, h.Stored().lastSecTry);
         lvlm.restart();
         h.Frames(2);
         var again = h.Lose(byDeath: false);
-        Assert.False(again.btnFreeTry!.ActiveSelf);
+        Assert.False(FreeTry(again).Interactable);
+        again.secondTry(lvlManager.FreeTryWeapons); // pressed anyway: nothing
+        Assert.True(again.endGame);
     }
 
-    /// <summary>The stamp in periods from now (negative: in the past), whether the offer shows, and why.</summary>
+    private static Button FreeTry(lvlManager lvlm) => lvlm.btnFreeTry!.GetComponent<Button>()!;
+
+    /// <summary>The stamp in periods from now (negative: in the past), whether the offer can be taken, and why.</summary>
     public static TheoryData<double, bool, string> ClockCases => new()
     {
         { -1.1, true, "the period has passed" },
@@ -139,7 +169,8 @@ public sealed class OfferTests : StaticsReset
     {
         using var h = Svc.Level(change: sv => sv.lastSecTry = StampAt(periods, 5));
         var lvlm = h.Lose(byDeath: false);
-        Assert.True(offered == lvlm.btnFreeTry!.ActiveSelf, why);
+        Assert.True(lvlm.btnFreeTry!.ActiveSelf, "the free try is always on the panel");
+        Assert.True(offered == FreeTry(lvlm).Interactable, why);
         if (periods > 0) Assert.Equal(StampAt(periods, 5), h.Stored().lastSecTry); // a stamp in the future keeps its place
     }
 

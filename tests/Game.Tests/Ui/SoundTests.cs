@@ -19,7 +19,7 @@ namespace Hingefall.Game.Tests.Ui;
 public class SoundTests
 {
     /// <summary>A sword sent flat into a standing enemy's head at a speed; the hit sound asked for then, or null.</summary>
-    private static (string? clip, float volume, float pitch, float damage) SwordAt(float speed)
+    private static (string? clip, float volume, float pitch, float damage) SwordAt(float speed, bool strikes = true)
     {
         using var h = Play.Inline(Play.LevelJson(Play.PlayerAt + """, { "prefab": "enemy", "x": 4, "y": -2.8, "hp": 1000, "start": false }"""));
         h.Frame();
@@ -31,21 +31,24 @@ public class SoundTests
         var w = sword.GetComponent<wepController>()!;
         w.throwed = true;
         int before = h.Audio.Played;
-        Assert.True(h.Until(() => enemy.hp < 1000, 240), $"the sword at {speed} m/s never struck");
+        if (strikes) Assert.True(h.Until(() => enemy.hp < 1000, 240), $"the sword at {speed} m/s never struck");
+        else h.Seconds(2f);
         h.Frame();
         return h.Audio.Played > before ? (h.Audio.LastClip, h.Audio.LastVolume, h.Audio.LastPitch, 1000 - enemy.hp) : (null, 0, 0, 1000 - enemy.hp);
     }
 
     [Fact]
-    public void A_hit_sounds_as_hard_as_it_struck_and_a_touch_below_the_floor_makes_no_sound_but_hurts_the_same()
+    public void A_hit_sounds_as_hard_as_it_struck_and_hurts_the_same_and_a_touch_below_the_floor_makes_no_sound()
     {
-        var soft = SwordAt(1f);
+        // Below the sound's floor a thrown sword no longer flies either: it neither sounds nor wounds.
+        var soft = SwordAt(1f, strikes: false);
         Assert.Null(soft.clip);
+        Assert.Equal(0, soft.damage);
         var hits = new[] { SwordAt(3f), SwordAt(8f), SwordAt(20f) };
         foreach (var hit in hits)
         {
             Assert.StartsWith("hit", hit.clip);
-            Assert.Equal(soft.damage, hit.damage);
+            Assert.Equal(hits[0].damage, hit.damage);
         }
         for (int i = 1; i < hits.Length; i++)
         {

@@ -14,16 +14,12 @@ internal static class LosePanel
 {
     public static void Build(GameObject hud, lvlManager lvlm)
     {
-        var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(640, 540) });
-        pan.PanelTitle(TextKeys.Lose, 28, 540, Art.EnemyInk);
-        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 100);
-        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 146);
+        var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(640, 560) });
+        pan.PanelTitle(TextKeys.Lose, 24, 560, Art.EnemyInk);
+        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 88);
+        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 132);
         LoseOffers.Build(pan, lvlm);
-
-        pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-120, -52), Size = new(220, 68) })
-            .Captioned(TextKeys.Restart, lvlm.restart);
-        pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(120, -52), Size = new(220, 68) })
-            .Captioned(TextKeys.Levels, lvlm.exit);
+        pan.ButtonRow("bottomButtons", -48, 460, 68, (TextKeys.Restart, "btnRestart", lvlm.restart), (TextKeys.Levels, "btnMenu", lvlm.exit));
 
         lvlm.panLose = pan.GameObject;
         pan.GameObject.SetActive(false);
@@ -35,7 +31,7 @@ internal static class LosePanel
         var line = pan.Add(name, new Label
         {
             FontSize = 34, Color = Art.Ink,
-            Anchor = Top, Pivot = Top, Position = new(0, y), Size = new(540, 48),
+            Anchor = Top, Pivot = Top, Position = new(0, y), Size = new(560, 44),
         }).Localized(key);
         line.GameObject.SetActive(false);
         return line.GameObject;

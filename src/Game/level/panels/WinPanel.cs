@@ -51,7 +51,7 @@ internal static class WinPanel
     {
         pan.Add("coin", new Image
         {
-            SpriteId = Art.Coin,
+            SpriteId = Art.Money,
             Anchor = Top, Pivot = Right, Position = new(-12, 236), Size = new(44, 44),
         });
         lvlm.rewardText = pan.Add("rewardText", new Label
@@ -59,8 +59,8 @@ internal static class WinPanel
             Text = "+ 0", FontSize = 38, Color = Art.Ink, Align = TextAlign.Left,
             Anchor = Top, Pivot = Left, Position = new(0, 236), Size = new(160, 50),
         });
-        lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(40, 120, 200) }, Art.Gem);
-        lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(190, 130, 20) }, Art.Coin);
+        lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(40, 120, 200) }, Art.GoldBar);
+        lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(190, 130, 20) }, Art.Money);
     }
 
     /// <summary>
@@ -82,11 +82,11 @@ internal static class WinPanel
         }).Localized(TextKeys.Bonus);
         lvlm.bonusIco = look.Add("bonusIco", new Image
         {
-            SpriteId = Art.Gem,
+            SpriteId = Art.GoldBar,
             Anchor = Top, Pivot = Top, Position = new(-40, 58), Size = new(64, 64),
         });
-        lvlm.bonusIcoVar[0] = Sprite.OfWorldSize(Art.Gem, 0.64f, 0.64f);
-        lvlm.bonusIcoVar[1] = Sprite.OfWorldSize(Art.Coin, 0.64f, 0.64f);
+        lvlm.bonusIcoVar[0] = Sprite.OfWorldSize(Art.GoldBar, 0.64f, 0.64f);
+        lvlm.bonusIcoVar[1] = Sprite.OfWorldSize(Art.Money, 0.64f, 0.64f);
         lvlm.txtBonus = look.Add("txtBonus", new Label
         {
             Text = "+0", FontSize = 40, Color = Art.Ink, Align = TextAlign.Left,
@@ -121,7 +121,7 @@ internal static class WinPanel
         amount.Position = new(-84, 236);
         amount.Size = new(110, 44);
         var label = pan.Add(name, amount);
-        label.Add(icon == Art.Gem ? "gem" : "coin", new Image
+        label.Add(icon == Art.GoldBar ? "goldBar" : "coin", new Image
         {
             SpriteId = icon,
             Anchor = Right, Pivot = Left, Position = new(6, 0), Size = new(36, 36),

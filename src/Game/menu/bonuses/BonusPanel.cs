@@ -38,7 +38,7 @@ internal static class BonusPanel
             current[id] = row.Add("current", new Label { FontSize = 22, Color = Art.Ink.WithAlpha(0.75f), Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(116, 20), Size = new(280, 32) });
 
             var price = row.Add("price", new Label { FontSize = 30, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(446, -20), Size = new(80, 38) });
-            price.Add("gem", new Image { SpriteId = Art.Gem, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(32, 32) });
+            price.Add("gold", new Image { SpriteId = Art.GoldBar, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(32, 32) });
             if (id < 2)
             {
                 mm.bCosts[id] = price;

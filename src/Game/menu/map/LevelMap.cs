@@ -52,6 +52,9 @@ internal static class LevelMap
             Sprite.OfWorldSize(Art.StarsRow + "0", 3, 1), Sprite.OfWorldSize(Art.StarsRow + "1", 3, 1),
             Sprite.OfWorldSize(Art.StarsRow + "2", 3, 1), Sprite.OfWorldSize(Art.StarsRow + "3", 3, 1),
         };
+        // One size for the four names, and one for the four counters, across the row of tabs.
+        var names = new TextSizeGroup("mode names");
+        var counters = new TextSizeGroup("mode counters");
         for (int mode = 0; mode < 4; mode++)
         {
             int k = mode;
@@ -62,10 +65,15 @@ internal static class LevelMap
             });
             tab.Pressable().OnClick.Add(() => tabs.Select(k));
             tabs.tabs[mode] = tab;
-            tab.Add("icon", new Image { SpriteId = ModeIcons[mode], Anchor = Left, Position = new(34, -4), Size = mode == 2 ? new(40, 40) : new(56, 20) });
-            tab.Add("mode" + mode, new Label { FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(70, -12), Size = new(110, 34) })
-                .Localized(ModeKeys[mode]);
-            mm.lvlCounter[mode] = tab.Add("counter", new Label { FontSize = 22, Color = Art.Ink, Align = TextAlign.Right, Anchor = Right, Pivot = Right, Position = new(-14, -12), Size = new(64, 30) });
+            // The icon, the mode's name in the room left, and the counter as long as its digits: never on top of each other.
+            var row = tab.Add("row", new Image { Color = MenuLook.Clear, Anchor = TopLeft, Pivot = TopLeft, RelativeSize = new(1, 0), Size = new(0, 50) });
+            row.GameObject.AddComponent(new StackLayout { Padding = new(8, 4), Spacing = 6 });
+            row.Add("icon", new Image { SpriteId = ModeIcons[mode], Size = mode == 2 ? new(40, 40) : new(56, 20) });
+            var name = row.Add("mode" + mode, new Label { FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Size = new(10, 34), SizeGroup = names });
+            name.GameObject.AddComponent(new LayoutItem { Flex = 1 });
+            name.Localized(ModeKeys[mode]);
+            mm.lvlCounter[mode] = row.Add("counter", new Label { FontSize = 22, Color = Art.Ink, Align = TextAlign.Right, Size = new(10, 30), SizeGroup = counters });
+            mm.lvlCounter[mode]!.GameObject.AddComponent(new LayoutItem { FitText = true, Margin = 4 });
             mm.inLine[mode] = MenuLook.Bar(tab, "line", Bottom, new(0, -18), new(206, 10));
             tabs.pages[mode] = BuildPage(parts, map, mode, counts[mode], starPics);
             // Only the shown mode's page is on from the start: the scene's first frame is drawn before the

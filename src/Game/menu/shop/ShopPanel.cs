@@ -39,7 +39,7 @@ internal static class ShopPanel
                 pics[c] = slot.Add("ico" + c, new Image { Anchor = Top, Position = new(0, 96), Size = size });
             }
             var price = slot.Add("price", new Label { FontSize = 34, Color = Art.Ink, Align = TextAlign.Left, Anchor = Bottom, Pivot = Left, Position = new(-24, -72), Size = new(90, 44) });
-            price.Add("gem", new Image { SpriteId = Art.Gem, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(34, 34) });
+            price.Add("gold", new Image { SpriteId = Art.GoldBar, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(34, 34) });
             var sold = slot.Add("owned", new Label { FontSize = 26, Color = MenuLook.BarFill, Anchor = Bottom, Position = new(0, -72), Size = new(180, 40) }).Localized(TextKeys.Owned);
             var buy = slot.Add("btnBuy", new Button { Anchor = Bottom, Position = new(0, -30), Size = new(160, 48) });
             var item = slot.GameObject.AddComponent(new shopItem
@@ -100,7 +100,7 @@ internal static class ShopPanel
             }
             else
             {
-                look.Add("coin", new Image { SpriteId = Art.Coin, Anchor = Left, Pivot = Left, Position = new(112, 22), Size = new(32, 32) });
+                look.Add("coin", new Image { SpriteId = Art.Money, Anchor = Left, Pivot = Left, Position = new(112, 22), Size = new(32, 32) });
                 look.Add("price", new Label { Text = NumberText.Of(mm.boxPrice), FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(150, 22), Size = new(120, 32) });
                 b.OnClick.Add(() => mm.pBox(mm.boxPrice));
             }

@@ -117,7 +117,7 @@ internal static class WardrobePanel
             .Localized(TextKeys.UnlockGold);
         var btn = cover.Add("btnBuyFirstGold", new Button { Anchor = Left, Pivot = Left, Position = new(130, 40), Size = new(250, 66) });
         btn.Beside(new Image { SpriteId = Art.Button, Color = Layout.ButtonColor });
-        btn.Add("gem", new Image { SpriteId = Art.Gem, Anchor = Left, Position = new(44, -3), Size = new(40, 40) });
+        btn.Add("gold", new Image { SpriteId = Art.GoldBar, Anchor = Left, Position = new(44, -3), Size = new(40, 40) });
         btn.Add("price", new Label { Text = NumberText.Of(menuManager.FirstGoldPrice), FontSize = 32, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(76, -3), Size = new(140, 44) });
         btn.OnClick.Add(mm.btnBuyFirstGold);
         mm.FirstGoldBlock = cover.GameObject;
