@@ -17,13 +17,13 @@ public class FigureContrastTests
     private const int WalkFrames = 150;
 
     // A level of every theme (1 day, 11 dusk, 16 night, k1 city, n1 dojo, b1 desert) and the dark city
-    // nights where a black figure stood on dark buildings (k13) and a ninja on a dark sky (k20).
+    // nights where a black figure stood on dark buildings (once k13, now k5) and a ninja on a dark sky (k20).
     [WindowTheory]
     [InlineData("1")]
     [InlineData("11")]
     [InlineData("16")]
     [InlineData("k1")]
-    [InlineData("k13")]
+    [InlineData("k5")]
     [InlineData("k20")]
     [InlineData("n1")]
     [InlineData("b1")]

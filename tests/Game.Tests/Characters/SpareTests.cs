@@ -10,7 +10,7 @@ public class SpareTests
 
     [Theory]
     [InlineData("8")]
-    [InlineData("19")]
+    [InlineData("18")]
     [InlineData("n18")]
     [InlineData("b18")]
     public void A_spare_wears_amber_and_a_halo_and_the_level_opens_with_a_note(string level)

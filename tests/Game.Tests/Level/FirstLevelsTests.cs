@@ -29,8 +29,8 @@ public class FirstLevelsTests
     // Hold times in frames (0 = turn left), one per throw, found by playing each level: inside the window that hits.
     [Theory]
     [InlineData("1", new[] { 8 })]
-    [InlineData("k1", new[] { 7, 0, 4 })]
-    [InlineData("n1", new[] { 3, 17 })]
+    [InlineData("k1", new[] { 7 })]
+    [InlineData("n1", new[] { 2 })]
     [InlineData("b1", new[] { 7 })]
     public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {
