@@ -78,7 +78,7 @@ public sealed class NavigationTests : IDisposable
         }
         Assert.Empty(all.Where(b => !seen.Contains(b)).Select(b => b.GameObject.Name));
         // Up from the bottom row stays in the mode's page (a tile, or the page arrows beside the grid), never a tab.
-        Assert.True(IsUnder(upFromBonuses!, "modePage0"), upFromBonuses.GameObject.Name);
+        Assert.True(IsUnder(upFromBonuses!, "modePage0"), upFromBonuses!.GameObject.Name);
     }
 
     private static bool IsUnderPanel(Widget w)
