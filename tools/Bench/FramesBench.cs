@@ -130,7 +130,7 @@ internal static class FramesBench
             {
                 double hwm;
                 try { hwm = StartBench.StatusMiB(p.Id, "VmHWM:"); }
-                catch (IOException) { hwm = double.NaN; } // it ended while being read
+                catch (Exception e) when (e is IOException or InvalidOperationException) { hwm = double.NaN; } // it ended while being read
                 if (hwm > 0) peak = hwm;
                 if (limit.Elapsed.TotalSeconds > 120)
                 {
