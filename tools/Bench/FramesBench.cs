@@ -76,7 +76,7 @@ internal static class FramesBench
                     $"≤ {MemoryTarget:0} MiB resident{(memoryOver ? " (above on some)" : "")}");
     }
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown"; }
         catch (IOException) { return "unknown"; }
