@@ -124,6 +124,16 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
         _runtime.Ui.MeasureText = _text.LineLength;
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
+        _overlay.Progress = () => Hingefall.Game.Services.AdvertTopics.Progress(_runtime);
+        // The strip goes where the level's screen keeps room for it: looked up once per scene.
+        Hingefall.Engine.Ui.Widget? slot = null;
+        bool slotFound = false;
+        _runtime.Scenes.Loaded += _ => slotFound = false;
+        _overlay.BannerSlot = () =>
+        {
+            if (!slotFound) { slot = Hingefall.Game.Services.AdvertTopics.Slot(_runtime); slotFound = true; }
+            return slot is { IsActiveAndEnabled: true } ? slot.ScreenRect : null;
+        };
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.Scenes.Loaded += _ => _warmUp.SceneLoaded(_runtime);

@@ -2,6 +2,7 @@ using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Services;
 using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
@@ -27,7 +28,10 @@ internal sealed class LevelHud
         var joy = BuildStick(game);
         BuildThrowButton(game, lvlm);
         BuildCounters(hud, lvlm, mode);
-        BuildArrows(hud, lvlm);
+        BuildArrows(hud, lvlm, mode);
+        // The room the advert strip takes along the top, between the weapon plate and the pause button: the
+        // host fits the strip into it, or just under it where it is too narrow to be read.
+        hud.Add(AdvertTopics.BannerSlot, new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Size = new(520, 80) });
 
         WinPanel.Build(hud, lvlm);
         LosePanel.Build(hud, lvlm);
@@ -36,6 +40,7 @@ internal sealed class LevelHud
         // The back key goes through the panel stack; the level's closing panel is the pause panel.
         var bbm = lvlm.GameObject.AddComponent(new backBtnManager());
         bbm.closeA = PausePanelLayout.Build(hud, lvlm, bbm).GameObject;
+        BuildPauseButton(game, bbm);
         lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
 
         return new LevelHud { Joystick = joy, Root = hud };
@@ -94,7 +99,7 @@ internal sealed class LevelHud
         hud.Add("weaponPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
-            Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 140, 64),
+            Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 196, 64),
         });
         hud.Add("enemyPlate", new Image
         {
@@ -109,7 +114,7 @@ internal sealed class LevelHud
         lvlm.txtSwordsCount = hud.Add("txtSwordsCount", new Label
         {
             Text = "x 0", FontSize = 40, Color = Art.Ink, Align = TextAlign.Left,
-            Anchor = TopLeft, Pivot = Left, Position = new(24 + iconSize.X + 10, 46), Size = new(150, 56),
+            Anchor = TopLeft, Pivot = Left, Position = new(24 + iconSize.X + 10, 46), Size = new(110, 56),
         });
         hud.Add("enemyIcon", new Image
         {
@@ -123,24 +128,34 @@ internal sealed class LevelHud
         });
     }
 
-    /// <summary>The arrows that show which way the player faces.</summary>
-    private static void BuildArrows(GameObject hud, lvlManager lvlm)
+    /// <summary>
+    /// Which way the player faces (and throws): a small arrow at the end of the weapon plate, beside the count,
+    /// so it reads as the player's own facing and not as "go this way".
+    /// </summary>
+    private static void BuildArrows(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
     {
-        // Below the advert strip along the top edge, on a plate of its own so it reads on a night sky.
-        hud.Add("arrowPlate", new Image
-        {
-            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.5f),
-            Anchor = Top, Position = new(0, 100), Size = new(104, 60),
-        });
+        float x = 12 + (mode is lvlManager.LevelMode.Ninja ? 52 : 96) + 140;
         lvlm.arws[0] = hud.Add("arrowRight", new Image
         {
-            SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
+            SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.75f),
+            Anchor = TopLeft, Pivot = Left, Position = new(x, 46), Size = new(44, 26),
         }).GameObject;
         lvlm.arws[1] = hud.Add("arrowLeft", new Image
         {
-            SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
+            SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.75f),
+            Anchor = TopLeft, Pivot = Left, Position = new(x, 46), Size = new(44, 26),
         }).GameObject;
+    }
+
+    /// <summary>The pause button, left of the enemy count; it does what the back key does in play.</summary>
+    private static void BuildPauseButton(GameObject game, backBtnManager bbm)
+    {
+        var look = game.Add("btnPause", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
+            Anchor = TopRight, Pivot = Right, Position = new(-200, 46), Size = new(64, 64),
+        });
+        look.Add("icon", new Image { SpriteId = Art.IconPause, Size = new(34, 34) });
+        look.Pressable().OnClick.Add(bbm.closePan);
     }
 }
