@@ -64,6 +64,8 @@ internal static class HeadlessRun
             ScreenHeight = o.Height,
             FrameTime = replay?.FrameTime ?? 1f / 60f,
         });
+        if (ClockSeam.Start(out var clockNote) is { } start) runner.Clock.NowTicks = (ulong)start.Ticks;
+        if (clockNote != null) runner.Log.Warn(clockNote);
         string scene = o.Scene ?? GameBoot.FirstScene;
         runner.Load(scene);
         var recording = o.Record != null ? InputTape.Record(scene, o.Seed ?? 1, o.Width, o.Height) : null;

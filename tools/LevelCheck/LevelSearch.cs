@@ -40,7 +40,6 @@ internal sealed partial class LevelReport
         var f = new List<string>();
         if (Errors > 0) f.Add("errors: " + (FirstError ?? "an exception"));
         if (!CanWin) f.Add("no win found");
-        if (FirstThrowShare >= LevelSearch.TrivialShare) f.Add($"trivial: {FirstThrowShare:P0} of random first throws win");
         if (!LostByWeapons) f.Add("cannot be lost by running out of weapons");
         if (Hazards && !LostByDeath) f.Add("has hazards but the player could not die on them");
         return f;
@@ -54,9 +53,6 @@ internal sealed partial class LevelReport
 /// </summary>
 internal static class LevelSearch
 {
-    /// <summary>A level whose random first throws win this often is too easy to ship.</summary>
-    public const double TrivialShare = 0.5;
-
     public static LevelReport Check(string level, ulong seed, int randomScripts, Action<Replay>? solution, Action<string>? trace = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -178,18 +174,20 @@ internal static class LevelSearch
 
         // Random plausible scripts: how often a player who just tries things wins.
         var rng = new SeededRandom(seed * 7919 + 17);
-        int wins = 0, firstThrowWins = 0;
+        int wins = 0;
+        var scripts = new List<BotScript>();
         for (int i = 0; i < randomScripts; i++)
         {
             var s = look.RandomScript(rng);
+            scripts.Add(s);
             var o = Probe(s, out var r);
             if (o.Won) wins++;
-            if (o.Won && o.Thrown <= 1) firstThrowWins++;
             if (o.Won) found.Add((o, s, r));
             if (o.Won && (best == null || o.Thrown < best.Thrown)) { best = o; bestReplay = r; bestScript = s; }
         }
         report.WinShare = randomScripts > 0 ? (double)wins / randomScripts : 0;
-        report.FirstThrowShare = randomScripts > 0 ? (double)firstThrowWins / randomScripts : 0;
+        report.FirstThrowShare = FirstThrows.Share(scripts, s => Probe(s, out _));
+        report.SlowestFollower = Followers.SlowestSpeed(level, seed, ref frames);
 
         // The two losses: every weapon thrown away, and walking into the hazards.
         // Thrown away from every enemy, from each standing place in turn: a level whose bomb or

@@ -174,7 +174,7 @@ internal static class Coordinator
         for (int mode = 0; mode < 4; mode++)
         {
             var table = new Table().Title(ModeNames[mode]).Border(TableBorder.Rounded);
-            foreach (var c in new[] { "level", "best ★", "win share", "tap", "mash", "window", "wait", "idle", "fewest throws", "enemies", "set", "suggest", "lost", "s", "verdict" })
+            foreach (var c in new[] { "level", "best ★", "win share", "1st", "tap", "mash", "window", "wait", "idle", "follow", "fewest throws", "enemies", "set", "suggest", "lost", "s", "verdict" })
                 table.AddColumn(c);
             var checkedLevels = new List<SkillRules.Level>();
             var rows = new List<(int Index, SkillRules.Level? Level, string? LayoutError)>();
@@ -200,7 +200,7 @@ internal static class Coordinator
                 if (r == null || l == null)
                 {
                     failed++;
-                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "[red]" + Markup.Escape(r == null ? "worker failed" : layoutError ?? "unreadable") + "[/]");
+                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "[red]" + Markup.Escape(r == null ? "worker failed" : layoutError ?? "unreadable") + "[/]");
                     continue;
                 }
                 var fails = r.Failures();
@@ -215,11 +215,13 @@ internal static class Coordinator
                     r.Level,
                     r.CanWin ? new string('★', r.BestStars) : "-",
                     P(r.WinShare),
+                    P(r.FirstThrowShare),
                     P(r.TapShare),
                     P(r.MashShare),
                     r.CanWin ? r.NarrowestWindow.ToString(CultureInfo.InvariantCulture) + "f" : "-",
                     r.WaitDeathSeconds < 0 ? "lives" : r.WaitDeathSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
                     r.IdleKills.ToString(CultureInfo.InvariantCulture),
+                    r.SlowestFollower is double follow ? follow.ToString("0.00", CultureInfo.InvariantCulture) + " m/s" : "-",
                     r.CanWin ? r.FewestThrows.ToString(CultureInfo.InvariantCulture) : "-",
                     r.Enemies.ToString(CultureInfo.InvariantCulture),
                     $"{r.FileWeapons}/{r.FileAllowance}",
