@@ -18,6 +18,9 @@ internal sealed class LevelHud
     /// <summary>The object every piece of the level's screen hangs under.</summary>
     public required GameObject Root { get; init; }
 
+    /// <summary>The HUD elements the level's framing keeps clear of what the player must watch.</summary>
+    public required Widget[] KeepClear { get; init; }
+
     public static LevelHud Build(Runtime rt, lvlManager lvlm, lvlManager.LevelMode mode)
     {
         var hud = rt.Group("HUD");
@@ -25,9 +28,11 @@ internal sealed class LevelHud
         lvlm.gameBtns = game;
 
         var joy = BuildStick(game);
-        BuildThrowButton(game, lvlm);
-        BuildCounters(hud, lvlm, mode);
-        BuildArrows(hud, lvlm);
+        var throwPlate = BuildThrowButton(game, lvlm);
+        var plates = BuildCounters(hud, lvlm, mode);
+        var arrows = BuildArrows(hud, lvlm);
+        // The host's advert strip along the top edge: never drawn here, only kept clear.
+        var banner = hud.Add("bannerRoom", new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Size = new(520, 40) });
 
         WinPanel.Build(hud, lvlm);
         LosePanel.Build(hud, lvlm);
@@ -38,7 +43,22 @@ internal sealed class LevelHud
         bbm.closeA = PausePanelLayout.Build(hud, lvlm, bbm).GameObject;
         lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
 
-        return new LevelHud { Joystick = joy, Root = hud };
+        var stickBase = joy.GameObject.GetComponent<Image>()!;
+        hud.AddComponent(new hudFade
+        {
+            stick = joy, throwButton = lvlm.btnThrow!.GetComponent<Button>(), throwPlate = throwPlate,
+            groups = { Group(hud, "weaponPlate", "weaponIcon", "txtSwordsCount"), Group(hud, "enemyPlate", "enemyIcon", "txtEnCount"), Group(hud, "arrowPlate", "arrowRight", "arrowLeft") },
+        });
+        return new LevelHud { Joystick = joy, Root = hud, KeepClear = new Widget[] { stickBase, throwPlate, plates.Weapons, plates.Enemies, arrows, banner } };
+    }
+
+    // A plate and the widgets drawn on it, found by name under the HUD: they fade together.
+    private static Widget[] Group(GameObject hud, params string[] names)
+    {
+        var list = new List<Widget>();
+        foreach (var n in names)
+            if (hud.Transform.Find(n)?.GameObject.GetComponent<Widget>() is { } w) list.Add(w);
+        return list.ToArray();
     }
 
     /// <summary>The stick: its base, and a knob that follows the value.</summary>
@@ -60,9 +80,9 @@ internal sealed class LevelHud
     }
 
     /// <summary>The throw button: a dim plate, and above it the picture whose fill shows the reload.</summary>
-    private static void BuildThrowButton(GameObject game, lvlManager lvlm)
+    private static Image BuildThrowButton(GameObject game, lvlManager lvlm)
     {
-        game.Add("throwPlate", new Image
+        var plate = game.Add("throwPlate", new Image
         {
             SpriteId = Art.Throw, Color = Color.White.WithAlpha(0.25f),
             Anchor = BottomRight, Pivot = BottomRight, Position = new(-30, -30), Size = new(150, 150),
@@ -76,10 +96,11 @@ internal sealed class LevelHud
         button.OnPress.Add(() => lvlm.tc?.pressed());
         button.OnRelease.Add(() => lvlm.tc?.unpressed());
         lvlm.btnThrow = look.GameObject;
+        return plate;
     }
 
     /// <summary>The weapons left top left, the enemies left top right.</summary>
-    private static void BuildCounters(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
+    private static (Image Weapons, Image Enemies) BuildCounters(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
     {
         string icon = mode switch
         {
@@ -91,12 +112,12 @@ internal sealed class LevelHud
         // Each icon sits just before its count.
         var iconSize = mode is lvlManager.LevelMode.Ninja ? new System.Numerics.Vector2(52, 52) : new(96, 34);
         // Soft plates under the counts, so they read on every sky, from noon to a city at night.
-        hud.Add("weaponPlate", new Image
+        var weaponPlate = hud.Add("weaponPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
             Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 140, 64),
         });
-        hud.Add("enemyPlate", new Image
+        var enemyPlate = hud.Add("enemyPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
             Anchor = TopRight, Pivot = Right, Position = new(-12, 46), Size = new(176, 64),
@@ -121,13 +142,14 @@ internal sealed class LevelHud
             Text = "0/0", FontSize = 40, Color = Art.EnemyInk, Align = TextAlign.Left,
             Anchor = TopRight, Pivot = Left, Position = new(-140, 46), Size = new(120, 56),
         });
+        return (weaponPlate, enemyPlate);
     }
 
     /// <summary>The arrows that show which way the player faces.</summary>
-    private static void BuildArrows(GameObject hud, lvlManager lvlm)
+    private static Image BuildArrows(GameObject hud, lvlManager lvlm)
     {
         // Below the advert strip along the top edge, on a plate of its own so it reads on a night sky.
-        hud.Add("arrowPlate", new Image
+        var plate = hud.Add("arrowPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.5f),
             Anchor = Top, Position = new(0, 100), Size = new(104, 60),
@@ -142,5 +164,6 @@ internal sealed class LevelHud
             SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.7f),
             Anchor = Top, Position = new(0, 100), Size = new(80, 44),
         }).GameObject;
+        return plate;
     }
 }

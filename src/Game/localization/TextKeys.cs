@@ -211,6 +211,19 @@ public static class TextKeys
     /// <summary>"Throw preview"</summary>
     public const string Preview = "preview";
 
+    /// <summary>"Aim with the mouse"</summary>
+    public const string MouseAim = "mouseAim";
+    /// <summary>"On-screen controls"</summary>
+    public const string OnScreenControls = "onScreenControls";
+    /// <summary>"Automatic"</summary>
+    public const string ControlsAuto = "controlsAuto";
+    /// <summary>"Always"</summary>
+    public const string ControlsAlways = "controlsAlways";
+    /// <summary>"Never"</summary>
+    public const string ControlsNever = "controlsNever";
+    /// <summary>"Esc: pause · Backspace: play again · Space: throw · Arrows or WASD: walk, jump, crouch · F11: full screen · R (for testing): every ragdoll goes limp until the level starts again"</summary>
+    public const string PauseKeys = "pauseKeys";
+
     /// <summary>"Advert"</summary>
     public const string AdTag = "adTag";
     /// <summary>"Reward in"</summary>
@@ -493,5 +506,11 @@ public static class TextKeys
         HintWall,
         HintBomb,
         HintNinja,
+        MouseAim,
+        OnScreenControls,
+        ControlsAuto,
+        ControlsAlways,
+        ControlsNever,
+        PauseKeys,
     };
 }

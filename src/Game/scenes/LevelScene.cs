@@ -98,9 +98,14 @@ public static class LevelScene
         lvlm.snd[1] = Art.Sound(camObj, Art.Lose);
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
-        if (file.Hint.Length > 0) LevelHint.Build(hud.Root, lvlm, file.Hint);
+        var hint = file.Hint.Length > 0 ? LevelHint.Build(hud.Root, lvlm, file.Hint) : null;
         ScreenSetup.AddScaler(camObj);
-        LevelCameraRig.AddBounds(rt, file, follow);
+        var bounds = LevelCameraRig.AddBounds(rt, file, follow);
+        camObj.AddComponent(new levelFraming
+        {
+            hud = hint?.plate is { } plate ? [.. hud.KeepClear, plate] : hud.KeepClear, centre = new Vector2(file.CameraX, file.CameraY), reach = ViewReach(file.View),
+            levelHalfWidth = file.Camera.Width / 2, bounds = bounds,
+        });
 
         // The boundary, just outside the widest and the tallest view of a supported window: it kills
         // what touches it, so it must never be seen.
