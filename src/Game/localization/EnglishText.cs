@@ -43,7 +43,7 @@ internal static class EnglishText
         TextKeys.ControlsAuto => "Automatic",
         TextKeys.ControlsAlways => "Always",
         TextKeys.ControlsNever => "Never",
-        TextKeys.PauseKeys => "Esc: pause · Backspace: play again · Space: throw · Arrows or WASD: walk, jump, crouch · F11: full screen · R (for testing): every ragdoll goes limp until the level starts again",
+        TextKeys.PauseKeys => "Esc: pause\nBackspace: play again\nSpace: throw\nArrows or WASD: walk, jump, crouch\nF11: full screen\nR (for testing): every ragdoll goes limp until the level starts again",
         TextKeys.QuitAsk => "Leave the game?",
         TextKeys.Yes => "Yes",
         TextKeys.No => "No",

@@ -221,7 +221,7 @@ public static class TextKeys
     public const string ControlsAlways = "controlsAlways";
     /// <summary>"Never"</summary>
     public const string ControlsNever = "controlsNever";
-    /// <summary>"Esc: pause · Backspace: play again · Space: throw · Arrows or WASD: walk, jump, crouch · F11: full screen · R (for testing): every ragdoll goes limp until the level starts again"</summary>
+    /// <summary>The keys of a level, one a line, for the pause panel: Esc, Backspace, Space, arrows or WASD, F11 and R.</summary>
     public const string PauseKeys = "pauseKeys";
 
     /// <summary>"Advert"</summary>
