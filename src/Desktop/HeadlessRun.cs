@@ -66,6 +66,8 @@ internal static class HeadlessRun
             ScreenHeight = o.Height,
             FrameTime = replay?.FrameTime ?? 1f / 60f,
         });
+        if (ClockSeam.Start(out var clockNote) is { } start) runner.Clock.NowTicks = (ulong)start.Ticks;
+        if (clockNote != null) runner.Log.Warn(clockNote);
         string scene = o.Scene ?? GameBoot.FirstScene;
         if (replay != null) ReplayScheme.Apply(replay, runner.Runtime.Services.Settings);
         runner.Load(scene);

@@ -124,6 +124,16 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
         _runtime.Ui.MeasureText = _text.LineLength;
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
+        _overlay.Progress = () => Hingefall.Game.Services.AdvertTopics.Progress(_runtime);
+        // The strip goes where the level's screen keeps room for it: looked up once per scene.
+        Hingefall.Engine.Ui.Widget? slot = null;
+        bool slotFound = false;
+        _runtime.Scenes.Loaded += _ => slotFound = false;
+        _overlay.BannerSlot = () =>
+        {
+            if (!slotFound) { slot = Hingefall.Game.Services.AdvertTopics.Slot(_runtime); slotFound = true; }
+            return slot is { IsActiveAndEnabled: true } ? slot.ScreenRect : null;
+        };
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.Scenes.Loaded += _ => _warmUp.SceneLoaded(_runtime);
@@ -229,7 +239,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         long started = Stopwatch.GetTimestamp();
         base.EndDraw();
         long present = Stopwatch.GetTimestamp() - started;
-        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _runtime.Scenes.ActiveName ?? "-");
+        _times.Add(_updateTicks, _physicsTicks, _drawTicks, present, _lastMetrics.SpriteCount, _lastMetrics.DrawCount, _runtime.Scenes.ActiveName is { Length: > 0 } scene ? scene : "-");
         _updateTicks = _physicsTicks = _drawTicks = 0;
     }
 

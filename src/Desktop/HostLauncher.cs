@@ -128,6 +128,7 @@ internal static class HostLauncher
             : null;
         // Recorded and replayed plays run on a clock that moves with the fixed frames, not the wall's.
         var tapeClock = tape != null ? new ManualClock() : null;
+        var clockNotes = new List<string>();
         log.Info($"Hingefall starting: data in {paths.DataDir}, log {log.Path ?? "(console only)"}, random seed {seed}");
 
         // The serializer learns the records' types off the main thread, so the first save (a win, an
@@ -145,20 +146,22 @@ internal static class HostLauncher
         }
         var platform = new DesktopPlatform(log);
         using var audio = new DesktopAudio(log, silent, seed);
+        // The host's own windows over the game, and the line that says a save failed.
+        var overlay = new ServiceOverlay(GameText.Of);
         var services = new EngineServices
         {
-            Clock = tapeClock ?? (IClock)new WallClock(),
+            Clock = tapeClock ?? (IClock)ClockSeam.Wall(clockNotes),
             Random = new SeededRandom(seed),
             Log = log,
             Settings = new FileSettingsStore(paths.DataDir, log),
-            Saves = new FileSaveStore(paths.DataDir, log),
+            Saves = new NoticedSaves(new FileSaveStore(paths.DataDir, log), overlay, log),
             Assets = new DirectoryAssets(DirectoryAssets.FindDefaultRoot()),
             System = new DesktopSystemInfo(),
             Platform = platform,
             Audio = audio,
         };
+        foreach (var note in clockNotes) log.Warn(note);
         // The platform services of the desktop: house adverts, local achievements, the review dialog, drawn by the host.
-        var overlay = new ServiceOverlay(GameText.Of);
         services.Ads = new HouseAdverts(services.MainLoop, log, overlay);
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
         services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);

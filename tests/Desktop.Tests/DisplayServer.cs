@@ -62,3 +62,12 @@ public sealed class WindowFactAttribute : FactAttribute
         if (DisplayServer.Display == null) Skip = DisplayServer.WhyNone;
     }
 }
+
+/// <summary>A table of cases that need a window; skipped as <see cref="WindowFactAttribute"/> is.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (DisplayServer.Display == null) Skip = DisplayServer.WhyNone;
+    }
+}

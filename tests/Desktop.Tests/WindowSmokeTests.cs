@@ -38,18 +38,20 @@ public class WindowSmokeTests
             // The menu: every hidden panel of it (the language switcher's among them) is drawn ahead in these frames.
             RunGame("--frames", "150", "--frame-log", file, "--data-dir", data, "--no-audio");
             var lines = File.ReadAllLines(file);
-            Assert.Equal("frame update_us physics_us draw_us present_us interval_us scene", lines[0]);
+            Assert.Equal("frame update_us physics_us draw_us present_us interval_us sprites draw_calls scene", lines[0]);
             Assert.Equal(151, lines.Length);
             for (int i = 1; i < lines.Length; i++)
             {
                 var f = lines[i].Split(' ');
-                Assert.Equal(7, f.Length);
+                Assert.Equal(9, f.Length);
                 Assert.Equal(i.ToString(System.Globalization.CultureInfo.InvariantCulture), f[0]);
-                var us = f[1..6].Select(v => long.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
+                var us = f[1..8].Select(v => long.Parse(v, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
                 Assert.All(us, v => Assert.True(v >= 0, lines[i]));
                 // The physics steps are part of the update, and the whole interval holds the update, draw and present.
                 Assert.True(us[1] <= us[0], lines[i]);
                 if (i > 1) Assert.True(us[4] + 1 >= us[0] + us[2] + us[3], lines[i]);
+                // The menu draws sprites (its widgets and texts) in a few draw calls.
+                Assert.True(us[5] > 0 && us[6] > 0 && us[6] <= us[5], lines[i]);
             }
             var log = File.ReadAllText(Path.Combine(data, "logs", "hingefall.log"));
             Assert.DoesNotContain("Japanese text uses", log);

@@ -7,7 +7,7 @@ namespace Hingefall.Bench;
 internal sealed class SectionSettings : CommandSettings
 {
     [CommandArgument(0, "[SECTION]")]
-    [Description("physics, save, localization, level, props, pile, aether, menu, start or all")]
+    [Description("physics, save, localization, level, props, pile, aether, menu, start, frames, headless or all")]
     [DefaultValue("all")]
     public string Section { get; set; } = "all";
 
@@ -31,6 +31,8 @@ internal sealed class SectionCommand : Command<SectionSettings>
         ("aether", AetherBench.Run),
         ("menu", MenuBench.Run),
         ("start", StartBench.Run),
+        ("frames", FramesBench.Run),
+        ("headless", HeadlessBench.Run),
     };
 
     public override int Execute(CommandContext context, SectionSettings s, CancellationToken cancellation)

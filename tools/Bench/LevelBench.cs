@@ -24,7 +24,9 @@ internal static class LevelBench
     // Long blocks: each world runs long enough to have the caches to itself, as a game runs one world alone.
     private const int LongWarmupRepeats = 2, LongRepeats = 15, LongBlockSteps = 200;
     private const int AllocationFrames = 300, AllocationWindows = 4, RealTimeRepeats = 31, RealTimeBlock = 60;
-    private const double RatioTarget = 1.15, RealTimeTarget = 500;
+    private const double RatioTarget = 1.15;
+    // The reference engine's step on this level, dumped from it and measured for issue 24 (µs; see tools/Bench/README.md).
+    private const double ReferenceLow = 52, ReferenceHigh = 55;
 
     private static readonly double TickMicros = 1e6 / Stopwatch.Frequency;
 
@@ -233,14 +235,15 @@ internal static class LevelBench
                     $" (bare world {bareBytes:0.0} B per step)" +
                     (bytesOnce > 0 ? $"; {bytesOnce} B once in {AllocationWindows * AllocationFrames} frames" : ""));
         o.WriteLine($"headless at 60 fps: {frameMicros:0.0} µs per frame, {realTime:0}× real time" +
-                    (realTime < RealTimeTarget ? "  (below target)" : "") +
+                    " (in this process; the headless section times the game as a process)" +
                     $"; Aether's step alone allows at most {ceiling:0}× ({bareAetherMicros:0} µs per 0.02 s step)");
         o.WriteLine($"in long blocks ({LongBlockSteps} steps each, alternating, {LongRepeats} pairs; each world has the caches to itself): " +
                     $"whole game {Bench.Median(longGame):0.0} µs/step, bare world {Bench.Median(longBare):0.0} µs/step, " +
                     $"ratio {longRatio:0.00} (middle half {longLow:0.00}–{longHigh:0.00})" + (longRatio > RatioTarget ? "  (above target)" : "") +
                     $"; the game's Aether step against the bare one {Bench.Median(longAetherRatios):0.00}");
         o.WriteLine($"scene switch to this level (once, not during play): building it {buildMillis:0.0} ms, then the compacting collection {compactMillis:0.0} ms (medians of {LoadRepeats})");
-        o.WriteLine($"targets: ratio ≤ {RatioTarget:0.00}; 0 B per frame; ≥ {RealTimeTarget:0}× real time");
+        o.WriteLine($"targets: ratio ≤ {RatioTarget:0.00}; 0 B per frame; the whole game's step at or below the reference engine's on this level " +
+                    $"({ReferenceLow:0}–{ReferenceHigh:0} µs where it was measured; compare builds on one machine, see tools/Bench/README.md)");
 
         void Frames60(int n)
         {

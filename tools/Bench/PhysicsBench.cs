@@ -163,7 +163,8 @@ internal static class PhysicsBench
         {
             var ground = _world.CreateBody(new AVec(0, -0.5f), 0, BodyType.Static);
             ground.IgnoreCCD = true;
-            Fixture(ground.CreateRectangle(2 * StickmanLayout.GroundHalfWidth(n), 1, 1, AVec.Zero));
+            new BoxCollider { Size = new Vector2(2 * StickmanLayout.GroundHalfWidth(n), 1) }.CreateShapes(ground, Vector2.Zero, 0);
+            foreach (var f in ground.FixtureList) Fixture(f);
             for (int s = 0; s < n; s++)
             {
                 var origin = StickmanLayout.Origin(s, n);
@@ -208,24 +209,17 @@ internal static class PhysicsBench
             }
         }
 
+        // The engine's own shapes (a capsule is one eight-sided polygon), made by the colliders' own code.
         private static void AddShape(Body body, StickmanLayout.Limb limb)
         {
-            switch (limb.Shape)
+            Collider collider = limb.Shape switch
             {
-                case StickmanLayout.Shape.Circle:
-                    Fixture(body.CreateCircle(limb.Size.X, 1, AVec.Zero));
-                    break;
-                case StickmanLayout.Shape.Box:
-                    Fixture(body.CreateRectangle(limb.Size.X, limb.Size.Y, 1, AVec.Zero));
-                    break;
-                default:
-                    // As the engine's vertical capsule: the straight part and two round ends.
-                    float r = limb.Size.X / 2, straight = limb.Size.Y - 2 * r;
-                    Fixture(body.CreateRectangle(limb.Size.X, straight, 1, AVec.Zero));
-                    Fixture(body.CreateCircle(r, 1, new AVec(0, straight / 2)));
-                    Fixture(body.CreateCircle(r, 1, new AVec(0, -straight / 2)));
-                    break;
-            }
+                StickmanLayout.Shape.Circle => new CircleCollider { Radius = limb.Size.X },
+                StickmanLayout.Shape.Box => new BoxCollider { Size = limb.Size },
+                _ => new CapsuleCollider { Size = limb.Size, Vertical = true },
+            };
+            collider.CreateShapes(body, Vector2.Zero, 0);
+            foreach (var f in body.FixtureList) Fixture(f);
         }
 
         // The engine's collider defaults.

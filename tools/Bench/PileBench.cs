@@ -13,29 +13,38 @@ namespace Hingefall.Bench;
 /// together onto the ground in rows, run through the whole game at one physics step a frame. Three
 /// phases each: at rest with every body kept awake (the work of a pile that never sleeps, the like of
 /// the reference figures), at rest as the game runs it (bodies may sleep), and kicked every second
-/// (every limb given a push of a few metres a second, which wakes the pile). Figures are per stickman
-/// per simulated second, so they compare with a solver run at another rate. A level needs its player:
-/// it stands alone at the ground's far end, and its cost is counted in the pile's.
+/// (every limb given a push of a few metres a second, which wakes the pile). Figures are µs per step
+/// and per stickman-step, measured here, and how the latter grows from the smallest pile to the
+/// biggest: a solver whose work per stickman stays flat grows 1×. A level needs its player: it stands
+/// alone at the ground's far end, and its cost is counted in the pile's.
 /// </summary>
 internal static class PileBench
 {
     private const float Step = Time.FixedStep;
-    private const int SettleSteps = 400, MeasureSteps = 100, Repeats = 5, StepsPerSecond = 50;
-    // The reference: Box2D v3, one thread, 60 Hz with 4 substeps, the same stickmen, µs per stickman-step.
-    private static readonly Dictionary<int, (double Resting, double Kicked)> Reference = new()
+    private const int SettleSteps = 400, MeasureSteps = 100, Repeats = 5;
+    // Steps between kicks: one a second at 50 steps a second.
+    private const int KickEvery = 50;
+    private const double GrowthTarget = 1.5;
+    private static readonly int[] Counts = { 10, 50, 100 };
+    private static readonly (string Name, bool Awake, bool Kicking)[] Phases =
     {
-        [10] = (7.8, 8.9), [50] = (7.5, 8.8), [100] = (7.7, 9.6),
+        ("awake, resting", true, false), ("resting", false, false), ("kicked each s", false, true),
     };
-    private const int ReferenceRate = 60;
-    private const double RatioTarget = 2.0;
 
     public static void Run(TextWriter o)
     {
         o.WriteLine("== Piles: limp stickmen dropped together ==");
-        o.WriteLine($"{"stickmen",8} {"phase",-14} {"µs/step",8} {"µs/man·s",9} {"reference",9} {"ratio",6} {"awake",7} {"contacts",8} {"events/step",11} {"B/frame",8}");
+        o.WriteLine($"{"stickmen",8} {"phase",-14} {"µs/step",8} {"µs/man·step",11} {"awake",7} {"contacts",8} {"events/step",11} {"B/frame",8}");
         WarmUp();
-        foreach (int n in new[] { 10, 50, 100 }) RunOne(o, n);
-        o.WriteLine($"targets: ratio ≤ {RatioTarget:0.0} against the reference per simulated second; µs/man·s flat in the count; 0 B per frame");
+        var perMan = new Dictionary<(int, string), double>();
+        foreach (int n in Counts) RunOne(o, n, perMan);
+        foreach (var (name, _, _) in Phases)
+        {
+            double growth = perMan[(Counts[^1], name)] / perMan[(Counts[0], name)];
+            o.WriteLine($"growth of µs per stickman-step from {Counts[0]} to {Counts[^1]}, {name}: {growth:0.00}×" + (growth > GrowthTarget ? "  (above target)" : ""));
+        }
+        o.WriteLine($"targets: µs per stickman-step grows ≤ {GrowthTarget:0.0}× from {Counts[0]} to {Counts[^1]}; 0 B per frame " +
+                    "(the reference engine's figures are quoted in tools/Bench/README.md, not recomputed here)");
     }
 
     /// <summary>
@@ -74,7 +83,7 @@ internal static class PileBench
         private readonly HeadlessRunner _runner;
         public readonly Runtime Rt;
         private readonly Random _random = new(7);
-        private int _stepsToKick = StepsPerSecond;
+        private int _stepsToKick = KickEvery;
 
         public Pile(int n)
         {
@@ -100,7 +109,7 @@ internal static class PileBench
             {
                 if (Kicking && --_stepsToKick == 0)
                 {
-                    _stepsToKick = StepsPerSecond;
+                    _stepsToKick = KickEvery;
                     Kick();
                 }
                 Rt.RunFrame(Step, default);
@@ -148,17 +157,15 @@ internal static class PileBench
         return Bench.Median(times);
     }
 
-    private static void RunOne(TextWriter o, int n)
+    private static void RunOne(TextWriter o, int n, Dictionary<(int, string), double> perMan)
     {
         using var pile = new Pile(n);
         pile.Frames(SettleSteps);
-        var (resting, kicked) = Reference[n];
-        Phase(o, pile, n, "awake, resting", awake: true, kicking: false, resting);
-        Phase(o, pile, n, "resting", awake: false, kicking: false, resting);
-        Phase(o, pile, n, "kicked each s", awake: false, kicking: true, kicked);
+        foreach (var (name, awake, kicking) in Phases) perMan[(n, name)] = Phase(o, pile, n, name, awake, kicking);
     }
 
-    private static void Phase(TextWriter o, Pile pile, int n, string name, bool awake, bool kicking, double reference)
+    /// <summary>Prints the phase's line and returns its µs per stickman-step.</summary>
+    private static double Phase(TextWriter o, Pile pile, int n, string name, bool awake, bool kicking)
     {
         pile.KeepAwake(awake);
         pile.Kicking = kicking;
@@ -177,10 +184,8 @@ internal static class PileBench
         GC.Collect();
         var (bytes, _) = Bench.SteadyBytesPerCall(pile.Frames, MeasureSteps, 3);
         double micros = Bench.Median(times);
-        double perManSecond = micros * StepsPerSecond / n, refPerManSecond = reference * ReferenceRate;
-        double ratio = perManSecond / refPerManSecond;
-        o.WriteLine($"{n,8} {name,-14} {micros,8:0.0} {perManSecond,9:0} {refPerManSecond,9:0} {ratio,6:0.00} " +
-                    $"{awakeBodies / Repeats,7:0} {contacts / Repeats,8:0} {perStep,11:0.00} {bytes,8:0.0}" +
-                    (ratio > RatioTarget ? "  (above target)" : ""));
+        o.WriteLine($"{n,8} {name,-14} {micros,8:0.0} {micros / n,11:0.00} " +
+                    $"{awakeBodies / Repeats,7:0} {contacts / Repeats,8:0} {perStep,11:0.00} {bytes,8:0.0}");
+        return micros / n;
     }
 }

@@ -2,7 +2,7 @@ using Hingefall.Bench;
 using Hingefall.Tools;
 
 // Benchmarks of the engine and the game. Run in Release:
-//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|props|pile|aether|menu|start|all]
+//   dotnet run -c Release --project tools/Bench -- [physics|save|localization|level|props|pile|aether|menu|start|frames|headless|all]
 //   dotnet run -c Release --project tools/Bench -- level-profile game|bare [STEPS] | level-profile hash [FRAMES]
 // Each section prints its own heading, its figures and, where there is one, the target it is held to.
 // The aether section starts this program again to measure a bare Aether world alone ("aether-child").

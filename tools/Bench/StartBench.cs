@@ -69,7 +69,7 @@ internal static class StartBench
 
     private static double Median(List<Start> starts, Func<Start, double> f) => Bench.Median(starts.Select(f).ToList());
 
-    private static string? Build(TextWriter o, string repo, string project, string exe)
+    internal static string? Build(TextWriter o, string repo, string project, string exe)
     {
         var dir = Path.Combine(repo, project);
         var p = Process.Start(new ProcessStartInfo("dotnet", ["build", dir, "-c", "Release", "-nologo", "-v", "q"]) { RedirectStandardOutput = true })!;
@@ -120,7 +120,7 @@ internal static class StartBench
 
     // A line of /proc/<pid>/status (Linux): VmRSS, or RssAnon (the part that is not mapped files, which a
     // machine short of memory does not take back, so it varies less between runs). Elsewhere the working set.
-    private static double StatusMiB(int pid, string field)
+    internal static double StatusMiB(int pid, string field)
     {
         var status = $"/proc/{pid}/status";
         if (File.Exists(status))

@@ -10,7 +10,7 @@ internal sealed class FuzzSettings : CommandSettings
     public static readonly string[] Targets = FuzzRun.LoaderNames.Append("kill").Append("all").ToArray();
 
     [CommandArgument(0, "[TARGET]")]
-    [Description("saves, settings, tables, levels, kill or all")]
+    [Description("saves, settings, tables, levels, tapes, achievements, gameservices, store, kill or all")]
     [DefaultValue("all")]
     public string Target { get; set; } = "all";
 

@@ -3,7 +3,7 @@ namespace Hingefall.Fuzz;
 /// <summary>A seeded run of the mutations over one loader's inputs.</summary>
 public static class FuzzRun
 {
-    public static readonly string[] LoaderNames = { "saves", "settings", "tables", "levels" };
+    public static readonly string[] LoaderNames = { "saves", "settings", "tables", "levels", "tapes", "achievements", "gameservices", "store" };
 
     /// <summary>Runs <paramref name="cases"/> mutated inputs through the loader; case i uses input i mod the corpus.</summary>
     public static Tally Run(Loaders loaders, string loader, int cases, ulong seed, int first = 0)

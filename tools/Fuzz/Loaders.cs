@@ -17,7 +17,7 @@ namespace Hingefall.Fuzz;
 /// the settings through the settings store, the eight tables through the localization manager, the
 /// level files by loading them headless and playing a few frames.
 /// </summary>
-public sealed class Loaders : IDisposable
+public sealed partial class Loaders : IDisposable
 {
     private readonly string _root = Directory.CreateTempSubdirectory("hingefall-fuzz-").FullName;
     private readonly string _assets;
@@ -47,6 +47,10 @@ public sealed class Loaders : IDisposable
         "saves" => new[] { ("savegame", SampleRecord()) },
         "settings" => new[] { ("settings", Encoding.UTF8.GetBytes("{\n  \"language\": \"ru\",\n  \"preview\": 1,\n  \"volume\": 7\n}")) },
         "tables" => LanguageCodes.Files.Select(f => (f, File.ReadAllBytes(Path.Combine(_shippedAssets, "localization", f)))).ToArray(),
+        "tapes" => TapeCorpus(),
+        "achievements" => new[] { ("achievements", SampleAchievements()) },
+        "gameservices" => new[] { ("gameservices", File.ReadAllBytes(Path.Combine(_shippedAssets, "services", "gameservices.json"))) },
+        "store" => new[] { ("store", File.ReadAllBytes(Path.Combine(_shippedAssets, "services", "store.json"))) },
         "levels" => Directory.GetFiles(Path.Combine(_shippedAssets, "levels"), "*.json").Order(StringComparer.Ordinal)
             .Select(f => (Path.GetFileNameWithoutExtension(f), File.ReadAllBytes(f))).ToArray(),
         _ => throw new ArgumentException("no loader " + loader),
@@ -58,6 +62,9 @@ public sealed class Loaders : IDisposable
         "saves" => FileSaveStore.MaxRecordBytes,
         "settings" => FileSettingsStore.MaxSettingsBytes,
         "tables" => localizationManager.MaxTableBytes,
+        "tapes" => Replay.MaxFileBytes,
+        "achievements" => FileSaveStore.MaxRecordBytes,
+        "gameservices" or "store" => Hingefall.Desktop.Services.ConfigJson.MaxBytes,
         _ => LevelFile.MaxFileBytes,
     };
 
@@ -94,6 +101,10 @@ public sealed class Loaders : IDisposable
                 "saves" => Saves(original, mutated, t, fault),
                 "settings" => Settings(original, mutated, t, fault),
                 "tables" => Table(name, original, mutated, t, fault),
+                "tapes" => Tape(name, original, mutated, t, fault),
+                "achievements" => Achievements(original, mutated, t, fault),
+                "gameservices" => GameServicesConfig(mutated, t, fault),
+                "store" => StoreConfig(mutated, t, fault),
                 _ => Level(name, original, mutated, t, fault),
             };
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Physics;
+using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
 using Hingefall.Game.Scenes;
 using Hingefall.Game.Weapons;
@@ -9,7 +10,7 @@ using Hingefall.Game.Weapons;
 namespace Hingefall.LevelCheck;
 
 /// <summary>How one scripted play of a level ended.</summary>
-internal sealed record Outcome(bool Won, bool Lost, bool PlayerDied, int Stars, int Thrown, int Frames, int Errors, string? FirstError, int EnemiesLeft)
+internal sealed record Outcome(bool Won, bool Lost, bool PlayerDied, int Stars, int Thrown, int Frames, int Errors, string? FirstError, int EnemiesLeft, float[] Living)
 {
     public bool Ended => Won || Lost;
 }
@@ -33,7 +34,7 @@ internal static class LevelProbe
         h.Load(level);
         replay = new Replay { Scene = level, Seed = seed, Build = "LevelCheck", ScreenWidth = h.Options.ScreenWidth, ScreenHeight = h.Options.ScreenHeight, FrameTime = h.Options.FrameTime };
         var lvlm = h.Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();
-        if (lvlm == null) return new Outcome(false, false, false, 0, 0, 0, Math.Max(1, h.Runtime.ErrorCount), "the level has no level manager", 0);
+        if (lvlm == null) return new Outcome(false, false, false, 0, 0, 0, Math.Max(1, h.Runtime.ErrorCount), "the level has no level manager", 0, Array.Empty<float>());
         var driver = new Driver(h, lvlm, script);
         int frames = 0, endFrames = 0;
         while (frames < MaxFrames)
@@ -52,12 +53,24 @@ internal static class LevelProbe
         foreach (var line in h.Log.Lines)
             if (line.StartsWith("error:", StringComparison.Ordinal)) { firstError = line; break; }
         int errors = h.Runtime.ErrorCount + (firstError != null ? 1 : 0);
-        var outcome = new Outcome(won, lvlm.endGame && !won, died, won ? lvlm.stars : 0, lvlm.swMax - lvlm.swordsCount, frames, errors, firstError, lvlm.enCount);
+        var outcome = new Outcome(won, lvlm.endGame && !won, died, won ? lvlm.stars : 0, lvlm.swMax - lvlm.swordsCount, frames, errors, firstError, lvlm.enCount, Living(h));
         replay.Result["won"] = won ? "true" : "false";
         replay.Result["stars"] = outcome.Stars.ToString(System.Globalization.CultureInfo.InvariantCulture);
         replay.Result["throws"] = outcome.Thrown.ToString(System.Globalization.CultureInfo.InvariantCulture);
         replay.Result["script"] = script.ToString();
         return outcome;
+    }
+
+    /// <summary>Where the targets still standing are at the end of a play (x of each hip, or of the apple): where a player would go next.</summary>
+    private static float[] Living(HeadlessRunner h)
+    {
+        var xs = new List<float>();
+        foreach (var e in h.Runtime.FindAllWithTag("Enemy"))
+        {
+            if (e.GetComponent<ragdollController>() is { dead: true }) continue;
+            xs.Add(e.Transform.Find("hip")?.Position.X ?? e.Transform.Position.X);
+        }
+        return xs.ToArray();
     }
 
     /// <summary>Turns the script's steps into input, one frame at a time.</summary>

@@ -30,11 +30,9 @@ internal sealed partial class LevelReport
     /// <summary>The level file's <c>swords</c> (at least 1, as the game counts it) and <c>starAllowance</c>.</summary>
     public int FileWeapons { get; set; }
     public int FileAllowance { get; set; }
-    /// <summary>The file's reason for weapons that differ from the suggestion; "" when it gives none.</summary>
-    public string WeaponsNote { get; set; } = "";
 
-    /// <summary>The file's weapons and allowance differ from the suggestion, and the file does not say why.</summary>
-    public bool Untuned => CanWin && WeaponsNote.Length == 0 && (FileWeapons != SuggestedWeapons || FileAllowance != SuggestedAllowance);
+    /// <summary>The file's weapons and allowance differ from what the fewest-throw win suggests.</summary>
+    public bool Untuned => CanWin && (FileWeapons != SuggestedWeapons || FileAllowance != SuggestedAllowance);
 
     /// <summary>The rules a shipped level must meet; empty when it meets them all.</summary>
     public List<string> Failures()
@@ -42,10 +40,8 @@ internal sealed partial class LevelReport
         var f = new List<string>();
         if (Errors > 0) f.Add("errors: " + (FirstError ?? "an exception"));
         if (!CanWin) f.Add("no win found");
-        if (FirstThrowShare >= LevelSearch.TrivialShare) f.Add($"trivial: {FirstThrowShare:P0} of random first throws win");
         if (!LostByWeapons) f.Add("cannot be lost by running out of weapons");
         if (Hazards && !LostByDeath) f.Add("has hazards but the player could not die on them");
-        if (Untuned) f.Add($"swords/starAllowance are {FileWeapons}/{FileAllowance}, suggested {SuggestedWeapons}/{SuggestedAllowance}: set them, or say why in \"weaponsNote\"");
         return f;
     }
 }
@@ -57,9 +53,6 @@ internal sealed partial class LevelReport
 /// </summary>
 internal static class LevelSearch
 {
-    /// <summary>A level whose random first throws win this often is too easy to ship.</summary>
-    public const double TrivialShare = 0.5;
-
     public static LevelReport Check(string level, ulong seed, int randomScripts, Action<Replay>? solution, Action<string>? trace = null)
     {
         var clock = System.Diagnostics.Stopwatch.StartNew();
@@ -74,7 +67,6 @@ internal static class LevelSearch
         var file = LevelFile.Parse(level, File.ReadAllBytes(Path.Combine(Sources.Assets, "levels", level + ".json")));
         report.FileWeapons = Math.Max(1, file.Swords);
         report.FileAllowance = file.StarAllowance;
-        report.WeaponsNote = file.WeaponsNote;
 
         Outcome Probe(BotScript s, out Replay r)
         {
@@ -82,6 +74,44 @@ internal static class LevelSearch
             frames += o.Frames;
             if (o.Errors > 0 && report.Errors == 0) { report.Errors = o.Errors; report.FirstError = o.FirstError ?? "an exception in game code"; }
             return o;
+        }
+
+        // Every hold of every approach, to each side a target stands on; of the throws that do best, the
+        // one in the middle of the longest run of holds that do as well is kept, so that the path found is
+        // one a player's hand can follow (see SkillChecks.NarrowestWindow).
+        (Outcome O, BotScript S, Replay R)? Scan(List<BotScript> approaches, List<float> living, float stand)
+        {
+            (Outcome O, BotScript S, Replay R)? pick = null;
+            int pickScore = int.MinValue, pickRun = 0;
+            var toSides = new List<int>();
+            if (living.Count == 0 || living.Any(x => x >= stand)) toSides.Add(1);
+            if (living.Any(x => x < stand)) toSides.Add(-1);
+            foreach (var approach in approaches)
+            foreach (int side in toSides)
+            {
+                var row = new List<(int Score, Outcome O, BotScript S, Replay R)>();
+                for (int hold = 1; hold <= 72; hold += 3)
+                {
+                    var candidate = approach.With(Step.Throw(hold, side));
+                    var o = Probe(candidate, out var r);
+                    // A win beats everything; otherwise the throw that knocks down the most.
+                    int score = o.Won ? int.MaxValue : (o.PlayerDied ? -1 : report.Enemies - o.EnemiesLeft);
+                    row.Add((score, o, candidate, r));
+                }
+                for (int i = 0; i < row.Count;)
+                {
+                    int j = i;
+                    while (j + 1 < row.Count && row[j + 1].Score == row[i].Score) j++;
+                    int run = j - i + 1;
+                    if (pick == null || row[i].Score > pickScore || (row[i].Score == pickScore && run > pickRun))
+                    {
+                        var mid = row[(i + j) / 2];
+                        pick = (mid.O, mid.S, mid.R); pickScore = mid.Score; pickRun = run;
+                    }
+                    i = j + 1;
+                }
+            }
+            return pick;
         }
 
         // Greedy search from a few standing places.
@@ -93,78 +123,71 @@ internal static class LevelSearch
         var sides = look.Sides();
         foreach (var start in look.StartingPlaces())
         {
+            // Two fewest-throw wins are choice enough for the widest hold windows.
+            if (best != null && found.Count(w => w.O.Thrown == best.Thrown) >= 2) break;
             var script = start;
             int downBefore = 0;
+            var living = look.Enemies;
             for (int k = 0; k < look.Weapons && (best == null || script.Throws + 1 <= best.Thrown); k++)
             {
-                Outcome? pick = null;
-                int pickScore = int.MinValue;
-                BotScript? pickScript = null;
-                Replay? pickReplay = null;
+                // Where the player stands now, and the nearest target still standing.
+                float stand = script.Steps.LastOrDefault(st => st.Kind == StepKind.Walk) is { Kind: StepKind.Walk } w ? w.Value : look.PlayerX;
+                float? near = living.Count == 0 ? null : living.OrderBy(x => MathF.Abs(x - stand)).First();
+                float toward = near is float n0 ? MathF.Sign(n0 - stand) : 1;
                 // In a wide level the next enemy may be out of reach: also try walking up to it first.
                 var approaches = new List<BotScript> { script };
-                if (look.Far(downBefore) is float walkTo) approaches.Add(script.With(Step.Walk(walkTo)));
-                // Every hold of every approach and side is tried; of the throws that do best, the one in
-                // the middle of the longest run of holds that do as well is kept, so that the path found
-                // is one a player's hand can follow (see SkillChecks.NarrowestWindow).
-                int pickRun = 0;
-                foreach (var approach in approaches)
-                foreach (int side in sides)
+                if (near is float n1 && MathF.Abs(n1 - stand) > 11f) approaches.Add(script.With(Step.Walk(n1 - toward * 8f)));
+                var pick = Scan(approaches, living, stand);
+                int downNow = pick == null ? 0 : report.Enemies - pick.Value.O.EnemiesLeft;
+                // Stuck where it stands: a player walks up to the next one (or steps back) and tries again.
+                if (pick is { O.Won: false } && downNow <= downBefore && near is float n2)
                 {
-                    var row = new List<(int Score, Outcome O, BotScript S, Replay R)>();
-                    for (int hold = 1; hold <= 72; hold += 3)
+                    var moves = new List<BotScript>();
+                    foreach (float d in new[] { 6f, 3.5f })
+                        if (MathF.Abs(n2 - stand) > d + 1f) moves.Add(script.With(Step.Walk(n2 - toward * d)));
+                    moves.Add(script.With(Step.Walk(stand - toward * 2.5f)));
+                    var moved = Scan(moves, living, stand);
+                    if (moved != null && (moved.Value.O.Won || report.Enemies - moved.Value.O.EnemiesLeft > downNow))
                     {
-                        var candidate = approach.With(Step.Throw(hold, side));
-                        var o = Probe(candidate, out var r);
-                        // A win beats everything; otherwise the throw that knocks down the most.
-                        int score = o.Won ? int.MaxValue : (o.PlayerDied ? -1 : report.Enemies - o.EnemiesLeft);
-                        row.Add((score, o, candidate, r));
-                    }
-                    for (int i = 0; i < row.Count;)
-                    {
-                        int j = i;
-                        while (j + 1 < row.Count && row[j + 1].Score == row[i].Score) j++;
-                        int run = j - i + 1;
-                        if (pick == null || row[i].Score > pickScore || (row[i].Score == pickScore && run > pickRun))
-                        {
-                            var mid = row[(i + j) / 2];
-                            pick = mid.O; pickScore = mid.Score; pickScript = mid.S; pickReplay = mid.R; pickRun = run;
-                        }
-                        i = j + 1;
+                        pick = moved;
+                        downNow = report.Enemies - moved.Value.O.EnemiesLeft;
                     }
                 }
-                if (pick == null || pickScript == null) break;
-                trace?.Invoke($"{start}| throw {k + 1}: best {pickScript} -> down {report.Enemies - pick.EnemiesLeft}, won {pick.Won}, lost {pick.Lost}, died {pick.PlayerDied}");
-                int downNow = report.Enemies - pick.EnemiesLeft;
-                if (pick.Won)
+                if (pick == null) break;
+                var (pickOutcome, pickScript, pickReplay) = pick.Value;
+                trace?.Invoke($"{start}| throw {k + 1}: best {pickScript} -> down {downNow}, won {pickOutcome.Won}, lost {pickOutcome.Lost}, died {pickOutcome.PlayerDied}");
+                if (pickOutcome.Won)
                 {
-                    if (pickReplay != null) found.Add((pick, pickScript, pickReplay));
-                    if (best == null || pick.Thrown < best.Thrown || (pick.Thrown == best.Thrown && pick.Stars > best.Stars))
+                    found.Add((pickOutcome, pickScript, pickReplay));
+                    if (best == null || pickOutcome.Thrown < best.Thrown || (pickOutcome.Thrown == best.Thrown && pickOutcome.Stars > best.Stars))
                     {
-                        best = pick; bestReplay = pickReplay; bestScript = pickScript;
+                        best = pickOutcome; bestReplay = pickReplay; bestScript = pickScript;
                     }
                     break;
                 }
                 if (downNow <= downBefore) break; // this throw knocked nobody down: no progress from here
                 downBefore = downNow;
                 script = pickScript;
+                living = pickOutcome.Living.ToList();
             }
         }
 
         // Random plausible scripts: how often a player who just tries things wins.
         var rng = new SeededRandom(seed * 7919 + 17);
-        int wins = 0, firstThrowWins = 0;
+        int wins = 0;
+        var scripts = new List<BotScript>();
         for (int i = 0; i < randomScripts; i++)
         {
             var s = look.RandomScript(rng);
+            scripts.Add(s);
             var o = Probe(s, out var r);
             if (o.Won) wins++;
-            if (o.Won && o.Thrown <= 1) firstThrowWins++;
             if (o.Won) found.Add((o, s, r));
             if (o.Won && (best == null || o.Thrown < best.Thrown)) { best = o; bestReplay = r; bestScript = s; }
         }
         report.WinShare = randomScripts > 0 ? (double)wins / randomScripts : 0;
-        report.FirstThrowShare = randomScripts > 0 ? (double)firstThrowWins / randomScripts : 0;
+        report.FirstThrowShare = FirstThrows.Share(scripts, s => Probe(s, out _));
+        report.SlowestFollower = Followers.SlowestSpeed(level, seed, ref frames);
 
         // The two losses: every weapon thrown away, and walking into the hazards.
         // Thrown away from every enemy, from each standing place in turn: a level whose bomb or
@@ -208,7 +231,6 @@ internal static class LevelSearch
             report.BestStars = best.Stars;
             report.FewestThrows = best.Thrown;
             report.Solution = bestScript?.ToString();
-            bestReplay.Result["state"] = ""; // filled by the replay check when it is written
             solution?.Invoke(bestReplay);
         }
         SkillChecks.Measure(level, seed, report, sides, look.Weapons, s => Probe(s, out _), ref frames);
@@ -239,19 +261,6 @@ internal static class LevelSearch
             if (Enemies.Any(x => x < PlayerX)) s.Add(-1);
             if (s.Count == 0) s.Add(1);
             return s;
-        }
-
-        /// <summary>
-        /// Where to stand for the enemy that is the <paramref name="k"/>-th nearest to the start when
-        /// it is beyond a throw's reach: eight metres short of it; null when it is within reach.
-        /// </summary>
-        public float? Far(int k)
-        {
-            var byDistance = Enemies.OrderBy(x => MathF.Abs(x - PlayerX)).ToList();
-            if (k >= byDistance.Count) return null;
-            float e = byDistance[k];
-            if (MathF.Abs(e - PlayerX) <= 12f) return null;
-            return e - MathF.Sign(e - PlayerX) * 8f;
         }
 
         public int AwaySide() => Enemies.Count(x => x >= PlayerX) >= Enemies.Count(x => x < PlayerX) ? -1 : 1;

@@ -54,6 +54,10 @@ internal sealed class Options : CommandSettings
     [Description("write every level's figures to FILE")]
     public string? Json { get; set; }
 
+    [CommandOption("--broken-only")]
+    [Description("fail only broken levels (no win, cannot be lost, errors, trivial); show the other rules without failing on them")]
+    public bool BrokenOnly { get; set; }
+
     [CommandOption("--trace")]
     [Description("print the search's choices to the error output")]
     public bool Trace { get; set; }
@@ -97,7 +101,9 @@ internal static class Worker
             var result = LevelReplays.Play(reread, Sources.Assets);
             if (!result.Won) return;
             replay.Result["stars"] = result.Stars.ToString(CultureInfo.InvariantCulture);
-            replay.Result["state"] = result.State.ToString("x16", CultureInfo.InvariantCulture);
+            // Held to how it ends (won, stars, throws), not to the state hash: any change to the scene's
+            // objects moves the hash while the level plays the same.
+            replay.Result["throws"] = result.Thrown.ToString(CultureInfo.InvariantCulture);
             if (!o.Write) return;
             string dir = o.SolutionsDir();
             Directory.CreateDirectory(dir);
@@ -168,7 +174,7 @@ internal static class Coordinator
         for (int mode = 0; mode < 4; mode++)
         {
             var table = new Table().Title(ModeNames[mode]).Border(TableBorder.Rounded);
-            foreach (var c in new[] { "level", "best ★", "win share", "tap", "mash", "window", "wait", "idle", "fewest throws", "enemies", "set", "suggest", "lost", "s", "verdict" })
+            foreach (var c in new[] { "level", "best ★", "win share", "1st", "tap", "mash", "window", "wait", "idle", "follow", "fewest throws", "enemies", "set", "suggest", "lost", "s", "verdict" })
                 table.AddColumn(c);
             var checkedLevels = new List<SkillRules.Level>();
             var rows = new List<(int Index, SkillRules.Level? Level, string? LayoutError)>();
@@ -194,12 +200,13 @@ internal static class Coordinator
                 if (r == null || l == null)
                 {
                     failed++;
-                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "[red]" + Markup.Escape(r == null ? "worker failed" : layoutError ?? "unreadable") + "[/]");
+                    table.AddRow(levels[i], "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "-", "[red]" + Markup.Escape(r == null ? "worker failed" : layoutError ?? "unreadable") + "[/]");
                     continue;
                 }
                 var fails = r.Failures();
+                bool broken = fails.Count > 0;
                 fails.AddRange(l.Breaks.Select(b => b.Rule + ": " + b.Found));
-                if (fails.Count > 0) failed++;
+                if (o.BrokenOnly ? broken : fails.Count > 0) failed++;
                 string lost = (r.LostByWeapons ? "weapons" : "") + (r.Hazards ? (r.LostByDeath ? " death" : " [red]no death[/]") : "");
                 string verdict = fails.Count == 0 ? "[green]ok[/]" : "[red]" + Markup.Escape(string.Join("; ", fails)) + "[/]";
                 if (l.Waived.Count > 0) verdict += " [yellow]waived " + Markup.Escape(string.Join("; ", l.Waived)) + "[/]";
@@ -208,15 +215,17 @@ internal static class Coordinator
                     r.Level,
                     r.CanWin ? new string('★', r.BestStars) : "-",
                     P(r.WinShare),
+                    P(r.FirstThrowShare),
                     P(r.TapShare),
                     P(r.MashShare),
                     r.CanWin ? r.NarrowestWindow.ToString(CultureInfo.InvariantCulture) + "f" : "-",
                     r.WaitDeathSeconds < 0 ? "lives" : r.WaitDeathSeconds.ToString("0.0", CultureInfo.InvariantCulture) + " s",
                     r.IdleKills.ToString(CultureInfo.InvariantCulture),
+                    r.SlowestFollower is double follow ? follow.ToString("0.00", CultureInfo.InvariantCulture) + " m/s" : "-",
                     r.CanWin ? r.FewestThrows.ToString(CultureInfo.InvariantCulture) : "-",
                     r.Enemies.ToString(CultureInfo.InvariantCulture),
                     $"{r.FileWeapons}/{r.FileAllowance}",
-                    r.WeaponsNote.Length > 0 ? $"{r.SuggestedWeapons}/{r.SuggestedAllowance} (noted)" : $"{r.SuggestedWeapons}/{r.SuggestedAllowance}",
+                    $"{r.SuggestedWeapons}/{r.SuggestedAllowance}",
                     lost.Trim(),
                     r.Seconds.ToString("0.0", CultureInfo.InvariantCulture),
                     verdict);
@@ -225,11 +234,11 @@ internal static class Coordinator
             AnsiConsole.MarkupLineInterpolated($"{ModeNames[mode]}: win share against level number, Spearman {SkillRules.Trend(checkedLevels).ToString("0.00", CultureInfo.InvariantCulture)}; {checkedLevels.Count(l => l.Layout.Wide)} levels wider than a screen, {checkedLevels.Count(l => l.Layout.EnemiesAbove > 0)} with enemies above the player");
             foreach (var b in seriesBreaks)
             {
-                failed++;
+                if (!o.BrokenOnly) failed++;
                 AnsiConsole.MarkupLineInterpolated($"[red]{ModeNames[mode]}: {b}[/]");
             }
         }
-        AnsiConsole.MarkupLineInterpolated($"{levels.Count} levels checked in {clock.Elapsed.TotalSeconds:0} s, {failed} failed a rule (suggest = weapons / star allowance from the fewest throws found; a level's weaponsNote says why it differs)");
+        AnsiConsole.MarkupLineInterpolated($"{levels.Count} levels checked in {clock.Elapsed.TotalSeconds:0} s, {failed} failed {(o.BrokenOnly ? "by being broken (--broken-only: the other rules are shown, not counted)" : "a rule")} (suggest = weapons / star allowance from the fewest throws found)");
         return failed > 0 ? 1 : 0;
     }
 

@@ -68,6 +68,9 @@ internal static class SkillRules
             if (r.WaitDeathSeconds >= 0 && r.WaitDeathSeconds < SkillChecks.WaitFrames / 60.0)
                 found.Add(new("wait", string.Create(CultureInfo.InvariantCulture, $"a waiting player dies at {r.WaitDeathSeconds:0.0} s")));
             if (r.IdleKills > 0) found.Add(new("idle", $"{r.IdleKills} fall while the player idles"));
+            if (FirstThrows.Rule(l.Number, r) is { } trivial) found.Add(trivial);
+            if (Followers.Rule(r) is { } follow) found.Add(follow);
+            if (r.Untuned) found.Add(new("weapons", $"swords/starAllowance are {r.FileWeapons}/{r.FileAllowance}, suggested {r.SuggestedWeapons}/{r.SuggestedAllowance}"));
             if (whole && i == 0 && r.CanWin && r.FewestThrows != 1) found.Add(new("first", $"{r.FewestThrows} throws on the first level (1)"));
             if (whole && i >= levels.Count - LateLevels)
             {

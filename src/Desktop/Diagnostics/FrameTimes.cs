@@ -6,13 +6,13 @@ namespace Hingefall.Desktop.Diagnostics;
 /// <summary>
 /// What each window frame cost, in microseconds of wall time: the game's update (its physics steps
 /// included), the physics steps alone, the drawing calls, and the present (where a software GL driver
-/// does most of its rasterising). Keeps the last <see cref="History"/> frames for the overlay and,
+/// does most of its rasterising), with the frame's sprites and draw calls. Keeps the last <see cref="History"/> frames for the overlay and,
 /// with a file, writes one line per frame to it.
 /// </summary>
 internal sealed class FrameTimes : IDisposable
 {
     public const int History = 240;
-    public const string Header = "frame update_us physics_us draw_us present_us interval_us scene";
+    public const string Header = "frame update_us physics_us draw_us present_us interval_us sprites draw_calls scene";
 
     private static readonly double TickMicros = 1e6 / Stopwatch.Frequency;
     private readonly float[] _totals = new float[History];
@@ -63,8 +63,8 @@ internal sealed class FrameTimes : IDisposable
     /// <summary>The interval of frame <paramref name="back"/> frames ago (0 is the last), microseconds; 0 before the first.</summary>
     public float Total(int back) => back < _count && back < History ? _totals[(_count - 1 - back) % History] : 0;
 
-    /// <summary>Records a frame from stopwatch tick counts.</summary>
-    public void Add(long updateTicks, long physicsTicks, long drawTicks, long presentTicks, string scene)
+    /// <summary>Records a frame from stopwatch tick counts and the driver's counts of sprites and draw calls.</summary>
+    public void Add(long updateTicks, long physicsTicks, long drawTicks, long presentTicks, long sprites, long drawCalls, string scene)
     {
         Update = updateTicks * TickMicros;
         Physics = physicsTicks * TickMicros;
@@ -85,6 +85,8 @@ internal sealed class FrameTimes : IDisposable
         _file.Write(' '); _file.Write(((long)Draw).ToString(inv));
         _file.Write(' '); _file.Write(((long)Present).ToString(inv));
         _file.Write(' '); _file.Write(((long)total).ToString(inv));
+        _file.Write(' '); _file.Write(sprites.ToString(inv));
+        _file.Write(' '); _file.Write(drawCalls.ToString(inv));
         _file.Write(' '); _file.WriteLine(scene);
     }
 

@@ -7,7 +7,46 @@ namespace Hingefall.Desktop.Platform;
 /// <summary>The local wall clock: 100-ns ticks of local time since the start of year 1.</summary>
 internal sealed class WallClock : IClock
 {
-    public ulong NowTicks => (ulong)DateTime.Now.Ticks;
+    private readonly long _offset;
+
+    /// <summary>The system clock, moved by <paramref name="offsetTicks"/> (a test's clock, see <see cref="ClockSeam"/>).</summary>
+    public WallClock(long offsetTicks = 0) => _offset = offsetTicks;
+
+    public ulong NowTicks => (ulong)Math.Max(0, DateTime.Now.Ticks + _offset);
+}
+
+/// <summary>
+/// A clock turned to another time for one run, as a player may turn the system's: the environment variable
+/// HINGEFALL_CLOCK holds the local time the run starts at ("2026-06-01T12:00:00"), from which the clock
+/// runs on as usual. The tests start the game under it to check what a turned-back clock may and may not
+/// bring; it changes no file of the player's and a value that is not a time is one log line and ignored.
+/// </summary>
+internal static class ClockSeam
+{
+    public const string Variable = "HINGEFALL_CLOCK";
+
+    /// <summary>The local time the run starts at, or null when the variable is unset or not a time (<paramref name="note"/> says so).</summary>
+    public static DateTime? Start(out string? note, Func<string, string?>? environment = null)
+    {
+        note = null;
+        var text = (environment ?? Environment.GetEnvironmentVariable)(Variable);
+        if (string.IsNullOrEmpty(text)) return null;
+        if (DateTime.TryParse(text, CultureInfo.InvariantCulture, DateTimeStyles.AllowWhiteSpaces, out var start))
+        {
+            note = $"The clock starts at {start:yyyy-MM-dd HH:mm:ss}, as {Variable} says";
+            return DateTime.SpecifyKind(start, DateTimeKind.Local);
+        }
+        note = $"{Variable} '{(text.Length <= 40 ? text : text[..40] + "…")}' is not a time; the system clock is used";
+        return null;
+    }
+
+    /// <summary>The window's clock: the system's, or the one the variable starts.</summary>
+    public static WallClock Wall(List<string> notes)
+    {
+        var start = Start(out var note);
+        if (note != null) notes.Add(note);
+        return new WallClock(start is { } s ? s.Ticks - DateTime.Now.Ticks : 0);
+    }
 }
 
 /// <summary>The system's language, read once at start.</summary>

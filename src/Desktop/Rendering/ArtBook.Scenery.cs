@@ -66,7 +66,8 @@ internal static partial class ArtBook
                     blocks.Add((x, MathF.Min(w, x + bw), top));
                     x += bw + w * 0.01f;
                 }
-                var fill = id == "art/skyline-lit" ? Rgba.Hex(0x2a2848) : new Rgba(1, 1, 1);
+                // The lit one keeps its own colours: far blocks lit by the city's glow, lighter than a figure standing before them.
+                var fill = id == "art/skyline-lit" ? Rgba.Hex(0x8676ac) : new Rgba(1, 1, 1);
                 foreach (var (x0, x1, top) in blocks) c.Fill(RoundRect(new Vector2(x0, top), new Vector2(x1, h), 0), fill);
                 var spire = blocks[blocks.Count / 2];
                 c.Fill(Polygon(new Vector2((spire.X0 + spire.X1) / 2, spire.Top - h * 0.12f), new Vector2(spire.X0 + (spire.X1 - spire.X0) * 0.3f, spire.Top + 1), new Vector2(spire.X0 + (spire.X1 - spire.X0) * 0.7f, spire.Top + 1)), fill);

@@ -23,18 +23,32 @@ internal readonly record struct SpriteTexture(Texture2D Texture, XnaRect Source)
 /// </summary>
 internal sealed class SpriteAtlas : IDisposable
 {
-    public const int PageSize = 256;
+    /// <summary>The pages for sprites up to <see cref="MaxSide"/>: backgrounds, props, panels' pictures.</summary>
+    public const int PageSize = 1024;
+    public const int MaxSide = 512;
 
-    /// <summary>Sprites with a side above this get a texture of their own.</summary>
-    public const int MaxSide = 128;
+    /// <summary>
+    /// The pages for small sprites (limbs, wounds, stains, the UI's corners and fills): kept apart from
+    /// the big ones, so the small pieces a level adds as it goes (a wound, a stain) land on the page its
+    /// stickmen's limbs are on, and drawing them in turn does not switch textures (a draw call each).
+    /// </summary>
+    public const int SmallPageSize = 512;
+    public const int SmallMaxSide = 64;
 
     private readonly GraphicsDevice _device;
     private readonly List<Texture2D> _pages = new();
-    private ShelfPacker _packer = new(PageSize);
+    private readonly int _pageSize, _maxSide;
+    private ShelfPacker _packer;
 
-    public SpriteAtlas(GraphicsDevice device) => _device = device;
+    public SpriteAtlas(GraphicsDevice device, int pageSize = PageSize, int maxSide = MaxSide)
+    {
+        _device = device;
+        _pageSize = pageSize;
+        _maxSide = maxSide;
+        _packer = new ShelfPacker(pageSize);
+    }
 
-    public static bool Fits(int width, int height) => width <= MaxSide && height <= MaxSide;
+    public bool Fits(int width, int height) => width <= _maxSide && height <= _maxSide;
 
     /// <summary>Puts premultiplied RGBA pixels (<paramref name="width"/> × <paramref name="height"/>) on a page.</summary>
     public SpriteTexture Add(byte[] rgba, int width, int height)
@@ -42,8 +56,8 @@ internal sealed class SpriteAtlas : IDisposable
         int w = width + 2, h = height + 2;
         if (_pages.Count == 0 || !_packer.TryPlace(w, h, out var at))
         {
-            _pages.Add(new Texture2D(_device, PageSize, PageSize));
-            _packer = new ShelfPacker(PageSize);
+            _pages.Add(new Texture2D(_device, _pageSize, _pageSize));
+            _packer = new ShelfPacker(_pageSize);
             _packer.TryPlace(w, h, out at);
         }
         var page = _pages[^1];

@@ -7,8 +7,8 @@ namespace Hingefall.Desktop.Rendering;
 /// <summary>
 /// Painted sprites as textures, kept per id and pixel size. Sizes are rounded up to steps of about
 /// 19 %, so a sprite that grows or zooms slowly does not repaint every frame, and capped so a huge
-/// sprite is painted once at a sane size and scaled. Small sprites share atlas pages; big ones get
-/// a texture of their own.
+/// sprite is painted once at a sane size and scaled. Sprites up to 512 pixels a side share atlas
+/// pages (the small ones their own pages); bigger ones get a texture of their own.
 /// </summary>
 internal sealed class SpriteCache : IDisposable
 {
@@ -19,7 +19,7 @@ internal sealed class SpriteCache : IDisposable
     private readonly ILog _log;
     private readonly Dictionary<(string, int, int, int, int), SpriteTexture> _textures = new();
     private readonly List<Texture2D> _own = new(); // the big sprites' textures
-    private readonly SpriteAtlas _atlas;
+    private readonly SpriteAtlas _atlas, _small;
     private bool _overflowLogged;
     private readonly HashSet<string> _unknown = new();
 
@@ -28,6 +28,7 @@ internal sealed class SpriteCache : IDisposable
         _device = device;
         _log = log;
         _atlas = new SpriteAtlas(device);
+        _small = new SpriteAtlas(device, SpriteAtlas.SmallPageSize, SpriteAtlas.SmallMaxSide);
         Pixel = new Texture2D(device, 1, 1);
         Pixel.SetData(new[] { XnaColor.White });
         White = AddWhite();
@@ -43,7 +44,7 @@ internal sealed class SpriteCache : IDisposable
     {
         var white = new byte[3 * 3 * 4];
         Array.Fill(white, (byte)255);
-        var block = _atlas.Add(white, 3, 3);
+        var block = _small.Add(white, 3, 3);
         return block with { Source = block.Part(1, 1, 1, 1) };
     }
 
@@ -116,7 +117,8 @@ internal sealed class SpriteCache : IDisposable
         if (_textures.Count >= MaxEntries) Trim();
         if (!painted.Known && _unknown.Add(key.Item1)) _log.Warn($"No picture for the sprite id '{LogText.OneLine(key.Item1)}'; drawing a placeholder");
         SpriteTexture tex;
-        if (SpriteAtlas.Fits(painted.Width, painted.Height)) tex = _atlas.Add(painted.Pixels, painted.Width, painted.Height);
+        if (_small.Fits(painted.Width, painted.Height)) tex = _small.Add(painted.Pixels, painted.Width, painted.Height);
+        else if (_atlas.Fits(painted.Width, painted.Height)) tex = _atlas.Add(painted.Pixels, painted.Width, painted.Height);
         else
         {
             var own = new Texture2D(_device, painted.Width, painted.Height);
@@ -156,6 +158,7 @@ internal sealed class SpriteCache : IDisposable
         _retired.AddRange(_own);
         _own.Clear();
         _atlas.RetireAll(_retired);
+        _small.RetireAll(_retired);
         _textures.Clear();
         White = AddWhite();
     }
@@ -175,6 +178,7 @@ internal sealed class SpriteCache : IDisposable
         foreach (var t in _own) t.Dispose();
         _own.Clear();
         _atlas.Dispose();
+        _small.Dispose();
         _textures.Clear();
         Pixel.Dispose();
     }

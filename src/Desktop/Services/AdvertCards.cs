@@ -20,7 +20,13 @@ internal sealed class BannerStrip
         _teaser = next();
     }
 
-    public void Layout(OverlayUi ui, float dt, Func<string, string> text)
+    /// <summary>
+    /// Lays the strip out for this frame. <paramref name="slot"/> is the room the level's screen keeps for it
+    /// (screen pixels: along the top, between the counters), or null for the top middle of the window. The strip
+    /// has its own scale, the screen's but never so small that its line cannot be read: where it then does not
+    /// fit the slot (a narrow or portrait window), it goes just under the slot instead, clear of the counters.
+    /// </summary>
+    public void Layout(OverlayUi ui, float dt, Func<string, string> text, Rect? slot = null)
     {
         _shown += dt;
         if (_shown >= Every)
@@ -28,14 +34,28 @@ internal sealed class BannerStrip
             _shown = 0;
             _teaser = _next();
         }
-        var r = ui.At((OverlayUi.Reference.X - Width) / 2, 0, Width, Height);
-        ui.Box(r, Color.FromBytes(38, 70, 110, 235), 8);
-        var tag = ui.At((OverlayUi.Reference.X - Width) / 2 + 6, 8, 62, 24);
-        ui.Box(tag, Color.FromBytes(255, 196, 60), 5);
-        ui.Text(text("adTag"), tag, 15);
-        ui.Picture(_teaser.Sprite, _teaser.Fit(ui.At((OverlayUi.Reference.X - Width) / 2 + 74, 4, 36, 32)));
-        ui.Text(text(_teaser.LineKey), ui.At((OverlayUi.Reference.X - Width) / 2 + 118, 0, Width - 126, Height), 19, Color.White, TextAlign.Left);
+        var screen = ui.Screen;
+        float sy = MathF.Max(ui.Scale, MathF.Min(MinScale, screen.Width / (Width + 24)));
+        float w = MathF.Min(Width * sy, screen.Width - 16), h = Height * sy;
+        float x = (screen.Width - w) / 2, y = 0;
+        if (slot is { } room && room.Width + 0.5f >= w)
+        {
+            x = room.X + (room.Width - w) / 2;
+            y = room.Y;
+        }
+        else if (slot is { } under) y = under.YMax + 4 * sy;
+        float sx = w / Width, k = sy / ui.Scale; // strip pixels per strip unit across and down; overlay sizes per strip unit
+        Rect At(float ax, float ay, float aw, float ah) => new(x + ax * sx, y + ay * sy, aw * sx, ah * sy);
+        ui.Box(new Rect(x, y, w, h), Color.FromBytes(38, 70, 110, 235), 8 * k);
+        var tag = At(6, 8, 62, 24);
+        ui.Box(tag, Color.FromBytes(255, 196, 60), 5 * k);
+        ui.Text(text("adTag"), tag, 17 * k);
+        ui.Picture(_teaser.Sprite, _teaser.Fit(At(74, 4, 36, 32)));
+        ui.Text(_teaser.Line(text), At(118, 0, Width - 126, Height), 19 * k, Color.White, TextAlign.Left);
     }
+
+    /// <summary>The strip is never drawn smaller than this many screen pixels per strip unit (unless the window is narrower).</summary>
+    public const float MinScale = 0.64f;
 }
 
 /// <summary>The full-window picture of the house adverts, shared by the interstitial and the rewarded card.</summary>
@@ -61,7 +81,7 @@ internal abstract class AdvertCard : OverlayCard
         ui.Box(picture, Color.FromBytes(70, 110, 160), 125);
         ui.Picture(Teaser.Sprite, Teaser.Fit(ui.Centered(200, 190, -250, -10)));
         ui.Text(text(Teaser.TitleKey), ui.Centered(460, 80, 190, -120), 58, Color.White, TextAlign.Left);
-        ui.Text(text(Teaser.LineKey), ui.Centered(460, 120, 190, -30), 30, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
+        ui.Text(Teaser.Line(text), ui.Centered(460, 120, 190, -30), 30, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
         return picture;
     }
 }

@@ -36,10 +36,32 @@ internal static class ConfigJson
             log.Warn($"{path} cannot be read ({e.Message}); {without}");
             return null;
         }
-        if (doc.RootElement.ValueKind == JsonValueKind.Object) return doc;
-        log.Warn($"{path} holds {doc.RootElement.ValueKind}, not an object; {without}");
+        string? wrong = doc.RootElement.ValueKind != JsonValueKind.Object ? $"holds {doc.RootElement.ValueKind}, not an object"
+            : !NamesAreText(doc.RootElement) ? "has a member name that is not valid text (a lone surrogate or bytes that are not UTF-8)"
+            : null;
+        if (wrong == null) return doc;
+        log.Warn($"{path} {wrong}; {without}");
         doc.Dispose();
         return null;
+    }
+
+    // Looking a member up compares names, and a name that is not text throws there: such a file is refused whole.
+    private static bool NamesAreText(JsonElement e)
+    {
+        if (e.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var x in e.EnumerateArray())
+                if (!NamesAreText(x)) return false;
+            return true;
+        }
+        if (e.ValueKind != JsonValueKind.Object) return true;
+        foreach (var p in e.EnumerateObject())
+        {
+            try { _ = p.Name; }
+            catch (InvalidOperationException) { return false; }
+            if (!NamesAreText(p.Value)) return false;
+        }
+        return true;
     }
 
     /// <summary>The text of member <paramref name="name"/> of an object; null when it is missing, not text or not valid text.</summary>

@@ -30,8 +30,18 @@ internal sealed class ServiceOverlay
     /// <summary>The items to draw this frame.</summary>
     public OverlayUi Ui => _ui;
 
-    // Counts the teasers shown, so each advert shows the next one.
-    private int _shown;
+    private string? _notice;
+    private float _noticeLeft;
+
+    /// <summary>The short line shown over everything now (a save that failed), or null.</summary>
+    public string? Notice => _noticeLeft > 0 ? _notice : null;
+
+    /// <summary>Shows a short line along the bottom of the window for <paramref name="seconds"/>, over the game and any window; it takes no input.</summary>
+    public void ShowNotice(string text, float seconds = 5f)
+    {
+        _notice = text;
+        _noticeLeft = seconds;
+    }
 
     /// <summary>Opens a modal window; false (and nothing opens) while another is open.</summary>
     public bool Open(OverlayCard card)
@@ -46,26 +56,67 @@ internal sealed class ServiceOverlay
     {
         bool wasOpen = Modal != null;
         _ui.Begin(width, height, input);
-        Banner?.Layout(_ui, dt, Text);
+        Banner?.Layout(_ui, dt, Text, BannerSlot());
         if (Modal != null)
         {
             Modal.Age += dt;
             Modal.Layout(_ui, dt, Text);
             if (Modal.IsClosed) Modal = null;
         }
+        if (_noticeLeft > 0)
+        {
+            _noticeLeft -= dt;
+            var strip = _ui.At(268, 560, 600, 56);
+            _ui.Box(strip, new Color(0.1f, 0.1f, 0.12f, 0.9f), 18);
+            _ui.Text(_notice!, strip, 24, Color.White);
+        }
         _ui.End();
         return wasOpen || Modal != null;
     }
 
-    /// <summary>The next teaser of a mode other than the one being played, or a tip when <paramref name="tips"/>.</summary>
+    /// <summary>
+    /// The player's star total and the stars that open the knife, ninja and boomerang levels, for the adverts
+    /// to promote what can be played (set by the window from the game); null while no record is known.
+    /// </summary>
+    public Func<(int Stars, int[] Gates)?> Progress { get; set; } = static () => null;
+
+    /// <summary>The room the level's screen keeps for the banner, screen pixels, or null (set by the window).</summary>
+    public Func<Rect?> BannerSlot { get; set; } = static () => null;
+
+    // The next teaser of each kind: the banner and the full cards rotate through their own pools.
+    private int _bannerShown, _cardsShown;
+
+    /// <summary>
+    /// The next teaser: a mode other than the one being played that the player can play, or, for the first
+    /// mode still locked, what opens it ("30 stars open the Boomerang levels"); with <paramref name="tips"/>
+    /// (the banner) the tips join the round. Each kind of advert goes round its own pool in turn.
+    /// </summary>
     public Teaser NextTeaser(bool tips)
     {
-        int mode = ModeOf(ActiveScene());
+        int playing = ModeOf(ActiveScene());
+        var facts = Progress();
         var pool = new List<Teaser>();
+        bool lockedShown = false;
         for (int i = 0; i < Teaser.Modes.Length; i++)
-            if (i + 1 != mode) pool.Add(Teaser.Modes[i]);
-        if (tips) pool.AddRange(Teaser.Tips);
-        return pool[_shown++ % pool.Count];
+        {
+            int mode = i + 1;
+            int gate = facts is { } f && i < f.Gates.Length ? f.Gates[i] : 0;
+            bool open = facts == null || facts.Value.Stars >= gate;
+            if (open)
+            {
+                if (mode != playing) pool.Add(Teaser.Modes[i]);
+            }
+            else if (!lockedShown)
+            {
+                // Only the next gate: a later mode would be two steps away.
+                lockedShown = true;
+                pool.Add(Teaser.Modes[i].Locked(gate));
+            }
+        }
+        // Tips fill a short round, so that the cards still change from one to the next.
+        if (tips || pool.Count < 2) pool.AddRange(Teaser.Tips);
+        int turn = tips ? _bannerShown++ : _cardsShown++;
+        return pool[turn % pool.Count];
     }
 
     /// <summary>The mode of a level scene's name (0 swords, 1 knives, 2 ninja, 3 boomerang), −1 for other scenes.</summary>
@@ -78,9 +129,28 @@ internal sealed class ServiceOverlay
     }
 }
 
-/// <summary>What a house advert shows: a picture (<paramref name="Aspect"/> its width over its height), a title and one line.</summary>
-internal sealed record Teaser(string Sprite, string TitleKey, string LineKey, float Aspect = 1)
+/// <summary>
+/// What a house advert shows: a picture (<paramref name="Aspect"/> its width over its height), a title and one
+/// line; <paramref name="Number"/> fills the line's "{0}" (the stars a locked mode asks for).
+/// </summary>
+internal sealed record Teaser(string Sprite, string TitleKey, string LineKey, float Aspect = 1, int Number = 0)
 {
+    // The line put together, kept while the table's text stays the same (no new string each frame).
+    private string? _lineOf, _line;
+
+    /// <summary>The line in the current language, its number filled in.</summary>
+    public string Line(Func<string, string> text)
+    {
+        string raw = text(LineKey);
+        if (ReferenceEquals(raw, _lineOf) && _line != null) return _line;
+        _lineOf = raw;
+        _line = raw.Replace("{0}", Number.ToString(System.Globalization.CultureInfo.CurrentCulture), StringComparison.Ordinal);
+        return _line;
+    }
+
+    /// <summary>The same mode's advert while its levels are locked: what opens them.</summary>
+    public Teaser Locked(int stars) => this with { LineKey = LineKey.Replace("adTease", "adLocked", StringComparison.Ordinal), Number = stars };
+
     /// <summary>The picture's rectangle inside <paramref name="box"/>: as large as fits, centred, of the picture's shape.</summary>
     public Rect Fit(Rect box)
     {

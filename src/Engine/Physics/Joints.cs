@@ -164,6 +164,13 @@ public sealed class HingeJoint2D : Joint2D
     /// <summary>The current joint speed, degrees per second.</summary>
     public float JointSpeed => Joint is RevoluteJoint r ? r.JointSpeed * Units.RadToDeg : 0f;
 
+    /// <summary>
+    /// How far apart the hinge's point on this body and its point on the connected body stand now, world
+    /// units: 0 for a hinge that holds. The engine closes a gap wider than <see cref="PhysicsWorld.HingeGapSlop"/>
+    /// after each step. 0 while the joint is not in the world.
+    /// </summary>
+    public float AnchorGap => Joint is RevoluteJoint r ? (r.WorldAnchorA - r.WorldAnchorB).Length() : 0f;
+
     private static void WakeBodies(Joint j)
     {
         if (j.BodyA != null) j.BodyA.Awake = true;

@@ -286,15 +286,18 @@ public sealed partial class PhysicsWorld
     /// back about the hinge point to the limit and stop its turning further out. Works on any Aether
     /// world, so the benchmarks' bare baselines do exactly the same work; a bare world whose bodies
     /// carry no rigid body says through <paramref name="driven"/> which bodies it drove this step
-    /// (without it, every body counts as driven and every hinge is held).
+    /// (without it, every body counts as driven and every hinge is held). Each hinge, limited or not, is
+    /// first closed again if a step pulled its two points apart (see <see cref="HoldAnchors"/>).
     /// </summary>
     internal static void HoldHingeLimits(World world, Func<Body, bool>? driven = null)
     {
         var joints = world.JointList;
         for (int i = 0; i < joints.Count; i++)
         {
-            if (joints[i] is not RevoluteJoint r || !r.LimitEnabled || !r.Enabled) continue;
+            if (joints[i] is not RevoluteJoint r || !r.Enabled) continue;
             if (!r.BodyA.Enabled || !r.BodyB.Enabled) continue;
+            HoldAnchors(r);
+            if (!r.LimitEnabled) continue;
             float angle = r.JointAngle, target;
             if (angle > r.UpperLimit + SlopRad) target = r.UpperLimit + SettleRad;
             else if (angle < r.LowerLimit - SlopRad) target = r.LowerLimit - SettleRad;
@@ -304,6 +307,43 @@ public sealed partial class PhysicsWorld
             if (r.BodyB.BodyType == BodyType.Dynamic) TurnBack(r.BodyB, r.BodyA, r.WorldAnchorB, -over);
             else if (r.BodyA.BodyType == BodyType.Dynamic) TurnBack(r.BodyA, r.BodyB, r.WorldAnchorA, over);
         }
+    }
+
+    /// <summary>How far a hinge's two anchors may stand apart after a step before they are pulled together, world units.</summary>
+    public const float HingeGapSlop = 0.04f;
+
+    /// <summary>Below this speed (both bodies, world units per second) a hinge's gap is left to the solver.</summary>
+    public const float HingeHoldSpeed = 0.5f;
+
+    /// <summary>
+    /// A hinge pulled open in a hard crash (a limp body landing head first at ten metres a second) is
+    /// closed again to <see cref="HingeGapSlop"/> after the step: the body on the hinge's far side, with
+    /// everything jointed on beyond it, is moved by what is left of the gap. The solver alone lets such a
+    /// gap last several steps, and a limb stands off its body for the player to see. A hinge whose two
+    /// bodies barely move is left alone: a limb wedged in a resting pile holds a small gap against its
+    /// neighbours, and moving it back every step kept the whole pile rocking and awake.
+    /// </summary>
+    private static void HoldAnchors(RevoluteJoint r)
+    {
+        var gap = r.WorldAnchorA - r.WorldAnchorB;
+        float len = gap.Length();
+        if (len <= HingeGapSlop) return;
+        const float slow = HingeHoldSpeed * HingeHoldSpeed;
+        if (r.BodyA.LinearVelocity.LengthSquared() < slow && r.BodyB.LinearVelocity.LengthSquared() < slow) return;
+        var by = gap * ((len - HingeGapSlop) / len);
+        if (r.BodyB.BodyType == BodyType.Dynamic) Shift(r.BodyB, r.BodyA, by);
+        else if (r.BodyA.BodyType == BodyType.Dynamic) Shift(r.BodyA, r.BodyB, -by);
+    }
+
+    private static void Shift(Body body, Body other, AVec by)
+    {
+        var piece = Piece(body, other);
+        for (int k = 0; k < piece.Count; k++)
+        {
+            var b = piece[k];
+            b.SetTransform(b.Position + by, b.Rotation);
+        }
+        piece.Clear();
     }
 
     /// <summary>How far past a stop an undriven hinge may be pressed, slowly, and be left to Aether's own limit, degrees.</summary>
@@ -334,6 +374,38 @@ public sealed partial class PhysicsWorld
 
     // Bodies of a bare Aether world (the benchmarks' baselines) carry no rigid body: count them driven, so those worlds hold as before.
     private static bool DrivenNow(Body b) => b.BodyType != BodyType.Static && (b.Tag is not Rigidbody2D rb || rb.Driven);
+
+    // The bodies moved with one held back (see Piece); one list per thread, as worlds of tests may step side by side.
+    [ThreadStatic] private static List<Body>? _piece;
+
+    /// <summary>
+    /// A body with everything jointed on beyond it, away from <paramref name="other"/>: the dynamic, enabled
+    /// bodies reached along enabled joints without passing through <paramref name="other"/>. When the walk
+    /// comes back round to <paramref name="other"/> (the piece is held at both ends), the body alone.
+    /// The list is reused: clear it when done.
+    /// </summary>
+    private static List<Body> Piece(Body body, Body other)
+    {
+        var piece = _piece ??= new List<Body>();
+        piece.Clear();
+        piece.Add(body);
+        for (int k = 0; k < piece.Count; k++)
+            for (var je = piece[k].JointList; je != null; je = je.Next)
+            {
+                var o = je.Other;
+                if (!je.Joint.Enabled || o == null) continue;
+                if (o == other)
+                {
+                    if (k == 0) continue;
+                    piece.Clear();
+                    piece.Add(body);
+                    return piece;
+                }
+                if (o.BodyType != BodyType.Dynamic || !o.Enabled || piece.Contains(o)) continue;
+                piece.Add(o);
+            }
+        return piece;
+    }
 
     /// <summary>Turns a body by an angle (radians) about a world point and takes away its outward turning relative to the other body.</summary>
     private static void TurnBack(Body body, Body other, AVec pivot, float turn)

@@ -238,20 +238,61 @@ public sealed class Rigidbody2D : Component
     /// <summary>
     /// Spreads the requested mass over the colliders by scaling their densities. It starts from each
     /// collider's own density every time, so switching colliders off and on keeps both the mass and its spread.
+    /// A body whose last collider with any density is switched off keeps the mass, centre and rotational
+    /// inertia those colliders gave it. Left to Aether it would weigh one kilogram that nothing can turn (no
+    /// inertia): a shuriken whose collider goes off as it sticks then spun the limb it is welded to at its
+    /// own rate, tearing the limb's hinges open by up to a metre and a half.
     /// </summary>
     internal void ApplyMass()
     {
         if (Body == null || _type != RigidbodyType.Dynamic) return;
         var fixtures = Body.FixtureList;
+        bool weighed = false;
         for (int i = 0; i < fixtures.Count; i++)
+        {
             if (fixtures[i].Tag is Collider c) fixtures[i].Shape.Density = c.Density;
+            weighed |= fixtures[i].Shape.Density > 0;
+        }
         Body.ResetMassData();
-        if (_mass <= 0) return;
-        float current = Body.Mass;
-        if (current <= 0) return;
-        float k = _mass / current;
-        for (int i = 0; i < fixtures.Count; i++) fixtures[i].Shape.Density *= k;
-        Body.ResetMassData();
+        if (!weighed)
+        {
+            if (_keptMass > 0) KeepMassData();
+            return;
+        }
+        if (_mass > 0 && Body.Mass > 0)
+        {
+            float k = _mass / Body.Mass;
+            for (int i = 0; i < fixtures.Count; i++) fixtures[i].Shape.Density *= k;
+            Body.ResetMassData();
+        }
+        _keptMass = Body.Mass;
+        _keptCenter = Body.LocalCenter;
+        _keptInertia = Body.Inertia;
+    }
+
+    // What the colliders last gave the body: kilograms, the centre of mass in body-local units, and the
+    // rotational inertia about the body's origin (kilogram square metres, as Aether's Inertia reads it).
+    private float _keptMass, _keptInertia;
+    private AVec _keptCenter;
+
+    private void KeepMassData()
+    {
+        var body = Body!;
+        body.Mass = _keptMass;
+        body.LocalCenter = _keptCenter;
+        // Aether takes the inertia about the origin and only when above zero (a point mass keeps none).
+        if (_keptInertia > 0) body.Inertia = _keptInertia;
+    }
+
+    /// <summary>Rotational inertia about the centre of mass, kilogram square metres (0 for a body that cannot turn).</summary>
+    public float Inertia
+    {
+        get
+        {
+            if (Body == null) return 0;
+            var c = Body.LocalCenter;
+            return Body.Inertia - Body.Mass * (c.X * c.X + c.Y * c.Y);
+        }
     }
 
     internal void SyncFromTransform()

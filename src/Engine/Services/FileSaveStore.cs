@@ -221,12 +221,18 @@ public sealed partial class FileSaveStore : ISaveStore
             var bytes = JsonSerializer.SerializeToUtf8Bytes(value, JsonOptions);
             // The file being replaced becomes the previous good copy: a damaged one was moved aside by the load.
             AtomicFile.Write(p, bytes, backupPath: p + ".bak", _log);
+            LastFailure = null;
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             _log.Error($"Save '{key}' could not be written to {_dir}: {e.Message}");
+            LastFailure = e;
             return false;
         }
     }
+
+    /// <inheritdoc/>
+    /// <remarks>The host tells the player; <see cref="AtomicFile.IsDiskFull"/> says whether it was for want of space.</remarks>
+    public Exception? LastFailure { get; private set; }
 }

@@ -66,6 +66,9 @@ public interface ISaveStore
     /// read saves over it; the copy's file name, or null when the store keeps no copies or none could be made.
     /// </summary>
     string? KeepCopy(string key) => null;
+
+    /// <summary>Why the last save failed (null after one that succeeded, or when the store does not say).</summary>
+    Exception? LastFailure => null;
 }
 
 /// <summary>The game's read-only data files (levels, language tables), by path relative to the assets folder.</summary>

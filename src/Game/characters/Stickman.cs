@@ -79,8 +79,6 @@ public static class Stickman
     public const float FootFriction = 0.8f;
     /// <summary>The legs' rest pose, degrees from hanging, one leg each way: the feet stand apart (about 0.3 m), not on one line.</summary>
     public const float StanceThigh = 10f, StanceShin = 5f;
-    /// <summary>An enemy's hip stops, degrees each way from hanging.</summary>
-    public const float EnemyThighLimit = 12f;
 
     private enum Shape { Capsule, Circle }
 
@@ -152,12 +150,12 @@ public static class Stickman
         var rc = root.AddComponent(new ragdollController
         {
             player = player, maxHp = 100, force = MuscleForce, walkingTimerMax = WalkPeriod, jumpTimerMax = JumpPeriod,
+            enemyKick = 0,
         });
         root.AddComponent(new ignoreColl());
         root.AddComponent(new hitLook());
         rc.hitSound = new[] { Art.Sound(root, Art.Hit), Art.Sound(root, Art.Hit2) };
 
-        standingLegs? legs = null;
         var objects = new GameObject[Limbs.Length];
         var bodies = new Rigidbody2D[Limbs.Length];
         var blood = Effects.Blood;
@@ -202,19 +200,11 @@ public static class Stickman
             {
                 // The hinge's zero is the pose it is made in: keep its limits where they are from hanging straight.
                 float bent = turns[i] - turns[l.Parent];
-                var hinge = go.AddComponent(new HingeJoint2D
+                go.AddComponent(new HingeJoint2D
                 {
                     ConnectedBody = bodies[l.Parent], Anchor = l.Joint - l.Center, UseLimits = true,
                     Limits = new JointAngleLimits(l.Min - bent, l.Max - bent),
                 });
-                if (!player && (i == UpperLegA || i == UpperLegB))
-                {
-                    int k = i == UpperLegA ? 0 : 1;
-                    legs ??= root.AddComponent(new standingLegs { rc = rc });
-                    legs.hips[k] = hinge;
-                    legs.wide[k] = hinge.Limits;
-                    legs.narrow[k] = new JointAngleLimits(-EnemyThighLimit - bent, EnemyThighLimit - bent);
-                }
                 go.AddComponent(new hingeController());
             }
         }
@@ -225,6 +215,12 @@ public static class Stickman
         foreach (int foot in new[] { LowerLegA, LowerLegB }) objects[foot].AddComponent(new floorCollideCheck { rc = rc });
         rc.wLegs = new Rigidbody2D?[] { bodies[UpperLegA], bodies[LowerLegA], bodies[UpperLegB], bodies[LowerLegB] };
         objects[Torso].AddComponent(new outCheck { character = true, rc = rc });
+        if (!player)
+        {
+            var steps = root.AddComponent(new walkingLegs { rc = rc });
+            steps.legs = new[] { muscle(UpperLegA), muscle(LowerLegA), muscle(UpperLegB), muscle(LowerLegB) };
+        }
+        _muscleController muscle(int i) => objects[i].GetComponent<_muscleController>()!;
 
         if (player)
         {

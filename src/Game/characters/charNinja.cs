@@ -15,6 +15,11 @@ namespace Hingefall.Game.Characters;
 /// <see cref="canCounterAttack"/> the sword then swings at the player. A weapon that touches this
 /// object's body only lifts the sword and is pushed. Both pushes scale the ninja's own world position,
 /// not the direction to the weapon (see assets/levels/README.md).
+/// The design's pushes act for one step at strengths that do not fit the bodies they move: 1500 × the
+/// ninja's position sent a 2 kg shuriken away at up to 100 m/s (Aether's speed cap), and the counter swing
+/// (6000 × the player's position on a 5 kg sword, 150 m/s in one step) tore the ninja's hand off its arm by
+/// up to 4 m. Each keeps its direction; the weapon leaves no faster than it came, and no push changes the
+/// sword's speed by more than <see cref="MaxSwordKick"/>.
 /// </summary>
 public sealed class charNinja : Behaviour
 {
@@ -27,6 +32,8 @@ public sealed class charNinja : Behaviour
     public const float SwingForce = 6000f;
     /// <summary>Seconds of wind-up before the counter swing, and of follow-through after it.</summary>
     public const float WindUp = 0.3f, FollowThrough = 1f;
+    /// <summary>The most one lift or swing changes the sword's speed, metres per second.</summary>
+    public const float MaxSwordKick = 12f;
 
     public bool canCounterAttack;
     public Rigidbody2D? swordRb;
@@ -46,8 +53,8 @@ public sealed class charNinja : Behaviour
         if (c.GameObject.Tag != "plWep" || !guarding) return;
         var wrb = c.GameObject.GetComponent<Rigidbody2D>() ?? c.Rigidbody;
         if (wrb == null) return;
-        swordRb?.AddForce(new Vector2(0, ContactLift));
-        wrb.AddForce(push());
+        kickSword(new Vector2(0, ContactLift));
+        pushWeapon(wrb);
     }
 
     protected override void OnTriggerEnter(Collider other)
@@ -59,8 +66,8 @@ public sealed class charNinja : Behaviour
         var wrb = go.GetComponent<Rigidbody2D>() ?? other.AttachedRigidbody;
         if (wc == null || wrb == null) return;
         if (!wc.throwed || wc.connected) return;
-        swordRb?.AddForce(new Vector2(0, ParryLift));
-        wrb.AddForce(push());
+        kickSword(new Vector2(0, ParryLift));
+        pushWeapon(wrb);
         if (sparkle != null)
         {
             var at = wrb.Transform.Position;
@@ -76,6 +83,27 @@ public sealed class charNinja : Behaviour
         return new Vector2(p.X * WeaponPush, p.Y * WeaponPush);
     }
 
+    // The design's push on a weapon for one step, given at once, its result no faster than the weapon was.
+    private void pushWeapon(Rigidbody2D wrb)
+    {
+        var v = wrb.Velocity;
+        float m = wrb.Mass;
+        if (m <= 0) return;
+        var after = v + push() * (Time.FixedDeltaTime / m);
+        float most = v.Length();
+        if (after.Length() > most) after = after.LengthSquared() > 0 ? Vector2.Normalize(after) * most : Vector2.Zero;
+        wrb.AddForce((after - v) * m, ForceMode.Impulse);
+    }
+
+    // A force on the sword for one step, given at once, its change of the sword's speed capped.
+    private void kickSword(Vector2 force)
+    {
+        if (swordRb == null || swordRb.Mass <= 0) return;
+        var dv = force * (Time.FixedDeltaTime / swordRb.Mass);
+        if (dv.Length() > MaxSwordKick) dv = Vector2.Normalize(dv) * MaxSwordKick;
+        swordRb.AddForce(dv * swordRb.Mass, ForceMode.Impulse);
+    }
+
     private IEnumerator counterAttack()
     {
         swordTrail?.SetActive(true);
@@ -85,7 +113,7 @@ public sealed class charNinja : Behaviour
         if (target != null && swordRb != null)
         {
             var p = target.Transform.Position;
-            swordRb.AddForce(new Vector2(p.X * SwingForce, p.Y * SwingForce));
+            kickSword(new Vector2(p.X * SwingForce, p.Y * SwingForce));
         }
         yield return new WaitForSeconds(FollowThrough);
         swordTrail?.SetActive(false);

@@ -10,6 +10,8 @@ namespace Hingefall.Game.Characters;
 /// enemy is pushed toward the side of the level's origin the player stands on, however far it is.
 /// Wandering starts from (1, 1) and reverses the sign of <see cref="force"/> at random whole-second
 /// intervals; while the drive points left it is applied as an impulse every step instead of a force.
+/// A dead body is no longer driven: pushed on for ever, a dead walker slid along the ground and a pile
+/// holding one never slept.
 /// </summary>
 public sealed class enMoving : Behaviour
 {
@@ -23,10 +25,12 @@ public sealed class enMoving : Behaviour
     /// <summary>Seconds until the next reversal while wandering.</summary>
     public float curRandTimer;
     internal GameObject? refGO;
+    private ragdollController? _rc;
 
     protected override void Start()
     {
         rb = GetComponent<Rigidbody2D>();
+        _rc = GetComponentInParent<ragdollController>();
         if (rb == null) Log.Warn($"enMoving on '{GameObject.Name}' has no rigid body; it drives nothing");
         if (toPlayer) refGO = Runtime.FindWithTag("plBody");
         if (randomMove) targetPos = new Vector2(1, 1);
@@ -36,6 +40,7 @@ public sealed class enMoving : Behaviour
 
     protected override void FixedUpdate()
     {
+        if (_rc != null && _rc.hp <= 0) return;
         if (toPlayer && refGO != null && !refGO.IsDestroyed)
         {
             var p = refGO.Transform.Position;

@@ -19,6 +19,15 @@ public sealed class ragdollController : Behaviour
     /// <summary>Sideways kick on each driven leg body at a gait step, newtons (one physics step).</summary>
     public const float GaitKick = 6000f;
 
+    /// <summary>
+    /// An enemy's gait kick, newtons on each driven leg body at a gait step; the design's figure is
+    /// <see cref="GaitKick"/>. The stickman prefab gives its enemies 0: at full strength, at rest too, the
+    /// kicks split a standing enemy's legs (a 51° thigh swing four times a second, soles lifted 14 cm) and
+    /// walked it off its platform within 15 s. An enemy's legs hold their pose instead, and a walker
+    /// steps with its muscles (<see cref="walkingLegs"/>).
+    /// </summary>
+    public float enemyKick = GaitKick;
+
     public bool player;
     public bool notHitIt;
     public float maxHp = 100f;
@@ -191,8 +200,8 @@ public sealed class ragdollController : Behaviour
         }
     }
 
-    /// <summary>One gait step of an enemy: full kicks, whatever it does.</summary>
-    public void ewalkTimer() => gaitStep(new Vector2(GaitKick, 0));
+    /// <summary>One gait step of an enemy: kicks of <see cref="enemyKick"/>, whatever it does.</summary>
+    public void ewalkTimer() => gaitStep(new Vector2(enemyKick, 0));
 
     private void gaitStep(Vector2 k)
     {

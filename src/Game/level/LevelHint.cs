@@ -7,8 +7,8 @@ using Hingefall.Game.Localization;
 namespace Hingefall.Game.Level;
 
 /// <summary>
-/// The level's one-line hint (its file's "hint", a text key): on a plate under the facing arrow as the
-/// level starts, for <see cref="HoldSeconds"/> of level time, then faded out over
+/// The level's one-line hint (its file's "hint", a text key): on a plate along the bottom as the level
+/// starts, for <see cref="HoldSeconds"/> of level time, then faded out over
 /// <see cref="FadeSeconds"/>. It goes at once when the level ends, and never touches the play.
 /// </summary>
 internal sealed class LevelHint : Behaviour
@@ -23,18 +23,21 @@ internal sealed class LevelHint : Behaviour
     public lvlManager? lvlm;
     private float _t;
 
-    /// <summary>Adds the hint of <paramref name="key"/> to the level's screen.</summary>
+    /// <summary>
+    /// Adds the hint of <paramref name="key"/> to the level's screen: along the bottom edge between the
+    /// stick and the throw button, over the ground below the characters' feet, where it hides nobody.
+    /// </summary>
     public static LevelHint Build(GameObject hud, lvlManager lvlm, string key)
     {
         var plate = hud.Add("hintPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(PlateAlpha),
-            Anchor = Top, Pivot = Top, Position = new(0, 136), Size = new(820, 52),
+            Anchor = Bottom, Pivot = Bottom, Position = new(0, -14), Size = new(700, 52),
         });
         var label = plate.Add("hintText", new Label
         {
             FontSize = 28, Color = Art.Ink, ShrinkToFit = true,
-            Anchor = Center, Pivot = Center, Size = new(790, 44),
+            Anchor = Center, Pivot = Center, Size = new(680, 44),
         }).Localized(key);
         return plate.GameObject.AddComponent(new LevelHint { label = label, plate = plate, lvlm = lvlm });
     }

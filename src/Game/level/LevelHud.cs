@@ -2,6 +2,7 @@ using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Services;
 using Hingefall.Game.Ui;
 using Hingefall.Game.Weapons;
 
@@ -30,9 +31,10 @@ internal sealed class LevelHud
         var joy = BuildStick(game);
         var throwPlate = BuildThrowButton(game, lvlm);
         var plates = BuildCounters(hud, lvlm, mode);
-        var arrows = BuildArrows(hud, lvlm);
-        // The host's advert strip along the top edge: never drawn here, only kept clear.
-        var banner = hud.Add("bannerRoom", new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Size = new(520, 40) });
+        BuildArrows(hud, lvlm, mode);
+        // The room the advert strip takes along the top, between the weapon plate and the pause button: the
+        // host fits the strip into it, or just under it where it is too narrow to be read.
+        var banner = hud.Add(AdvertTopics.BannerSlot, new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Size = new(520, 80) });
 
         WinPanel.Build(hud, lvlm);
         LosePanel.Build(hud, lvlm);
@@ -41,15 +43,21 @@ internal sealed class LevelHud
         // The back key goes through the panel stack; the level's closing panel is the pause panel.
         var bbm = lvlm.GameObject.AddComponent(new backBtnManager());
         bbm.closeA = PausePanelLayout.Build(hud, lvlm, bbm).GameObject;
+        var pauseButton = BuildPauseButton(game, bbm);
         lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
 
-        var stickBase = joy.GameObject.GetComponent<Image>()!;
         hud.AddComponent(new hudFade
         {
             stick = joy, throwButton = lvlm.btnThrow!.GetComponent<Button>(), throwPlate = throwPlate,
-            groups = { Group(hud, "weaponPlate", "weaponIcon", "txtSwordsCount"), Group(hud, "enemyPlate", "enemyIcon", "txtEnCount"), Group(hud, "arrowPlate", "arrowRight", "arrowLeft") },
+            groups =
+            {
+                Group(hud, "weaponPlate", "weaponIcon", "txtSwordsCount", "arrowRight", "arrowLeft"),
+                Group(hud, "enemyPlate", "enemyIcon", "txtEnCount"),
+                new Widget[] { pauseButton },
+            },
         });
-        return new LevelHud { Joystick = joy, Root = hud, KeepClear = new Widget[] { stickBase, throwPlate, plates.Weapons, plates.Enemies, arrows, banner } };
+        var stickBase = joy.GameObject.GetComponent<Image>()!;
+        return new LevelHud { Joystick = joy, Root = hud, KeepClear = new Widget[] { stickBase, throwPlate, plates.Weapons, plates.Enemies, pauseButton, banner } };
     }
 
     // A plate and the widgets drawn on it, found by name under the HUD: they fade together.
@@ -115,7 +123,7 @@ internal sealed class LevelHud
         var weaponPlate = hud.Add("weaponPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
-            Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 140, 64),
+            Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 196, 64),
         });
         var enemyPlate = hud.Add("enemyPlate", new Image
         {
@@ -130,7 +138,7 @@ internal sealed class LevelHud
         lvlm.txtSwordsCount = hud.Add("txtSwordsCount", new Label
         {
             Text = "x 0", FontSize = 40, Color = Art.Ink, Align = TextAlign.Left,
-            Anchor = TopLeft, Pivot = Left, Position = new(24 + iconSize.X + 10, 46), Size = new(150, 56),
+            Anchor = TopLeft, Pivot = Left, Position = new(24 + iconSize.X + 10, 46), Size = new(110, 56),
         });
         hud.Add("enemyIcon", new Image
         {
@@ -145,25 +153,35 @@ internal sealed class LevelHud
         return (weaponPlate, enemyPlate);
     }
 
-    /// <summary>The arrows that show which way the player faces.</summary>
-    private static Image BuildArrows(GameObject hud, lvlManager lvlm)
+    /// <summary>
+    /// Which way the player faces (and throws): a small arrow at the end of the weapon plate, beside the count,
+    /// so it reads as the player's own facing and not as "go this way".
+    /// </summary>
+    private static void BuildArrows(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
     {
-        // Below the advert strip along the top edge, on a plate of its own so it reads on a night sky.
-        var plate = hud.Add("arrowPlate", new Image
-        {
-            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.5f),
-            Anchor = Top, Position = new(0, 100), Size = new(104, 60),
-        });
+        float x = 12 + (mode is lvlManager.LevelMode.Ninja ? 52 : 96) + 140;
         lvlm.arws[0] = hud.Add("arrowRight", new Image
         {
-            SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
+            SpriteId = Art.Arrow, Color = Art.Ink.WithAlpha(0.75f),
+            Anchor = TopLeft, Pivot = Left, Position = new(x, 46), Size = new(44, 26),
         }).GameObject;
         lvlm.arws[1] = hud.Add("arrowLeft", new Image
         {
-            SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.7f),
-            Anchor = Top, Position = new(0, 100), Size = new(80, 44),
+            SpriteId = Art.Arrow, FlipX = true, Color = Art.Ink.WithAlpha(0.75f),
+            Anchor = TopLeft, Pivot = Left, Position = new(x, 46), Size = new(44, 26),
         }).GameObject;
-        return plate;
+    }
+
+    /// <summary>The pause button, left of the enemy count; it does what the back key does in play.</summary>
+    private static Image BuildPauseButton(GameObject game, backBtnManager bbm)
+    {
+        var look = game.Add("btnPause", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
+            Anchor = TopRight, Pivot = Right, Position = new(-200, 46), Size = new(64, 64),
+        });
+        look.Add("icon", new Image { SpriteId = Art.IconPause, Size = new(34, 34) });
+        look.Pressable().OnClick.Add(bbm.closePan);
+        return look;
     }
 }

@@ -35,8 +35,8 @@ public sealed record LevelTheme(
         Art.FarHill, Light: Art.SunLow);
 
     public static readonly LevelTheme Night = new("night",
-        Color.FromBytes(16, 22, 52), Color.FromBytes(54, 70, 120),
-        Color.FromBytes(52, 88, 62), Color.FromBytes(60, 50, 44), Color.FromBytes(44, 58, 92), Color.FromBytes(88, 74, 66),
+        Color.FromBytes(16, 22, 52), Color.FromBytes(116, 134, 188),
+        Color.FromBytes(52, 88, 62), Color.FromBytes(60, 50, 44), Color.FromBytes(100, 116, 152), Color.FromBytes(88, 74, 66),
         Art.FarHill, Stars: true, Light: Art.Moon);
 
     public static readonly LevelTheme City = new("city",
@@ -45,8 +45,8 @@ public sealed record LevelTheme(
         Art.Skyline);
 
     public static readonly LevelTheme CityNight = new("city-night",
-        Color.FromBytes(20, 18, 48), Color.FromBytes(86, 62, 110),
-        Color.FromBytes(70, 72, 82), Color.FromBytes(48, 48, 56), Color.FromBytes(48, 44, 80), Color.FromBytes(120, 96, 80),
+        Color.FromBytes(20, 18, 48), Color.FromBytes(156, 118, 176),
+        Color.FromBytes(70, 72, 82), Color.FromBytes(48, 48, 56), Color.FromBytes(122, 108, 160), Color.FromBytes(120, 96, 80),
         Art.SkylineLit, Stars: true, Light: Art.Moon);
 
     public static readonly LevelTheme Dojo = new("dojo",
@@ -80,7 +80,11 @@ public sealed record LevelTheme(
         var reach = LevelScene.LevelReach(file);
         float left = file.CameraX - reach.X - 4, right = file.CameraX + reach.X + 4;
         float top = file.CameraY + reach.Y + 2, bottom = file.CameraY - reach.Y - 2;
-        Picture(rt, "sky", Art.SkyOf(theme.SkyTop, theme.SkyHorizon), ((left + right) / 2, (top + bottom) / 2), (right - left, top - bottom), Color.White, -40);
+        // The gradient reaches the horizon's colour at the horizon, where the characters stand against it,
+        // and that colour goes on below it (seen through gaps in the floor).
+        float skyFoot = Math.Clamp(horizonY, bottom + 1, top - 1);
+        Picture(rt, "sky", Art.SkyOf(theme.SkyTop, theme.SkyHorizon), ((left + right) / 2, (top + skyFoot) / 2), (right - left, top - skyFoot), Color.White, -40);
+        Picture(rt, "sky", Art.SkyOf(theme.SkyHorizon, theme.SkyHorizon), ((left + right) / 2, (skyFoot + bottom) / 2), (right - left, skyFoot - bottom + 0.1f), Color.White, -40);
         float halfH = file.View, halfW = file.View * LevelScene.DesignAspect;
         if (theme.Light != null)
             Picture(rt, "light", theme.Light, (file.CameraX + halfW * 0.55f, file.CameraY + halfH * 0.55f), (2.2f, 2.2f), Color.White, -38);
@@ -94,14 +98,16 @@ public sealed record LevelTheme(
                 Picture(rt, "star", Art.Circle, (x, y), (s, s), Color.FromBytes(255, 250, 220, 200), -39);
             }
         }
-        // The horizon: a row of shapes sitting on the far land, repeated across the reach.
+        // The horizon: a row of shapes sitting on the far land, repeated across the reach. A shape is a mask
+        // in the far land's colour; a picture of the horizon ("art/") is drawn in its own colours.
+        var tint = theme.Horizon.StartsWith("shape/", StringComparison.Ordinal) ? Mix(theme.FarLand, theme.SkyHorizon, 0.25f) : Color.White;
         float step = 7.5f;
         int k = 0;
         for (float x = left; x < right; x += step, k++)
         {
             float w = k % 3 == 0 ? 8f : k % 3 == 1 ? 6.5f : 7.2f;
             float h = theme.Horizon == Art.FarHill ? (k % 2 == 0 ? 2.4f : 1.8f) : (k % 2 == 0 ? 3.4f : 2.6f);
-            Picture(rt, "horizon", theme.Horizon, (x + step / 2, horizonY + h / 2 - 0.2f), (w, h), Mix(theme.FarLand, theme.SkyHorizon, 0.25f), -35);
+            Picture(rt, "horizon", theme.Horizon, (x + step / 2, horizonY + h / 2 - 0.2f), (w, h), tint, -35);
         }
     }
 

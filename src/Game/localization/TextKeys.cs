@@ -276,6 +276,10 @@ public static class TextKeys
     public const string ReviewNever = "reviewNever";
     /// <summary>"Thank you!"</summary>
     public const string ReviewThanks = "reviewThanks";
+    /// <summary>"Progress could not be saved: disk full"</summary>
+    public const string SaveFailedFull = "saveFailedFull";
+    /// <summary>"Progress could not be saved"</summary>
+    public const string SaveFailed = "saveFailed";
     /// <summary>"Achievements"</summary>
     public const string Achievements = "achievements";
     /// <summary>"Leaderboard"</summary>
@@ -473,6 +477,8 @@ public static class TextKeys
         AdLockedBoomerang,
         ReviewNever,
         ReviewThanks,
+        SaveFailedFull,
+        SaveFailed,
         Achievements,
         Leaderboard,
         AchUnlockedOn,

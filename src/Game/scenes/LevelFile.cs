@@ -43,11 +43,6 @@ public sealed class LevelFile
     public string Prefix { get; private init; } = "";
     public int Swords { get; private init; } = 1;
     public int StarAllowance { get; private init; }
-    /// <summary>
-    /// Why <see cref="Swords"/> and <see cref="StarAllowance"/> are not what tools/LevelCheck suggests;
-    /// "" when they are (LevelCheck then holds them to it). Never read by the game.
-    /// </summary>
-    public string WeaponsNote { get; private init; } = "";
     /// <summary>Milliseconds.</summary>
     public float SecondTryPeriod { get; private init; } = 300000;
     /// <summary>Milliseconds.</summary>
@@ -73,7 +68,7 @@ public sealed class LevelFile
 
     // The camera's own values are listed, and read, by LevelCamera.
     private static readonly HashSet<string> TopKeys = new(
-        new[] { "mode", "prefix", "swords", "starAllowance", "weaponsNote", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "hint", "waive", "objects" }
+        new[] { "mode", "prefix", "swords", "starAllowance", "secondTryPeriod", "bonusPeriod", "view", "cameraX", "cameraY", "theme", "hint", "waive", "objects" }
             .Concat(LevelCamera.Keys),
         StringComparer.Ordinal);
 
@@ -147,9 +142,6 @@ public sealed class LevelFile
                 Prefix = prefix,
                 Swords = Int(file, root, "swords", 1),
                 StarAllowance = Int(file, root, "starAllowance", 0),
-                WeaponsNote = root.TryGetProperty("weaponsNote", out var note)
-                    ? note.ValueKind == JsonValueKind.String ? Text(note, $"{file}, \"weaponsNote\"") : throw new LevelFileException($"{file}, \"weaponsNote\": must be a string")
-                    : "",
                 SecondTryPeriod = Number(file, root, "secondTryPeriod", 300000),
                 BonusPeriod = Number(file, root, "bonusPeriod", 600000),
                 View = Positive(file, root, "view", 6f),

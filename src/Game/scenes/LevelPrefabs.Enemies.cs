@@ -40,10 +40,8 @@ internal static partial class LevelPrefabs
         em.randomMove = o.Flag("wander");
         em.force = o.Num("force");
         em.targetPos = new Vector2(o.Num("targetX"), o.Num("targetY"));
-        // A standing enemy with no push at all has nothing to drive.
+        // A standing enemy with no push at all has nothing to drive: it stands on its muscles.
         em.Enabled = em.force != 0;
-        // One that walks strides; one that only stands shuffles on the spot.
-        if (go.GetComponent<standingLegs>() is { } legs) legs.walks = em.Enabled;
         return go;
     }
 

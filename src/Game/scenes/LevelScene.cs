@@ -98,12 +98,11 @@ public static class LevelScene
         lvlm.snd[1] = Art.Sound(camObj, Art.Lose);
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
-        var hint = file.Hint.Length > 0 ? LevelHint.Build(hud.Root, lvlm, file.Hint) : null;
         ScreenSetup.AddScaler(camObj);
         var bounds = LevelCameraRig.AddBounds(rt, file, follow);
-        camObj.AddComponent(new levelFraming
+        var framing = camObj.AddComponent(new levelFraming
         {
-            hud = hint?.plate is { } plate ? [.. hud.KeepClear, plate] : hud.KeepClear, centre = new Vector2(file.CameraX, file.CameraY), reach = ViewReach(file.View),
+            hud = hud.KeepClear, centre = new Vector2(file.CameraX, file.CameraY), reach = ViewReach(file.View),
             levelHalfWidth = file.Camera.Width / 2, bounds = bounds,
         });
 
@@ -122,6 +121,7 @@ public static class LevelScene
             def!.Place(build, o);
         }
         SpareNote.Build(hud.Root, file);
+        if (file.Hint.Length > 0 && LevelHint.Build(hud.Root, lvlm, file.Hint).plate is { } hintPlate) framing.hud = [.. framing.hud, hintPlate];
         LevelBackdrop.Dress(rt, file);
         LevelTheme.Dress(rt, file, file.Theme, LevelBackdrop.FloorTop(file));
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Ui;
 
@@ -153,24 +154,46 @@ public sealed class MenuFocus : Behaviour
         return _candidates[i];
     }
 
-    /// <summary>The closest widget whose centre lies in the direction, favouring ones straight ahead.</summary>
+    /// <summary>
+    /// The next widget in the direction: among those whose centre lies that way, the nearest row (or column)
+    /// of them, by the gap between the edges, and in it the one closest across. Rows first, so that Up from a
+    /// bottom button lands on the grid's last row of tiles rather than on a far tab straight above, and every
+    /// tile can be reached one row and one column at a time.
+    /// </summary>
     private Widget? Nearest(GameObject? scope, Vector2 dir)
     {
         Collect(scope);
-        var from = _focus!.ScreenRect.Center;
-        Widget? best = null;
-        float bestScore = float.MaxValue;
+        var from = _focus!.ScreenRect;
+        var centre = from.Center;
+        bool vertical = dir.X == 0;
+        float half = (vertical ? from.Height : from.Width) / 2;
+        float nearestGap = float.MaxValue;
         foreach (var w in _candidates)
         {
             if (w == _focus) continue;
-            var d = w.ScreenRect.Center - from;
-            float along = Vector2.Dot(d, dir);
-            if (along <= 1) continue;
-            float across = MathF.Abs(dir.X != 0 ? d.Y : d.X);
-            float score = along + across * 2.5f;
-            if (score < bestScore) { bestScore = score; best = w; }
+            var r = w.ScreenRect;
+            if (Vector2.Dot(r.Center - centre, dir) <= 1) continue;
+            nearestGap = MathF.Min(nearestGap, Gap(from, r, dir));
+        }
+        Widget? best = null;
+        float bestAcross = float.MaxValue;
+        foreach (var w in _candidates)
+        {
+            if (w == _focus) continue;
+            var r = w.ScreenRect;
+            var d = r.Center - centre;
+            if (Vector2.Dot(d, dir) <= 1 || Gap(from, r, dir) > nearestGap + half) continue;
+            float across = MathF.Abs(vertical ? d.X : d.Y);
+            if (across < bestAcross) { bestAcross = across; best = w; }
         }
         return best;
+    }
+
+    // How far the edge of r lies beyond the edge of from, in the direction (0 when they overlap).
+    private static float Gap(Rect from, Rect r, Vector2 dir)
+    {
+        float gap = dir.X > 0 ? r.X - from.XMax : dir.X < 0 ? from.X - r.XMax : dir.Y > 0 ? r.Y - from.YMax : from.Y - r.YMax;
+        return MathF.Max(0, gap);
     }
 
     private static void Press(Widget w)

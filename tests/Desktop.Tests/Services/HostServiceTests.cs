@@ -1,6 +1,7 @@
 using System.Numerics;
 using Hingefall.Desktop.Services;
 using Hingefall.Engine.Input;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Services;
 
 namespace Hingefall.Desktop.Tests.Services;
@@ -148,6 +149,50 @@ public sealed class HostServiceTests : IDisposable
         Assert.NotNull(_overlay.Banner);
     }
 
+    [Theory]
+    [InlineData(0, "menu", "adLockedKnives:6 adTipHold adTipStars adLockedKnives:6")]
+    [InlineData(20, "7", "adTeaseKnives adTeaseNinja adLockedBoomerang:30 adTeaseKnives")]
+    [InlineData(40, "b3", "adTeaseKnives adTeaseNinja adTeaseKnives adTeaseNinja")]
+    [InlineData(40, "k5", "adTeaseNinja adTeaseBoomerang adTeaseNinja adTeaseBoomerang")]
+    public void The_full_cards_promote_what_can_be_played_or_what_opens_the_next_mode_and_take_turns(int stars, string scene, string cards)
+    {
+        var overlay = new ServiceOverlay(static key => key.StartsWith("adLocked", StringComparison.Ordinal) ? key + ":{0}" : key)
+        {
+            ActiveScene = () => scene,
+            Progress = () => (stars, new[] { 6, 15, 30 }),
+        };
+        var shown = new List<string>();
+        for (int i = 0; i < 4; i++)
+        {
+            overlay.NextTeaser(tips: true); // the banner goes round its own pool
+            shown.Add(overlay.NextTeaser(tips: false).Line(overlay.Text));
+        }
+        Assert.Equal(cards, string.Join(' ', shown));
+    }
+
+    [Theory]
+    [InlineData(1136, 640, true)]
+    [InlineData(800, 600, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(480, 640, false)]
+    public void The_banner_fits_the_room_the_level_keeps_for_it_or_goes_under_it_and_stays_readable(int width, int height, bool inSlot)
+    {
+        float scale = MathF.Min(width / 1136f, height / 640f);
+        // The level's room: 520 × 80 reference pixels in the middle of the top edge.
+        var slot = new Rect((width - 520 * scale) / 2, 0, 520 * scale, 80 * scale);
+        _overlay.BannerSlot = () => slot;
+        var ads = Ads();
+        ads.Show(AdTypes.BannerTop);
+        _overlay.Update(0.02f, width, height, default);
+        var items = _overlay.Ui.Items;
+        var strip = items[0].Rect;
+        Assert.Equal(inSlot, strip.X >= slot.X - 0.5f && strip.XMax <= slot.XMax + 0.5f && strip.Y >= slot.Y);
+        if (!inSlot) Assert.True(strip.Y >= slot.YMax, "under the room, clear of the counters beside it");
+        Assert.True(strip.X >= 0 && strip.XMax <= width);
+        foreach (var text in items.Where(i => i.Kind == OverlayItemKind.Text))
+            Assert.True(text.Size * _overlay.Ui.Scale >= 10.5f, $"'{text.Text}' drawn at {text.Size * _overlay.Ui.Scale} pixels");
+    }
+
     [Fact]
     public void Initialising_again_is_accepted_and_keeps_the_last_consent()
     {
@@ -219,6 +264,7 @@ public sealed class HostServiceTests : IDisposable
     [InlineData("""[ { "id": "achievement_level_10" } ]""")]
     [InlineData("""{ "leaderboard_score": "\udc00", "achievements": [ { "id": "achievement_level_10\ud800" }, 7, { "id": "achievement_level_50", "title": "\ud800" } ] }""")]
     [InlineData("""{ "achievements": { "id": "x" } }""")]
+    [InlineData("""{ "leaderboard_score": "leaderboard_score", "achievements\udc00": [] }""")]
     public void A_damaged_services_configuration_still_keeps_every_unlock(string config)
     {
         var assets = Path.Combine(_dir, "assets");
@@ -360,6 +406,7 @@ public sealed class HostServiceTests : IDisposable
     [InlineData("not json")]
     [InlineData("""[ "https://example.com" ]""")]
     [InlineData("""{ "webPage": "https://example.com/\ud800" }""")]
+    [InlineData("""{ "\ud800": 1, "webPage": "https://example.com/" }""")]
     public void A_page_that_is_not_a_web_address_is_never_opened(string config)
     {
         var platform = new RecordingPlatform(_log);

@@ -44,12 +44,12 @@ public class NinjaTests
         Assert.True(Vector2.Distance(new Vector2(spark.X, spark.Y), krb.Position) < 0.5f, "the spark is not at the knife");
         Assert.True(trail.ActiveSelf);
 
-        // The next step applies the push, 1500 × the ninja's position the other way, and the sword's lift.
-        var swordBefore = sword.Velocity;
-        h.Frames(1);
+        // The push, 1500 × the ninja's position the other way, turns the knife back, no faster than it came
+        // (8 m/s); the sword is lifted.
         var p = cn.Transform.Position;
-        Assert.True(krb.Velocity.X < -20 && MathF.Sign(krb.Velocity.Y) == MathF.Sign(-p.Y), $"knife {krb.Velocity} after a parry by a ninja at {p}");
-        Assert.True(sword.Velocity.Y > swordBefore.Y + 1, $"sword lifted {swordBefore} → {sword.Velocity}");
+        Assert.True(krb.Velocity.X < -1 && MathF.Sign(krb.Velocity.Y) == MathF.Sign(-p.Y), $"knife {krb.Velocity} after a parry by a ninja at {p}");
+        Assert.InRange(krb.Speed, 0, 8.2f);
+        Assert.True(sword.Velocity.Y > 1, $"sword lifted to {sword.Velocity}");
         Assert.False(knife.connected);
 
         // The counter swing, 0.3 s after the parry: toward the player's position (left and down of the origin).
@@ -59,7 +59,8 @@ public class NinjaTests
         h.Frames(4);
         Assert.True(h.Runtime.Time.TimeSinceStart - parryAt < 0.36f);
         var swung = sword.Velocity - wound;
-        Assert.True(swung.X * player.X > 0 && swung.Length() > 10, $"swing {swung} toward {player}");
+        Assert.True(swung.X * player.X > 0 && swung.Length() > 5, $"swing {swung} toward {player}");
+        Assert.InRange(swung.Length(), 0, charNinja.MaxSwordKick + 1);
         Assert.True(trail.ActiveSelf);
 
         Assert.True(h.Until(() => !trail.ActiveSelf, 200));
@@ -114,7 +115,7 @@ public class NinjaTests
         blade.AddComponent(new BoxCollider { Size = new Vector2(0.3f, 0.1f) });
         Assert.True(h.Until(() => Spark(h) != null, 30));
         h.Frames(1);
-        Assert.True(knife.GetComponent<Rigidbody2D>()!.Velocity.X < -20);
+        Assert.True(knife.GetComponent<Rigidbody2D>()!.Velocity.X < -1);
     }
 
     [Fact]

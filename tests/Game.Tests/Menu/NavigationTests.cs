@@ -44,6 +44,50 @@ public sealed class NavigationTests : IDisposable
         Assert.True(IsUnder(focus.Focused!, "panShopOffers"));
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(13)]
+    public void The_arrows_reach_every_button_and_tile_of_the_map_and_Up_from_the_bottom_row_lands_on_the_page(int open)
+    {
+        using var h = Menus.Open(Menus.Record(sv => sv.lvlDefAv = open));
+        var focus = h.Runtime.FindComponent<MenuFocus>()!;
+        var all = h.Runtime.Objects.SelectMany(o => o.Components).OfType<Button>()
+            .Where(b => b.IsActiveAndEnabled && b.Interactable && !IsUnderPanel(b)).ToHashSet();
+        var tiles = all.Where(b => b.GetComponent<Hingefall.Game.Menu.lvlBtn>() != null).ToList();
+        Assert.Equal(open, tiles.Count);
+
+        var seen = new HashSet<Widget>();
+        var todo = new Queue<Widget>();
+        var start = h.Named<Button>("btnBonuses");
+        seen.Add(start);
+        todo.Enqueue(start);
+        var arrows = new[] { Engine.Input.Key.Up, Engine.Input.Key.Down, Engine.Input.Key.Left, Engine.Input.Key.Right };
+        Widget? upFromBonuses = null;
+        while (todo.Count > 0)
+        {
+            var w = todo.Dequeue();
+            foreach (var k in arrows)
+            {
+                Tap(h, Key(k)); // shows the ring first, so the next taps move it
+                focus.FocusOn(w);
+                Tap(h, Key(k));
+                var to = focus.Focused;
+                if (w == start && k == Engine.Input.Key.Up) upFromBonuses = to;
+                if (to != null && seen.Add(to)) todo.Enqueue(to);
+            }
+        }
+        Assert.Empty(all.Where(b => !seen.Contains(b)).Select(b => b.GameObject.Name));
+        // Up from the bottom row stays in the mode's page (a tile, or the page arrows beside the grid), never a tab.
+        Assert.True(IsUnder(upFromBonuses!, "modePage0"), upFromBonuses!.GameObject.Name);
+    }
+
+    private static bool IsUnderPanel(Widget w)
+    {
+        for (var t = w.Transform; t != null; t = t.Parent)
+            if (t.GameObject.Name.StartsWith("pan", StringComparison.Ordinal) || t.GameObject.Name == "focusRing") return true;
+        return false;
+    }
+
     [Fact]
     public void The_pad_moves_with_its_stick_and_presses_with_A()
     {

@@ -1,4 +1,6 @@
 using Hingefall.Engine.Headless;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Menu;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 using Hingefall.Game.Tests.Services;
@@ -108,6 +110,21 @@ public sealed class ShopTests : IDisposable
         slot.buy();
         Assert.Equal(50, h.Sv().gold);
         Assert.Equal(10, h.Sv().swordBonus);
+    }
+
+    [Theory]
+    [InlineData(4, false)]
+    [InlineData(5, true)]
+    public void An_offer_the_gold_does_not_reach_shows_a_grey_price_and_button(int gold, bool affordable)
+    {
+        using var h = Open(Offer(0, 4, 5, gold: gold));
+        h.Frame();
+        var slot = h.Mm().si[0]!;
+        Assert.Equal(affordable ? Layout.ButtonColor : shopItem.Unaffordable, slot.buyBtn!.GetComponent<Image>()!.Color);
+        Assert.Equal(affordable, slot.txtCost!.Color.A > 0.9f);
+        slot.buy(); // pressed anyway, a grey offer says why and buys nothing
+        Assert.Equal(!affordable, slot.buyMoreGoldPan!.ActiveSelf);
+        Assert.Equal(affordable ? gold - 5 : gold, h.Sv().gold);
     }
 
     [Fact]

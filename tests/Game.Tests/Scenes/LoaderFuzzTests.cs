@@ -17,6 +17,10 @@ public sealed class LoaderFuzzTests : IDisposable
     [InlineData("settings", 150)]
     [InlineData("tables", 48)]
     [InlineData("levels", 40)]
+    [InlineData("tapes", 300)]
+    [InlineData("achievements", 150)]
+    [InlineData("gameservices", 150)]
+    [InlineData("store", 150)]
     public void Mutated_inputs_never_throw_lose_what_was_stored_or_forge_a_line(string loader, int cases)
     {
         var t = FuzzRun.Run(_loaders, loader, cases, seed: 15);

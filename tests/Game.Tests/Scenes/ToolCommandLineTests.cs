@@ -10,7 +10,7 @@ namespace Hingefall.Game.Tests.Scenes;
 public class ToolCommandLineTests
 {
     [Theory]
-    [InlineData("nosuch", 2, "unknown target 'nosuch': choose one of saves, settings, tables, levels, kill, all")]
+    [InlineData("nosuch", 2, "unknown target 'nosuch': choose one of saves, settings, tables, levels, tapes, achievements, gameservices, store, kill, all")]
     [InlineData("--cases abc", 2, "--cases needs a whole number, not 'abc'")]
     [InlineData("levels --cases", 2, "--cases needs a whole number")]
     [InlineData("--seed=-1", 2, "--seed needs a whole number from 0 up, not '-1'")]

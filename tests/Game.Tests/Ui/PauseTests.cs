@@ -86,6 +86,23 @@ public class PauseTests
         Assert.True(ThePausePanel(h).ActiveSelf);
     }
 
+    [Fact]
+    public void The_pause_button_on_screen_pauses_like_the_back_key_and_goes_with_the_controls_at_the_outcome()
+    {
+        using var h = Play.Inline(Play.LevelJson(OneEnemy));
+        h.Frame();
+        var pause = h.Runtime.Find("btnPause")!.GetComponent<Button>()!;
+        pause.Click();
+        h.Frame();
+        Assert.True(ThePausePanel(h).ActiveSelf);
+        Assert.Equal(0f, h.Runtime.Time.TimeScale);
+        ThePausePanel(h).Transform.Find("btnResume")!.GameObject.GetComponent<Button>()!.Click();
+        h.Frame();
+        lvlManager.aSwords = 0;
+        h.Frames(3);
+        Assert.False(pause.IsActiveAndEnabled);
+    }
+
     [Theory]
     [InlineData("sound")]
     [InlineData("blood")]

@@ -126,6 +126,12 @@ internal static class WinPanel
             SpriteId = icon,
             Anchor = Right, Pivot = Left, Position = new(6, 0), Size = new(36, 36),
         });
+        // What the amount is for: a level's best rating improved.
+        label.Add("newBest", new Label
+        {
+            FontSize = 18, Color = Art.Ink.WithAlpha(0.75f),
+            Anchor = Top, Pivot = Bottom, Position = new(22, 2), Size = new(156, 24),
+        }).Localized(TextKeys.NewBest);
         label.GameObject.SetActive(false);
         return label.GameObject;
     }

@@ -1,9 +1,11 @@
 using Hingefall.Engine.Audio;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Progress;
+using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 
@@ -111,7 +113,18 @@ public sealed class shopItem : Behaviour
         txtCost?.GameObject.SetActive(canBuy);
         soldMark?.SetActive(!canBuy);
         buyBtn?.SetActive(canBuy);
+        // Too little gold: the price and the button are greyed before they are pressed (pressing still says why).
+        bool afford = dh != null && dh.sv.gold >= cost;
+        if (afford == _afford) return;
+        _afford = afford;
+        if (buyBtn?.GetComponent<Image>() is { } plate) plate.Color = afford ? Layout.ButtonColor : Unaffordable;
+        if (txtCost != null) txtCost.Color = afford ? Art.Ink : Art.Ink.WithAlpha(0.4f);
     }
+
+    private bool? _afford;
+
+    /// <summary>The plate of a buy button whose price is more gold than the player has.</summary>
+    public static readonly Color Unaffordable = Color.FromBytes(196, 198, 204);
 
     protected override void Update() => checkcheck();
 

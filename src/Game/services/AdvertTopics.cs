@@ -1,0 +1,27 @@
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Progress;
+using Hingefall.Game.Scenes;
+
+namespace Hingefall.Game.Services;
+
+/// <summary>What the host's own adverts need to know of the game to tell the truth.</summary>
+public static class AdvertTopics
+{
+    /// <summary>The name of the widget a level's screen keeps free along its top for the advert strip.</summary>
+    public const string BannerSlot = "bannerSlot";
+
+    /// <summary>
+    /// The star total of the record the running scene holds, and the stars that open the knife, ninja and
+    /// boomerang levels: an advert promotes a mode the player can play, or says what opens the next one.
+    /// Null while the scene holds no record.
+    /// </summary>
+    public static (int Stars, int[] Gates)? Progress(Runtime rt)
+    {
+        var dh = rt.MainCamera?.GameObject.GetComponent<dataHolder>();
+        return dh == null ? null : (StarCount.Total(dh.sv), MenuScene.Gates);
+    }
+
+    /// <summary>The running scene's room for the advert strip (the level's screen keeps one), or null.</summary>
+    public static Widget? Slot(Runtime rt) => rt.Find(BannerSlot)?.GetComponent<Widget>();
+}
