@@ -50,7 +50,7 @@ public sealed class StartTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Scenes: menu, startup, demo, wardrobe-preview, 1-", output);
         Assert.Contains("Exit codes:", output);
-        foreach (var c in new[] { "  0 ", "  1 ", "  2 ", "  3 ", "143" }) Assert.Contains(c, output);
+        foreach (var c in new[] { "  0 ", "  1 ", "  2 ", "  3 ", "  4 ", "143" }) Assert.Contains(c, output);
     }
 
     public static TheoryData<string, Dictionary<string, string?>, string> NoDisplay => new()
