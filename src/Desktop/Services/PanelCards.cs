@@ -123,8 +123,8 @@ internal sealed class AchievementsCard : OverlayCard
             ui.Box(ring, got ? Color.White : Color.FromBytes(190, 190, 196), 26);
             var icon = _icons[i].Fit(ui.At(191, top + 10, 42, 42));
             ui.Picture(row.Icon, icon, got ? Color.White : new Color(0.35f, 0.35f, 0.38f, 0.7f));
-            ui.Text(text(row.TitleKey), ui.At(252, top + 4, 460, 30), 25, got ? OverlayUi.Ink : Faint, TextAlign.Left);
-            ui.Text(text(row.DescriptionKey), ui.At(252, top + 32, 460, 26), 19, Faint, TextAlign.Left);
+            ui.Text(text(row.TitleKey), ui.At(252, top + 2, 460, 33), 24, got ? OverlayUi.Ink : Faint, TextAlign.Left);
+            ui.Text(text(row.DescriptionKey), ui.At(252, top + 35, 460, 25), 18, Faint, TextAlign.Left);
             ui.Text(Status(i, row, text), ui.At(712, top, 236, 62), 19, got ? OverlayUi.Ink : Faint, TextAlign.Right);
             top += 66;
         }

@@ -51,6 +51,9 @@ internal sealed class ServiceOverlay
         return true;
     }
 
+    /// <summary>Drops the open window without its answer (a test that lays every window out in turn).</summary>
+    internal void Close() => Modal = null;
+
     /// <summary>Lays the windows out for this frame and handles their buttons. True while a modal window is (or was, this frame) open.</summary>
     public bool Update(float dt, int width, int height, in InputFrame input)
     {

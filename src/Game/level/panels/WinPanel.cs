@@ -37,6 +37,10 @@ internal static class WinPanel
             .Captioned(TextKeys.Next, lvlm.nextLvl).GameObject;
         lvlm.btnNextLvl[1] = pan.Add("btnMoreSoon", new Button { Anchor = Bottom, Position = new(0, -122), Size = new(300, 72) })
             .Captioned(TextKeys.LastLevel, lvlm.exit).GameObject;
+        // A sentence rather than a word: it may take two lines.
+        var soon = lvlm.btnNextLvl[1]!.GetComponentInChildren<Label>(true)!;
+        soon.Wrap = true;
+        soon.FontSize = 24;
         pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-110, -44), Size = new(200, 64) })
             .Captioned(TextKeys.Restart, lvlm.restart);
         pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(110, -44), Size = new(200, 64) })

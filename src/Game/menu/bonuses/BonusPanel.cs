@@ -47,12 +47,13 @@ internal static class BonusPanel
                 mm.bStars[id] = stars;
             }
             else price.Text = "10";
-            row.Add("btnBuy", new Button { Anchor = Right, Position = new(-100, 0), Size = new(170, 66) }).Captioned(TextKeys.Buy, () => mm.btnBuyBonus(bonus));
+            var buy = row.Add("btnBuy", new Button { Anchor = Right, Position = new(-100, 0), Size = new(170, 66) }).Captioned(TextKeys.Buy, () => mm.btnBuyBonus(bonus));
             if (id < 2)
             {
-                // The maximum mark stands over the buy button, so a maxed bonus cannot be pressed.
+                // The maximum mark takes the buy button's place, so a maxed bonus cannot be pressed.
                 var max = row.Add("max", new Image { SpriteId = Art.Button, Color = MenuLook.BarFill, BlocksPointer = true, Anchor = Right, Position = new(-100, 0), Size = new(176, 72) });
                 max.Add("label", new Label { FontSize = 32, Color = Color.White, Size = new(160, 50) }).Localized(TextKeys.Max);
+                max.GameObject.AddComponent(new InPlaceOf { other = buy.GameObject });
                 max.GameObject.SetActive(false);
                 mm.bonMax[id] = max.GameObject;
             }
@@ -60,4 +61,13 @@ internal static class BonusPanel
         (mm.txtBonSwords, mm.txtBonReload, mm.txtBonLive) = (current[0], current[1], current[2]);
         return root;
     }
+}
+
+/// <summary>Shown in place of another object: that one is switched off while this one is on, and back on after.</summary>
+internal sealed class InPlaceOf : Behaviour
+{
+    public GameObject? other;
+
+    protected override void OnEnable() => other?.SetActive(false);
+    protected override void OnDisable() => other?.SetActive(true);
 }
