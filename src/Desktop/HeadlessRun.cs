@@ -6,6 +6,8 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
 
+using Hingefall.Game.Weapons;
+
 namespace Hingefall.Desktop;
 
 /// <summary>--headless: the game's scenes without a window, for a fixed number of frames, then one summary line.</summary>
@@ -67,8 +69,10 @@ internal static class HeadlessRun
         if (ClockSeam.Start(out var clockNote) is { } start) runner.Clock.NowTicks = (ulong)start.Ticks;
         if (clockNote != null) runner.Log.Warn(clockNote);
         string scene = o.Scene ?? GameBoot.FirstScene;
+        if (replay != null) ReplayScheme.Apply(replay, runner.Runtime.Services.Settings);
         runner.Load(scene);
         var recording = o.Record != null ? InputTape.Record(scene, o.Seed ?? 1, o.Width, o.Height) : null;
+        if (recording != null) ReplayScheme.Note(recording.Replay, runner.Runtime.Services.Settings);
         int played = 0;
         for (; played < frames && stop is not { Requested: true }; played++)
         {

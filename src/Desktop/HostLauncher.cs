@@ -9,6 +9,8 @@ using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 
+using Hingefall.Game.Weapons;
+
 namespace Hingefall.Desktop;
 
 /// <summary>
@@ -164,6 +166,9 @@ internal static class HostLauncher
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
         services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);
         services.Tracking = new SilentTracking(log);
+        // A replay plays with the aiming scheme it was recorded with; a recording notes the one in use.
+        if (replay != null) ReplayScheme.Apply(replay, services.Settings);
+        else if (tape != null) ReplayScheme.Note(tape.Replay, services.Settings);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         HingefallGame? game = null;
         try

@@ -55,7 +55,7 @@ internal sealed class Options : CommandSettings
     public string? Json { get; set; }
 
     [CommandOption("--broken-only")]
-    [Description("fail only broken levels (no win, cannot be lost, errors, trivial); show the other rules without failing on them")]
+    [Description("fail only broken levels (no win, cannot be lost, errors); show the other rules without failing on them")]
     public bool BrokenOnly { get; set; }
 
     [CommandOption("--trace")]

@@ -211,6 +211,19 @@ public static class TextKeys
     /// <summary>"Throw preview"</summary>
     public const string Preview = "preview";
 
+    /// <summary>"Aim with the mouse"</summary>
+    public const string MouseAim = "mouseAim";
+    /// <summary>"On-screen controls"</summary>
+    public const string OnScreenControls = "onScreenControls";
+    /// <summary>"Automatic"</summary>
+    public const string ControlsAuto = "controlsAuto";
+    /// <summary>"Always"</summary>
+    public const string ControlsAlways = "controlsAlways";
+    /// <summary>"Never"</summary>
+    public const string ControlsNever = "controlsNever";
+    /// <summary>The keys of a level, one a line, for the pause panel: Esc, Backspace, Space, arrows or WASD, F11 and R.</summary>
+    public const string PauseKeys = "pauseKeys";
+
     /// <summary>"Advert"</summary>
     public const string AdTag = "adTag";
     /// <summary>"Reward in"</summary>
@@ -499,5 +512,11 @@ public static class TextKeys
         HintWall,
         HintBomb,
         HintNinja,
+        MouseAim,
+        OnScreenControls,
+        ControlsAuto,
+        ControlsAlways,
+        ControlsNever,
+        PauseKeys,
     };
 }

@@ -4,6 +4,7 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
@@ -136,6 +137,7 @@ public sealed class throwController : Behaviour
 
     public void pressed()
     {
+        mouseSwing = false;
         swinging = true;
         holdTime = 0;
         swingSteps = 0;
@@ -159,6 +161,7 @@ public sealed class throwController : Behaviour
             return;
         }
         swinging = false;
+        mouseSwing = false;
         _releaseAfterStep = false;
         for (int i = 0; i < th.Length; i++)
         {
@@ -192,12 +195,39 @@ public sealed class throwController : Behaviour
         setTImer = true;
     }
 
+    /// <summary>This swing follows the pointer (a press of the mouse on the playfield with mouse aiming on).</summary>
+    public bool mouseSwing;
+    // The mouse's press and release, seen in a frame, for the next physics step.
+    private bool _mouseDown, _mouseUp;
+    private Camera? _cam;
+
+    protected override void Update()
+    {
+        if (Input.PointerWentDown && !swinging && MouseAimSetting.On(Runtime.Services.Settings) && OnPlayfield()) _mouseDown = true;
+        if (Input.PointerCameUp && (mouseSwing || _mouseDown)) _mouseUp = true;
+    }
+
+    // The pointer is on the level, not on a control, a counter or a panel, and the level is in play.
+    private bool OnPlayfield() =>
+        Runtime.Ui.HitTest(Input.PointerPosition) == null && lvlm is { endGame: false, paused: false };
+
     protected override void FixedUpdate()
     {
         if (setTImer && lvlm != null && lvlm.swordsCount >= 1) spawnTimer();
         if (_releaseAfterStep) unpressed();
         if (Input.GetKeyDown(Key.Space)) pressed();
         if (Input.GetKeyUp(Key.Space)) unpressed();
+        if (_mouseDown)
+        {
+            _mouseDown = false;
+            pressed();
+            mouseSwing = true;
+        }
+        if (_mouseUp)
+        {
+            _mouseUp = false;
+            if (mouseSwing) unpressed();
+        }
         if (swinging)
         {
             holdTime += Time.DeltaTime;
@@ -211,7 +241,7 @@ public sealed class throwController : Behaviour
     private void swing()
     {
         float sign = dir ? 1f : -1f;
-        float target = sign * lobAngle * Math.Clamp(holdTime / MathF.Max(sweepTime, 0.001f), 0f, 1f);
+        float target = sign * (mouseSwing ? pointerAngle() : lobAngle * Math.Clamp(holdTime / MathF.Max(sweepTime, 0.001f), 0f, 1f));
         for (int i = 0; i < th.Length; i++)
         {
             var j = th[i];
@@ -219,6 +249,22 @@ public sealed class throwController : Behaviour
             float speed = Math.Clamp((want - j.JointAngle) * follow, -force, force);
             j.Motor = new JointMotor(speed, j.Motor.MaxMotorTorque);
         }
+    }
+
+    /// <summary>
+    /// The sweep's angle towards the pointer, degrees from hanging: the throw leaves square to the arm,
+    /// so the pointer's elevation seen from the shoulder, towards the facing side, clamped to the sweep
+    /// (0 flat to <see cref="lobAngle"/>; a pointer behind and above is the highest lob).
+    /// </summary>
+    public float pointerAngle()
+    {
+        _cam ??= Runtime.MainCamera?.GetComponent<Camera>();
+        if (_cam == null || _arm == null) return 0f;
+        var p = _cam.ScreenToWorldPoint(Input.PointerPosition);
+        var shoulder = _arm.GetWorldPoint(_shoulderAnchor);
+        float dx = (p.X - shoulder.X) * (dir ? 1f : -1f), dy = p.Y - shoulder.Y;
+        if (dx * dx + dy * dy < 1e-6f) return 0f;
+        return Math.Clamp(MathF.Atan2(dy, dx) * Units.RadToDeg, 0f, lobAngle);
     }
 
     /// <summary>

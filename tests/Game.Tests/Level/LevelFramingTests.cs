@@ -1,0 +1,59 @@
+using System.Numerics;
+using Hingefall.Engine.Core;
+using Hingefall.Engine.Headless;
+using Hingefall.Engine.Maths;
+using Hingefall.Engine.Rendering;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Level;
+using Hingefall.Game.Scenes;
+
+namespace Hingefall.Game.Tests.Level;
+
+/// <summary>The level's first frame in windows of every common shape: nothing to watch stands under the HUD.</summary>
+public class LevelFramingTests
+{
+    public static TheoryData<int, int> Windows => new() { { 1024, 768 }, { 1280, 800 }, { 1136, 640 }, { 1680, 720 } };
+
+    private static Rect OnScreen(Camera cam, Rect world)
+    {
+        var a = cam.WorldToScreenPoint(new Vector2(world.X, world.Y));
+        var b = cam.WorldToScreenPoint(new Vector2(world.XMax, world.YMax));
+        return new Rect(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.XMax && a.XMax > b.X && a.Y < b.YMax && a.YMax > b.Y;
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void At_the_start_of_every_level_no_enemy_or_target_stands_under_the_hud(int width, int height)
+    {
+        var covered = new List<string>();
+        var list = GameBoot.CreateBuildList(new Hingefall.Engine.Services.DirectoryAssets(Hingefall.Engine.Services.DirectoryAssets.FindDefaultRoot()), new Hingefall.Engine.Services.MemoryLog());
+        int levels = 0;
+        for (int i = 0; i < list.Count; i++)
+        {
+            string name = list[i].Name;
+            if (!LevelScenes.IsLevelName(name)) continue;
+            levels++;
+            GameStatics.Reset();
+            using var h = GameBoot.Headless(new HeadlessOptions { Seed = 1, ScreenWidth = width, ScreenHeight = height });
+            h.Load(name);
+            h.Frame();
+            var cam = h.Runtime.MainCamera!.GetComponent<Camera>()!;
+            // Every HUD element on screen now, the on-screen stick and throw button too (shown or not, they may appear).
+            var hud = new List<(string Name, Rect Rect)>();
+            foreach (var w in h.Runtime.Find("HUD")!.GetComponentsInChildren<Widget>(includeInactive: false))
+                if (w is Image or Label) hud.Add((w.GameObject.Name, w.ScreenRect));
+            foreach (var go in h.Runtime.FindAllWithTag("Enemy"))
+                foreach (var r in go.GetComponentsInChildren<SpriteRenderer>())
+                {
+                    if (r.Sprite == null) continue;
+                    var s = OnScreen(cam, r.WorldBounds);
+                    foreach (var (hudName, rect) in hud)
+                        if (Overlap(s, rect)) covered.Add($"{name}: {go.Name}'s {r.GameObject.Name} under {hudName}");
+                }
+        }
+        Assert.Equal(80, levels);
+        Assert.True(covered.Count == 0, $"{width} x {height}: " + string.Join("; ", covered.Distinct()));
+    }
+}
