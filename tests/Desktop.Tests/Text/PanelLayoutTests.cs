@@ -20,6 +20,11 @@ namespace Hingefall.Desktop.Tests.Text;
 /// four window shapes, with the fonts the window draws with: no text may overlap another, leave its box or its
 /// panel, or shrink below half its size.
 /// </summary>
+/// <remarks>
+/// It runs the game in this process, whose design keeps state in statics: it shares the collection of the other
+/// tests that do, so that none of them runs beside it.
+/// </remarks>
+[Collection("Console")]
 public sealed class PanelLayoutTests : IDisposable
 {
     public void Dispose() => GameStatics.Reset();
