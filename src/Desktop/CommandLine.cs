@@ -55,13 +55,14 @@ internal static class CommandLine
           --help              show this text and the scenes --scene can open
 
         Exit codes:
-          0    the game ended normally (a replay: in the state it was recorded in)
+          0    the game ended normally (a replay: the way it was recorded)
           1    it could not run or ended on an error: no display, no folder to save in, an error
                logged in a headless run, a recording that could not be written, a replay that
                ended otherwise than recorded
           2    the command line cannot be used: an unknown option or scene, a bad value, a
                --data-dir, --record or --replay path that cannot be used
           3    the screenshot could not be written
+          4    another game holds the data folder (it is already running there)
           129, 130, 143  stopped by SIGHUP, Ctrl+C (SIGINT) or SIGTERM, after saving as a close does
         """;
 

@@ -33,6 +33,7 @@ internal static class HostLauncher
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine();
             Console.WriteLine("Scenes: " + SceneNames.Describe(scenes));
             return 0;
         }

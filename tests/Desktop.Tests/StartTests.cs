@@ -50,7 +50,7 @@ public sealed class StartTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Scenes: menu, startup, demo, wardrobe-preview, 1-", output);
         Assert.Contains("Exit codes:", output);
-        foreach (var c in new[] { "  0 ", "  1 ", "  2 ", "  3 ", "143" }) Assert.Contains(c, output);
+        foreach (var c in new[] { "  0 ", "  1 ", "  2 ", "  3 ", "  4 ", "143" }) Assert.Contains(c, output);
     }
 
     public static TheoryData<string, Dictionary<string, string?>, string> NoDisplay => new()
@@ -158,7 +158,9 @@ public sealed class StartTests : IDisposable
     {
         var record = Path.Combine(_dir, "play.json");
         var shot = Path.Combine(_dir, "last.png");
-        Assert.Equal(0, RunHere(new[] { "--headless", "--scene", "1", "--frames", "40", "--record", record }).Code);
+        // Recorded in a process of its own, as a player records: this test host's statics are other tests' leftovers.
+        using (var recorder = GameProcess.Start(new[] { "--headless", "--scene", "1", "--frames", "40", "--record", record }))
+            Assert.Equal(0, (await recorder.EndAsync(60)).Code);
         var window = new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display };
 
         using (var game = GameProcess.Start(new[] { "--replay", record, "--screenshot", shot, "--no-audio" }, window))
