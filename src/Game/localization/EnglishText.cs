@@ -125,6 +125,15 @@ internal static class EnglishText
         TextKeys.EditorPlay => "Play",
         TextKeys.EditorLevel => "Level",
         TextKeys.EditorSaved => "Saved:",
+        TextKeys.EditorCheck => "Check",
+        TextKeys.EditorChecking => "Checking the level…",
+        TextKeys.EditorWinnable => "Winnable",
+        TextKeys.EditorNotWinnable => "No win found",
+        TextKeys.EditorFewest => "Fewest throws: {0}",
+        TextKeys.EditorSuggest => "Suggested: {0} weapons, allowance {1}",
+        TextKeys.EditorApply => "Apply",
+        TextKeys.EditorNoFlags => "No rule of the checker is broken",
+        TextKeys.EditorNoChecker => "The level checker comes with a source checkout only",
         _ => key,
     };
 }
