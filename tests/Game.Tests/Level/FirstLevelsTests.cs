@@ -71,16 +71,17 @@ public class FirstLevelsTests
         Assert.Equal(lvlm.enMax, lvlm.enCount);
     }
 
+    // The way to the spikes: behind the player where a follower would walk onto them on its way.
     [Theory]
-    [InlineData("1")]
-    [InlineData("k1")]
-    [InlineData("n1")]
-    [InlineData("b1")]
-    public void Walking_into_the_spikes_kills_the_player_and_loses(string scene)
+    [InlineData("1", -1)]
+    [InlineData("k1", -1)]
+    [InlineData("n1", 1)]
+    [InlineData("b1", -1)]
+    public void Walking_into_the_spikes_kills_the_player_and_loses(string scene, int way)
     {
         using var h = Play.Level(scene);
         var lvlm = h.Manager();
-        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(way, 0) }));
         h.AfterBeat();
         Assert.True(lvlm.lose);
         Assert.True(lvlm.txtDth!.ActiveSelf);
