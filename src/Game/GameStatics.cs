@@ -25,5 +25,6 @@ public static class GameStatics
         chLang.langId = 0;
         cameracontroller.use = null;
         TimeStamps.ResetSession();
+        Editor.EditorSession.Reset();
     }
 }

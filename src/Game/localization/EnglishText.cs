@@ -113,6 +113,18 @@ internal static class EnglishText
         TextKeys.NewBest => "New best!",
         TextKeys.SaveFailedFull => "Progress could not be saved: disk full",
         TextKeys.SaveFailed => "Progress could not be saved",
+        TextKeys.EditorCharacters => "Characters",
+        TextKeys.EditorGround => "Ground",
+        TextKeys.EditorProps => "Props",
+        TextKeys.EditorScenery => "Scenery",
+        TextKeys.EditorUndo => "Undo",
+        TextKeys.EditorRedo => "Redo",
+        TextKeys.EditorDuplicate => "Duplicate",
+        TextKeys.EditorDelete => "Delete",
+        TextKeys.EditorSave => "Save",
+        TextKeys.EditorPlay => "Play",
+        TextKeys.EditorLevel => "Level",
+        TextKeys.EditorSaved => "Saved:",
         _ => key,
     };
 }

@@ -349,6 +349,42 @@ public static class TextKeys
     public const string HintNinja = "hintNinja";
 
     /// <summary>Every key above, in table order.</summary>
+    /// <summary>"Characters"</summary>
+    public const string EditorCharacters = "editorCharacters";
+
+    /// <summary>"Ground"</summary>
+    public const string EditorGround = "editorGround";
+
+    /// <summary>"Props"</summary>
+    public const string EditorProps = "editorProps";
+
+    /// <summary>"Scenery"</summary>
+    public const string EditorScenery = "editorScenery";
+
+    /// <summary>"Undo"</summary>
+    public const string EditorUndo = "editorUndo";
+
+    /// <summary>"Redo"</summary>
+    public const string EditorRedo = "editorRedo";
+
+    /// <summary>"Duplicate"</summary>
+    public const string EditorDuplicate = "editorDuplicate";
+
+    /// <summary>"Delete"</summary>
+    public const string EditorDelete = "editorDelete";
+
+    /// <summary>"Save"</summary>
+    public const string EditorSave = "editorSave";
+
+    /// <summary>"Play"</summary>
+    public const string EditorPlay = "editorPlay";
+
+    /// <summary>"Level"</summary>
+    public const string EditorLevel = "editorLevel";
+
+    /// <summary>"Saved:"</summary>
+    public const string EditorSaved = "editorSaved";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -518,5 +554,17 @@ public static class TextKeys
         ControlsAlways,
         ControlsNever,
         PauseKeys,
+        EditorCharacters,
+        EditorGround,
+        EditorProps,
+        EditorScenery,
+        EditorUndo,
+        EditorRedo,
+        EditorDuplicate,
+        EditorDelete,
+        EditorSave,
+        EditorPlay,
+        EditorLevel,
+        EditorSaved,
     };
 }

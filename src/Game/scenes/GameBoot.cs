@@ -21,6 +21,8 @@ public static class GameBoot
         if (StartupScene.IsAvailable) list.Add(StartupScene.Name, StartupScene.Build);
         list.Add(DemoScene.Name, DemoScene.Build);
         list.Add(WardrobePreviewScene.Name, WardrobePreviewScene.Build);
+        list.Add(Editor.EditorScene.Name, Editor.EditorScene.Build);
+        list.Add(Editor.EditorPlayScene.Name, Editor.EditorPlayScene.Build);
         LevelScenes.AddAll(list, assets, log);
         return list;
     }
