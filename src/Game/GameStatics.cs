@@ -26,5 +26,6 @@ public static class GameStatics
         cameracontroller.use = null;
         TimeStamps.ResetSession();
         Editor.EditorSession.Reset();
+        Editor.EditorCheck.Checker = null;
     }
 }

@@ -385,6 +385,33 @@ public static class TextKeys
     /// <summary>"Saved:"</summary>
     public const string EditorSaved = "editorSaved";
 
+    /// <summary>"Check"</summary>
+    public const string EditorCheck = "editorCheck";
+
+    /// <summary>"Checking the level…"</summary>
+    public const string EditorChecking = "editorChecking";
+
+    /// <summary>"Winnable"</summary>
+    public const string EditorWinnable = "editorWinnable";
+
+    /// <summary>"No win found"</summary>
+    public const string EditorNotWinnable = "editorNotWinnable";
+
+    /// <summary>"Fewest throws: {0}"</summary>
+    public const string EditorFewest = "editorFewest";
+
+    /// <summary>"Suggested: {0} weapons, allowance {1}"</summary>
+    public const string EditorSuggest = "editorSuggest";
+
+    /// <summary>"Apply"</summary>
+    public const string EditorApply = "editorApply";
+
+    /// <summary>"No rule of the checker is broken"</summary>
+    public const string EditorNoFlags = "editorNoFlags";
+
+    /// <summary>"The level checker comes with a source checkout only"</summary>
+    public const string EditorNoChecker = "editorNoChecker";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -566,5 +593,14 @@ public static class TextKeys
         EditorPlay,
         EditorLevel,
         EditorSaved,
+        EditorCheck,
+        EditorChecking,
+        EditorWinnable,
+        EditorNotWinnable,
+        EditorFewest,
+        EditorSuggest,
+        EditorApply,
+        EditorNoFlags,
+        EditorNoChecker,
     };
 }
