@@ -22,6 +22,10 @@ internal sealed record LaunchOptions
     public string? Replay { get; init; }
     /// <summary>Write one line of frame times (update, physics, draw, present) per window frame to this file.</summary>
     public string? FrameLog { get; init; }
+    /// <summary>Open the level editor on this level ("" for a new level).</summary>
+    public string? Editor { get; init; }
+    /// <summary>The editor may write the levels of the checkout the game was started from.</summary>
+    public bool EditorAssets { get; init; }
 }
 
 /// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
@@ -45,6 +49,9 @@ internal static class CommandLine
                               a temporary folder unless --data-dir, so the play can be replayed)
           --replay FILE       play FILE's input: its scene, seed and screen size, to the same end
           --frame-log FILE    write each frame's update, physics, draw and present time (µs) to FILE
+          --editor [LEVEL]    open the level editor on LEVEL (a file, a name in the data folder's
+                              "levels" folder, or a level of the game), or on a new level
+          --editor-assets     let the editor save into the game's own levels (a checkout only)
           --help              show this text and the scenes --scene can open
 
         Exit codes:
@@ -144,6 +151,17 @@ internal static class CommandLine
                     o = o with { Fullscreen = full };
                     break;
                 }
+                case "--editor":
+                {
+                    string level = Value() ?? "";
+                    if (level.Contains('\0')) return Fail(out error, "--editor is not a usable path");
+                    o = o with { Editor = level };
+                    break;
+                }
+                case "--editor-assets":
+                    if (!Flag()) return Fail(out error, "--editor-assets takes no value");
+                    o = o with { EditorAssets = true };
+                    break;
                 case "--headless":
                     if (!Flag()) return Fail(out error, "--headless takes no value");
                     o = o with { Headless = true };
@@ -155,6 +173,13 @@ internal static class CommandLine
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
+        }
+        if (o.EditorAssets && o.Editor == null) return Fail(out error, "--editor-assets goes with --editor");
+        if (o.Editor != null)
+        {
+            if (o.Scene != null) return Fail(out error, "choose either --scene or --editor");
+            if (o.Record != null || o.Replay != null) return Fail(out error, "--editor cannot be recorded or replayed");
+            o = o with { Scene = Hingefall.Game.Editor.EditorScene.Name };
         }
         return o;
     }

@@ -56,6 +56,7 @@ internal static class HeadlessRun
     private static int Run(LaunchOptions o, Replay? replay, StopSignals? stop, string dataDir)
     {
         int frames = o.Frames ?? replay?.Frames ?? DefaultFrames;
+        EditorLaunch.Prepare(o, dataDir);
         using var runner = GameBoot.Headless(new HeadlessOptions
         {
             Seed = o.Seed ?? 1,

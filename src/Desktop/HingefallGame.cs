@@ -122,7 +122,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
         // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
-        _runtime.Ui.MeasureText = _text.LineLength;
+        _runtime.Ui.MeasureText = (t, size) => _text.LineLength(t, size, _runtime.Ui.Scale);
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         _overlay.Progress = () => Hingefall.Game.Services.AdvertTopics.Progress(_runtime);
         // The strip goes where the level's screen keeps room for it: looked up once per scene.

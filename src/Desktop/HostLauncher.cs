@@ -44,6 +44,8 @@ internal static class HostLauncher
             return Refuse($"--record {options.Record} cannot be written: {why}");
         if (options.DataDir != null && DataPaths.Resolve(options.DataDir, new List<string>(), out var bad) == null)
             return Refuse(bad!);
+        if (options.EditorAssets && EditorLaunch.CheckoutLevels() == null)
+            return Refuse("--editor-assets: the game was not started from a source checkout, and its own levels are never written");
 
         // From here a signal stops the game the way closing its window does.
         using var stop = StopSignals.Listen();
@@ -124,6 +126,7 @@ internal static class HostLauncher
     private static int RunWindow(LaunchOptions options, Replay? replay, StopSignals stop, DataPaths paths, FileLog log)
     {
         ulong seed = options.Seed ?? ((ulong)DateTime.Now.Ticks ^ (ulong)Environment.ProcessId << 32);
+        EditorLaunch.Prepare(options, paths.DataDir);
         InputTape? tape = replay != null ? InputTape.Play(replay)
             : options.Record != null ? InputTape.Record(options.Scene ?? GameBoot.FirstScene, seed, options.Width, options.Height)
             : null;

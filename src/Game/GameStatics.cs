@@ -25,5 +25,7 @@ public static class GameStatics
         chLang.langId = 0;
         cameracontroller.use = null;
         TimeStamps.ResetSession();
+        Editor.EditorSession.Reset();
+        Editor.EditorCheck.Checker = null;
     }
 }

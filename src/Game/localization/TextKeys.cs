@@ -349,6 +349,69 @@ public static class TextKeys
     public const string HintNinja = "hintNinja";
 
     /// <summary>Every key above, in table order.</summary>
+    /// <summary>"Characters"</summary>
+    public const string EditorCharacters = "editorCharacters";
+
+    /// <summary>"Ground"</summary>
+    public const string EditorGround = "editorGround";
+
+    /// <summary>"Props"</summary>
+    public const string EditorProps = "editorProps";
+
+    /// <summary>"Scenery"</summary>
+    public const string EditorScenery = "editorScenery";
+
+    /// <summary>"Undo"</summary>
+    public const string EditorUndo = "editorUndo";
+
+    /// <summary>"Redo"</summary>
+    public const string EditorRedo = "editorRedo";
+
+    /// <summary>"Duplicate"</summary>
+    public const string EditorDuplicate = "editorDuplicate";
+
+    /// <summary>"Delete"</summary>
+    public const string EditorDelete = "editorDelete";
+
+    /// <summary>"Save"</summary>
+    public const string EditorSave = "editorSave";
+
+    /// <summary>"Play"</summary>
+    public const string EditorPlay = "editorPlay";
+
+    /// <summary>"Level"</summary>
+    public const string EditorLevel = "editorLevel";
+
+    /// <summary>"Saved:"</summary>
+    public const string EditorSaved = "editorSaved";
+
+    /// <summary>"Check"</summary>
+    public const string EditorCheck = "editorCheck";
+
+    /// <summary>"Checking the level…"</summary>
+    public const string EditorChecking = "editorChecking";
+
+    /// <summary>"Winnable"</summary>
+    public const string EditorWinnable = "editorWinnable";
+
+    /// <summary>"No win found"</summary>
+    public const string EditorNotWinnable = "editorNotWinnable";
+
+    /// <summary>"Fewest throws: {0}"</summary>
+    public const string EditorFewest = "editorFewest";
+
+    /// <summary>"Suggested: {0} weapons, allowance {1}"</summary>
+    public const string EditorSuggest = "editorSuggest";
+
+    /// <summary>"Apply"</summary>
+    public const string EditorApply = "editorApply";
+
+    /// <summary>"No rule of the checker is broken"</summary>
+    public const string EditorNoFlags = "editorNoFlags";
+
+    /// <summary>"The level checker comes with a source checkout only"</summary>
+    public const string EditorNoChecker = "editorNoChecker";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -518,5 +581,26 @@ public static class TextKeys
         ControlsAlways,
         ControlsNever,
         PauseKeys,
+        EditorCharacters,
+        EditorGround,
+        EditorProps,
+        EditorScenery,
+        EditorUndo,
+        EditorRedo,
+        EditorDuplicate,
+        EditorDelete,
+        EditorSave,
+        EditorPlay,
+        EditorLevel,
+        EditorSaved,
+        EditorCheck,
+        EditorChecking,
+        EditorWinnable,
+        EditorNotWinnable,
+        EditorFewest,
+        EditorSuggest,
+        EditorApply,
+        EditorNoFlags,
+        EditorNoChecker,
     };
 }

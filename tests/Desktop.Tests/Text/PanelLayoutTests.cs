@@ -20,6 +20,11 @@ namespace Hingefall.Desktop.Tests.Text;
 /// four window shapes, with the fonts the window draws with: no text may overlap another, leave its box or its
 /// panel, or shrink below half its size.
 /// </summary>
+/// <remarks>
+/// It runs the game in this process, whose design keeps state in statics: it shares the collection of the other
+/// tests that do, so that none of them runs beside it.
+/// </remarks>
+[Collection("Console")]
 public sealed class PanelLayoutTests : IDisposable
 {
     public void Dispose() => GameStatics.Reset();
@@ -52,7 +57,7 @@ public sealed class PanelLayoutTests : IDisposable
         sv.swordBonus = 10;
         rt.Services.Saves.Save(dataHolder.SaveKey, sv);
         using var text = new TextRenderer(new MemoryLog(), null) { CurrentLanguage = () => localizationManager.CurrentLanguage };
-        rt.Ui.MeasureText = text.LineLength;
+        rt.Ui.MeasureText = (t, size) => text.LineLength(t, size, rt.Ui.Scale);
         var problems = new List<string>();
 
         run.Load(MenuScene.Name);
@@ -116,6 +121,8 @@ public sealed class PanelLayoutTests : IDisposable
             string name = where + "/" + Path(label, root) + " \"" + label.Text + "\"";
             if (box.Width > rect.Width + 1 || box.Height > rect.Height + 1)
                 problems.Add($"{name}: text {box.Width:0}×{box.Height:0} leaves its box {rect.Width:0}×{rect.Height:0}");
+            if (label.GetComponent<LayoutItem>() is { FitText: true } && rect.Width > 1 && size < MathF.Round(label.FontSize * scale) - 0.5f && label.SizeGroup == null)
+                problems.Add($"{name}: fitted to its text, yet shrunk to {size:0} pixels from {label.FontSize * scale:0}");
             if (size < label.FontSize * scale * 0.5f)
                 problems.Add($"{name}: shrunk to {size:0} pixels from {label.FontSize * scale:0}");
             if (!Inside(box, bounds))
