@@ -10,6 +10,8 @@ internal static class EditorLaunch
     public static void Prepare(LaunchOptions o, string dataDir)
     {
         EditorHost.Prepare(dataDir, DirectoryAssets.FindDefaultRoot(), o.EditorAssets ? CheckoutLevels() : null, o.Editor);
+        // Only folders are looked at here: the checker's process starts when "Check" is pressed.
+        EditorCheck.Checker = LevelCheckRunner.Find();
     }
 
     /// <summary>The assets/levels folder of the source checkout the game runs from, or null when it runs from elsewhere.</summary>

@@ -26,5 +26,7 @@ public static class GameStatics
         cameracontroller.use = null;
         TimeStamps.ResetSession();
         Editor.EditorSession.Reset();
+        Editor.EditorCheck.Checker = null;
+        Editor.EditorPlayScene.MyLevel = null;
     }
 }

@@ -97,7 +97,7 @@ internal sealed class InterstitialCard : AdvertCard
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
     {
         DrawTeaser(ui, text);
-        var corner = ui.At(948, 46, 120, 56);
+        var corner = ui.At(908, 46, 160, 56); // room for "Schließen" and "Закрыть" at the caption size
         if (Age < CloseAfter)
         {
             var dot = ui.At(1012, 46, 56, 56);

@@ -36,6 +36,8 @@ internal sealed class EditorSession
     public string? FocusKey;
     public bool FocusLevel;
     public string Typed = "";
+    /// <summary>The field has just opened: the first key typed replaces its text.</summary>
+    public bool TypedFresh;
     /// <summary>The view's centre, world units; null until the first build puts it on the level's camera.</summary>
     public Vector2? ViewCentre;
     /// <summary>The checker's latest run on this level, or null.</summary>

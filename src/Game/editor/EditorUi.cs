@@ -31,7 +31,7 @@ internal static class EditorUi
         {
             (TextKeys.EditorUndo, view.Undo), (TextKeys.EditorRedo, view.Redo), (TextKeys.EditorDuplicate, view.Duplicate),
             (TextKeys.EditorDelete, view.Delete), (TextKeys.EditorSave, view.Save), (TextKeys.EditorPlay, view.Play),
-            (TextKeys.EditorLevel, view.Deselect),
+            (TextKeys.EditorCheck, view.RunCheck), (TextKeys.EditorLevel, view.Deselect),
         };
         for (int i = 0; i < buttons.Length; i++)
         {

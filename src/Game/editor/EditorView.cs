@@ -62,6 +62,8 @@ internal sealed class EditorView : Behaviour
         ShowSelection();
         RefreshSide();
         ShowMessage();
+        _shownDone = session.Check?.Done ?? false;
+        ShowCheck();
     }
 
     private void Mark(EditorEntry e, Color color)
@@ -189,6 +191,7 @@ internal sealed class EditorView : Behaviour
             return;
         }
         session.Say("");
+        session.Check?.Cancel?.Invoke();
         session.Check = null;
         Scenes.Load(EditorScene.Name);
     }
@@ -232,7 +235,117 @@ internal sealed class EditorView : Behaviour
             ShowMessage();
             return;
         }
+        EditorPlayScene.MyLevel = null;
         Scenes.Load(EditorPlayScene.Name);
+    }
+
+    /// <summary>Starts the level checker on the level as it stands; the editor goes on while it runs.</summary>
+    public void RunCheck()
+    {
+        session.Check?.Cancel?.Invoke();
+        session.Check = null;
+        if (Doc.Level.Check(Doc.Label, requirePlayer: true) is { } why) { session.Say(why, error: true); ShowMessage(); ShowCheck(); return; }
+        if (EditorCheck.Checker is not { } checker)
+        {
+            session.Say(GameText.Of(TextKeys.EditorNoChecker), error: true);
+            ShowMessage();
+            ShowCheck();
+            return;
+        }
+        session.Check = checker.Start(Doc.Level.ToJson(), Doc.Level.SceneName);
+        _shownDone = false;
+        ShowCheck();
+    }
+
+    /// <summary>Sets the weapons and star allowance the checker suggests, in one step.</summary>
+    private void ApplySuggestion(EditorCheck.Report r)
+    {
+        var check = session.Check;
+        var why = Doc.Edit(l =>
+        {
+            l.Top["swords"] = r.SuggestedWeapons;
+            l.Top["starAllowance"] = r.SuggestedAllowance;
+        });
+        if (why != null) { Apply(why); return; }
+        session.Say("");
+        // The verdict still holds: the search does not depend on the counts it suggests.
+        session.Check = check;
+        Scenes.Load(EditorScene.Name);
+    }
+
+    private bool _shownDone;
+    private Image? _checkBox, _checkBar;
+
+    private void ShowCheck()
+    {
+        if (_checkBox != null) Runtime.Destroy(_checkBox.GameObject);
+        _checkBox = null;
+        _checkBar = null;
+        var check = session.Check;
+        if (check == null || palette == null) return;
+        var root = palette.GameObject.Transform.Parent!.GameObject;
+        var box = _checkBox = root.Add("check", new Image
+        {
+            Color = Layout.PanelColor, Anchor = Layout.TopLeft, Pivot = Layout.TopLeft, Position = new(EditorUi.PaletteWidth + 8, EditorUi.BarHeight + 8),
+            Size = new(420, check.Done ? 230 : 70), BlocksPointer = true,
+        });
+        const float w = 404;
+        if (!check.Done)
+        {
+            EditorUi.Text(box, "title", new(8, 6), new(w, 24), GameText.Of(TextKeys.EditorChecking), 18);
+            box.Add("track", new Image { SpriteId = Art.RoundRect, Color = EditorUi.Idle, Anchor = Layout.TopLeft, Pivot = Layout.TopLeft, Position = new(8, 38), Size = new(w, 20) });
+            _checkBar = box.Add("checkProgress", new Image
+            {
+                SpriteId = Art.RoundRect, Color = EditorUi.Armed, Fill = FillMethod.Horizontal, FillAmount = check.Progress,
+                Anchor = Layout.TopLeft, Pivot = Layout.TopLeft, Position = new(8, 38), Size = new(w, 20),
+            });
+            return;
+        }
+        if (check.Result is not { } r)
+        {
+            EditorUi.Text(box, "failed", new(8, 6), new(w, 60), check.Failure ?? "", 15).Wrap = true;
+            return;
+        }
+        var lines = new List<string>
+        {
+            GameText.Of(r.CanWin ? TextKeys.EditorWinnable : TextKeys.EditorNotWinnable),
+        };
+        if (r.CanWin)
+        {
+            lines.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameText.Of(TextKeys.EditorFewest), r.FewestThrows));
+            lines.Add(string.Format(System.Globalization.CultureInfo.InvariantCulture, GameText.Of(TextKeys.EditorSuggest), r.SuggestedWeapons, r.SuggestedAllowance));
+        }
+        var flags = r.Flags();
+        float y = 6;
+        foreach (var line in lines) { EditorUi.Text(box, "line", new(8, y), new(w - 110, 24), line, 17); y += 26; }
+        if (r.CanWin)
+        {
+            bool applied = Doc.Level.TopValue("swords") is int sw && sw == r.SuggestedWeapons
+                && Doc.Level.TopValue("starAllowance") is int sa && sa == r.SuggestedAllowance;
+            if (!applied)
+                box.Add("apply", new Button { Anchor = Layout.TopLeft, Pivot = Layout.TopLeft, Position = new(w - 96, y - 30), Size = new(100, 28) })
+                    .Captioned(TextKeys.EditorApply, () => ApplySuggestion(r));
+        }
+        if (flags.Count == 0) { EditorUi.Text(box, "flags", new(8, y), new(w, 22), GameText.Of(TextKeys.EditorNoFlags), 15); y += 24; }
+        foreach (var f in flags)
+        {
+            var l = EditorUi.Text(box, "flag", new(8, y), new(w, 20), "• " + f, 13);
+            l.Color = EditorUi.ErrorInk;
+            y += 21;
+        }
+        box.Size = new(420, y + 8);
+    }
+
+    protected override void LateUpdate()
+    {
+        var check = session.Check;
+        if (check == null) return;
+        if (!check.Done && _checkBar != null) _checkBar.FillAmount = check.Progress;
+        if (check.Done && !_shownDone)
+        {
+            _shownDone = true;
+            ShowCheck();
+        }
     }
 
     public void Deselect()
@@ -284,9 +397,11 @@ internal sealed class EditorView : Behaviour
         if (input.GetKeyDown(Key.Back)) { session.FocusKey = null; RefreshSide(); return; }
         if (input.GetKeyDown(Key.Enter)) { Commit(); return; }
         bool changed = false;
-        if (input.GetKeyDown(Key.Backspace) && session.Typed.Length > 0) { session.Typed = session.Typed[..^1]; changed = true; }
+        // The value shown when the field opened is replaced by the first key typed, as a selected text is.
+        if (input.GetKeyDown(Key.Backspace) && session.Typed.Length > 0) { session.Typed = session.TypedFresh ? "" : session.Typed[..^1]; changed = true; }
         foreach (var (key, ch) in Typing)
-            if (input.GetKeyDown(key) && session.Typed.Length < 200) { session.Typed += ch; changed = true; }
+            if (input.GetKeyDown(key) && session.Typed.Length < 200) { session.Typed = (session.TypedFresh ? "" : session.Typed) + ch; session.TypedFresh = false; changed = true; }
+        if (changed) session.TypedFresh = false;
         if (changed) RefreshSide();
     }
 
@@ -304,6 +419,7 @@ internal sealed class EditorView : Behaviour
         session.FocusKey = key;
         session.FocusLevel = level;
         session.Typed = text;
+        session.TypedFresh = true;
         RefreshSide();
     }
 

@@ -385,6 +385,51 @@ public static class TextKeys
     /// <summary>"Saved:"</summary>
     public const string EditorSaved = "editorSaved";
 
+    /// <summary>"Check"</summary>
+    public const string EditorCheck = "editorCheck";
+
+    /// <summary>"Checking the level…"</summary>
+    public const string EditorChecking = "editorChecking";
+
+    /// <summary>"Winnable"</summary>
+    public const string EditorWinnable = "editorWinnable";
+
+    /// <summary>"No win found"</summary>
+    public const string EditorNotWinnable = "editorNotWinnable";
+
+    /// <summary>"Fewest throws: {0}"</summary>
+    public const string EditorFewest = "editorFewest";
+
+    /// <summary>"Suggested: {0} weapons, allowance {1}"</summary>
+    public const string EditorSuggest = "editorSuggest";
+
+    /// <summary>"Apply"</summary>
+    public const string EditorApply = "editorApply";
+
+    /// <summary>"No rule of the checker is broken"</summary>
+    public const string EditorNoFlags = "editorNoFlags";
+
+    /// <summary>"The level checker comes with a source checkout only"</summary>
+    public const string EditorNoChecker = "editorNoChecker";
+
+    /// <summary>"My levels"</summary>
+    public const string EditorMyLevels = "editorMyLevels";
+
+    /// <summary>"No levels of your own yet"</summary>
+    public const string EditorNoLevels = "editorNoLevels";
+
+    /// <summary>"Edit"</summary>
+    public const string EditorEdit = "editorEdit";
+
+    /// <summary>"New level"</summary>
+    public const string EditorNew = "editorNew";
+
+    /// <summary>"Level editor"</summary>
+    public const string EditorSwitch = "editorSwitch";
+
+    /// <summary>"Open"</summary>
+    public const string EditorOpen = "editorOpen";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -566,5 +611,20 @@ public static class TextKeys
         EditorPlay,
         EditorLevel,
         EditorSaved,
+        EditorCheck,
+        EditorChecking,
+        EditorWinnable,
+        EditorNotWinnable,
+        EditorFewest,
+        EditorSuggest,
+        EditorApply,
+        EditorNoFlags,
+        EditorNoChecker,
+        EditorMyLevels,
+        EditorNoLevels,
+        EditorEdit,
+        EditorNew,
+        EditorSwitch,
+        EditorOpen,
     };
 }

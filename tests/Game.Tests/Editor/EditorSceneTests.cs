@@ -128,3 +128,98 @@ public sealed class EditorSceneTests : IDisposable
         Assert.Equal(before, File.ReadAllBytes(record));
     }
 }
+
+/// <summary>"Check" with a checker that answers as the level checker's report does.</summary>
+public sealed class EditorCheckTests : IDisposable
+{
+    private sealed class Answering : IEditorChecker
+    {
+        public readonly List<EditorCheck> Started = new();
+        public EditorCheck Start(string json, string scene)
+        {
+            var c = new EditorCheck();
+            c.Cancel = () => c.Fail("cancelled");
+            Started.Add(c);
+            return c;
+        }
+    }
+
+    private readonly HeadlessRunner _h;
+    private readonly EditorSession _s;
+    private readonly Answering _checker = new();
+
+    public EditorCheckTests()
+    {
+        GameStatics.Reset();
+        EditorCheck.Checker = _checker;
+        _h = GameBoot.Headless(new HeadlessOptions { Seed = 1 });
+        _s = EditorSession.Current = EditorSession.Open(new EditorPlaces(Path.Combine(_h.DataDir, "levels")), "mine");
+        _s.Doc.Place("player", -5.5f, -2.8f);
+        _s.Doc.Place("enemy", 3, -2.8f);
+        _h.Load(EditorScene.Name);
+        _h.Frames(2);
+    }
+
+    public void Dispose()
+    {
+        EditorCheck.Checker = null;
+        _h.Dispose();
+    }
+
+    private EditorView View => _h.Runtime.FindComponent<EditorView>()!;
+
+    private IEnumerable<string> Texts() => _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Label>().Where(l => l.IsActiveAndEnabled).Select(l => l.Text);
+
+    [Fact]
+    public void The_verdict_shows_beside_the_level_and_its_suggestion_is_applied_in_one_step()
+    {
+        View.RunCheck();
+        _h.Frames(3);
+        Assert.Contains("Checking the level…", Texts());
+        _checker.Started[0].Progress = 0.5f;
+        _h.Frames(2);
+        Assert.Equal(0.5f, _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Image>().Single(i => i.GameObject.Name == "checkProgress").FillAmount);
+
+        _checker.Started[0].Finish(new EditorCheck.Report
+        {
+            CanWin = true, FewestThrows = 1, SuggestedWeapons = 4, SuggestedAllowance = 1, LostByWeapons = true, NarrowestWindow = 9, FirstThrowShare = 0.6,
+        });
+        _h.Frames(2);
+        Assert.Contains("Winnable", Texts());
+        Assert.Contains("Fewest throws: 1", Texts());
+        Assert.Contains("• trivial: 60 % of random first throws win alone", Texts());
+
+        string before = _s.Doc.Level.ToJson();
+        var apply = _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "apply");
+        apply.Click();
+        _h.Frames(2);
+        Assert.Equal((4, 1), ((int)_s.Doc.Level.Top["swords"], (int)_s.Doc.Level.Top["starAllowance"]));
+        Assert.Contains("Winnable", Texts());
+        Assert.DoesNotContain(_h.Runtime.Widgets, w => w.GameObject.Name == "apply" && w.IsActiveAndEnabled);
+        Assert.True(_s.Doc.Undo());
+        Assert.Equal(before, _s.Doc.Level.ToJson());
+    }
+
+    [Fact]
+    public void An_edit_while_the_checker_runs_cancels_its_run()
+    {
+        View.RunCheck();
+        _h.Frames(2);
+        _s.Doc.Selected = 2;
+        View.Delete();
+        _h.Frames(2);
+        Assert.Equal("cancelled", _checker.Started[0].Failure);
+        Assert.Null(_s.Check);
+    }
+
+    [Fact]
+    public void A_level_without_its_player_is_not_checked()
+    {
+        _s.Doc.Selected = 1;
+        View.Delete();
+        _h.Frames(2);
+        View.RunCheck();
+        Assert.Empty(_checker.Started);
+        Assert.Equal("levels/mine.json, \"objects\": no \"player\" is placed", _s.Message);
+    }
+}

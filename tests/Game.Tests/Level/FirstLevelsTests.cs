@@ -30,7 +30,7 @@ public class FirstLevelsTests
     [Theory]
     [InlineData("1", new[] { 8 })]
     [InlineData("k1", new[] { 7, 0, 4 })]
-    [InlineData("n1", new[] { 3, 17 })]
+    [InlineData("n1", new[] { 5, 21 })]
     [InlineData("b1", new[] { 7 })]
     public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {
@@ -55,7 +55,7 @@ public class FirstLevelsTests
     [Theory]
     [InlineData("1", 30)]
     [InlineData("k1", 45)]
-    [InlineData("n1", 45)]
+    [InlineData("n1", 38)]
     [InlineData("b1", 45)]
     public void Lobs_that_fly_over_every_enemy_lose_for_want_of_weapons(string scene, int hold)
     {

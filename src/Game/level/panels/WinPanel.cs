@@ -63,8 +63,8 @@ internal static class WinPanel
             Text = "+ 0", FontSize = 38, Color = Art.Ink, Align = TextAlign.Left,
             Anchor = Top, Pivot = Left, Position = new(0, 236), Size = new(160, 50),
         });
-        lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(40, 120, 200) }, Art.GoldBar);
-        lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(190, 130, 20) }, Art.Money);
+        lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(190, 130, 20) }, Art.GoldBar);
+        lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(90, 100, 112) }, Art.Money);
     }
 
     /// <summary>
