@@ -10,9 +10,8 @@ internal static class EditorLaunch
     public static void Prepare(LaunchOptions o, string dataDir)
     {
         EditorHost.Prepare(dataDir, DirectoryAssets.FindDefaultRoot(), o.EditorAssets ? CheckoutLevels() : null, o.Editor);
-        // The checker is looked for only when the editor is opened from the command line; a game started
-        // without --editor starts no process and reads no checkout.
-        if (o.Editor != null) EditorCheck.Checker = LevelCheckRunner.Find();
+        // Only folders are looked at here: the checker's process starts when "Check" is pressed.
+        EditorCheck.Checker = LevelCheckRunner.Find();
     }
 
     /// <summary>The assets/levels folder of the source checkout the game runs from, or null when it runs from elsewhere.</summary>

@@ -27,5 +27,6 @@ public static class GameStatics
         TimeStamps.ResetSession();
         Editor.EditorSession.Reset();
         Editor.EditorCheck.Checker = null;
+        Editor.EditorPlayScene.MyLevel = null;
     }
 }

@@ -235,6 +235,7 @@ internal sealed class EditorView : Behaviour
             ShowMessage();
             return;
         }
+        EditorPlayScene.MyLevel = null;
         Scenes.Load(EditorPlayScene.Name);
     }
 

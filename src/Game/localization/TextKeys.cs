@@ -412,6 +412,24 @@ public static class TextKeys
     /// <summary>"The level checker comes with a source checkout only"</summary>
     public const string EditorNoChecker = "editorNoChecker";
 
+    /// <summary>"My levels"</summary>
+    public const string EditorMyLevels = "editorMyLevels";
+
+    /// <summary>"No levels of your own yet"</summary>
+    public const string EditorNoLevels = "editorNoLevels";
+
+    /// <summary>"Edit"</summary>
+    public const string EditorEdit = "editorEdit";
+
+    /// <summary>"New level"</summary>
+    public const string EditorNew = "editorNew";
+
+    /// <summary>"Level editor"</summary>
+    public const string EditorSwitch = "editorSwitch";
+
+    /// <summary>"Open"</summary>
+    public const string EditorOpen = "editorOpen";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -602,5 +620,11 @@ public static class TextKeys
         EditorApply,
         EditorNoFlags,
         EditorNoChecker,
+        EditorMyLevels,
+        EditorNoLevels,
+        EditorEdit,
+        EditorNew,
+        EditorSwitch,
+        EditorOpen,
     };
 }

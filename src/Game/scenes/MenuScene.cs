@@ -76,12 +76,13 @@ public static class MenuScene
         var wardrobe = WardrobePanel.Build(parts, map);
         var bonuses = BonusPanel.Build(parts);
         var settings = SettingsPanel.Build(parts);
+        var myLevels = Editor.MyLevelsPanel.Build(parts);
         var result = BoxResultPanel.Build(parts);
         mm.panShop = result;
         ConsentPanel.Build(parts);
         // Last, so the question stands above everything, the consent question too.
         var quit = QuitPanelLayout.Build(parts);
-        TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit));
+        TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit, myLevels));
 
         focus.ring = ui.Add("focusRing", new Image { SpriteId = Art.FocusRing, Color = Color.FromBytes(40, 120, 230) });
         focus.ring.GameObject.SetActive(false);
