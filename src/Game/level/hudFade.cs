@@ -13,7 +13,8 @@ namespace Hingefall.Game.Level;
 /// while the pointer uses them: they appear when it moves into their corner or presses them, and fade
 /// <see cref="IdleSeconds"/> after their last use. Every HUD element with a moving body behind it (a
 /// character's limb, a weapon, a prop) fades to <see cref="CoveredOpacity"/>, so the player sees
-/// whether a hit landed. A look only: nothing here touches the play. Sits on the HUD's root.
+/// whether a hit landed; so does one with the throw preview's dotted arc behind it, so a high lob's
+/// path is not lost under a counter. A look only: nothing here touches the play. Sits on the HUD's root.
 /// </summary>
 public sealed class hudFade : Behaviour
 {
@@ -42,6 +43,9 @@ public sealed class hudFade : Behaviour
     private readonly List<Rect> _bodies = new();
     private float[] _cover = Array.Empty<float>();
     private int _frame;
+    private Weapons.throwPreview? _preview;
+    /// <summary>Half the side of the square a preview dot is taken to cover, reference pixels.</summary>
+    private const float DotReach = 4f;
 
     /// <summary>How opaque the stick and the throw button are drawn now (before any body behind them).</summary>
     public float StickShown => _stickShown;
@@ -130,6 +134,17 @@ public sealed class hudFade : Behaviour
             var a = cam.WorldToScreenPoint(new Vector2(wb.X, wb.Y));
             var c = cam.WorldToScreenPoint(new Vector2(wb.XMax, wb.YMax));
             _bodies.Add(new Rect(MathF.Min(a.X, c.X), MathF.Min(a.Y, c.Y), MathF.Abs(c.X - a.X), MathF.Abs(c.Y - a.Y)));
+        }
+        _preview ??= Runtime.MainCamera?.GameObject.GetComponent<lvlManager>()?.tc?.GetComponent<Weapons.throwPreview>();
+        if (_preview != null)
+        {
+            var dots = _preview.Points;
+            float reach = DotReach * Runtime.Ui.Scale;
+            for (int i = 0; i < dots.Length; i++)
+            {
+                var s = cam.WorldToScreenPoint(dots[i]);
+                _bodies.Add(new Rect(s.X - reach, s.Y - reach, 2 * reach, 2 * reach));
+            }
         }
         Cover(0, stick);
         Cover(1, throwPlate ?? throwButton);

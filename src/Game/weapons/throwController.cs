@@ -223,6 +223,7 @@ public sealed class throwController : Behaviour
             pressed();
             mouseSwing = true;
         }
+        if (mouseSwing) facePointer();
         if (_mouseUp)
         {
             _mouseUp = false;
@@ -230,6 +231,8 @@ public sealed class throwController : Behaviour
         }
         if (swinging)
         {
+            // A mouse swing turns towards the pointer, and the weapon turns in the hand with the player.
+            if (mouseSwing && dir != _heldFacing) faceWeapon();
             holdTime += Time.DeltaTime;
             swingSteps++;
             swing();
@@ -252,19 +255,40 @@ public sealed class throwController : Behaviour
     }
 
     /// <summary>
+    /// How far the pointer must stand to the other side of the shoulder before a mouse swing turns the
+    /// player, metres: a pointer held about straight above does not flip the facing step after step.
+    /// </summary>
+    public const float TurnMargin = 0.25f;
+
+    /// <summary>
     /// The sweep's angle towards the pointer, degrees from hanging: the throw leaves square to the arm,
     /// so the pointer's elevation seen from the shoulder, towards the facing side, clamped to the sweep
-    /// (0 flat to <see cref="lobAngle"/>; a pointer behind and above is the highest lob).
+    /// (0 flat to <see cref="lobAngle"/>; a pointer within <see cref="TurnMargin"/> behind and above is
+    /// the highest lob). A mouse swing turns the player to the pointer's side first.
     /// </summary>
     public float pointerAngle()
     {
-        _cam ??= Runtime.MainCamera?.GetComponent<Camera>();
-        if (_cam == null || _arm == null) return 0f;
-        var p = _cam.ScreenToWorldPoint(Input.PointerPosition);
-        var shoulder = _arm.GetWorldPoint(_shoulderAnchor);
-        float dx = (p.X - shoulder.X) * (dir ? 1f : -1f), dy = p.Y - shoulder.Y;
+        if (!pointerFromShoulder(out var d)) return 0f;
+        float dx = d.X * (dir ? 1f : -1f), dy = d.Y;
         if (dx * dx + dy * dy < 1e-6f) return 0f;
         return Math.Clamp(MathF.Atan2(dy, dx) * Units.RadToDeg, 0f, lobAngle);
+    }
+
+    // The pointer seen from the shoulder, world units.
+    private bool pointerFromShoulder(out Vector2 d)
+    {
+        d = default;
+        _cam ??= Runtime.MainCamera?.GetComponent<Camera>();
+        if (_cam == null || _arm == null) return false;
+        d = _cam.ScreenToWorldPoint(Input.PointerPosition) - _arm.GetWorldPoint(_shoulderAnchor);
+        return true;
+    }
+
+    /// <summary>A mouse swing faces the pointer: a pointer well behind the shoulder turns the player (the weapon in the hand turns with it).</summary>
+    private void facePointer()
+    {
+        if (!pointerFromShoulder(out var d) || MathF.Abs(d.X) < TurnMargin) return;
+        dir = d.X > 0;
     }
 
     /// <summary>

@@ -85,6 +85,23 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_prefab_dragged_from_the_palette_is_placed_where_it_is_let_go()
+    {
+        View.ShowGroup(2);
+        _h.Frames(2);
+        var plate = _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "barrel" && b.IsActiveAndEnabled).ScreenRect;
+        var from = new Vector2(plate.X + plate.Width / 2, plate.Y + plate.Height / 2);
+        var to = Screen(1.5f, -3.55f);
+        _h.Frame(new InputFrame { Pointer = from, PointerHeld = true });
+        for (int i = 1; i <= 5; i++) _h.Frame(new InputFrame { Pointer = Vector2.Lerp(from, to, i / 5f), PointerHeld = true });
+        _h.Frame(new InputFrame { Pointer = to });
+        _h.Frames(2);
+        var placed = _s.Doc.Level.Entries[^1];
+        Assert.Equal(("barrel", 1.5f, -3.6f), (placed.Prefab, placed.X, placed.Y));
+        Assert.Null(_s.Armed);
+    }
+
+    [Fact]
     public void A_drag_moves_the_picked_entry_on_the_grid()
     {
         _s.Doc.Place("enemy", 3, -2.8f);

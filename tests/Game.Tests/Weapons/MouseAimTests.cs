@@ -25,34 +25,48 @@ public class MouseAimTests
 
     private static InputFrame Mouse(Vector2 p, bool held) => new() { Pointer = p, PointerHeld = held };
 
-    /// <summary>Holds the left button at the pointer for a second and lets go; the weapon's flight angle a step after.</summary>
+    /// <summary>
+    /// Holds the left button at the pointer for a second and lets go: the arm's sweep angle (degrees from
+    /// hanging, towards the side faced) at the release, checked against the weapon's flight a step after.
+    /// </summary>
     private static float? ThrowAt(HeadlessRunner h, Vector2 p)
     {
         h.Seconds(0.5f, _ => Mouse(p, false));
-        var w = h.Thrower().wpn!;
+        var tc = h.Thrower();
+        var w = tc.wpn!;
         h.Seconds(1f, _ => Mouse(p, true));
-        float arm = h.Thrower().th[0].JointAngle;
+        float arm = MathF.Abs(tc.th[0].JointAngle);
+        bool right = tc.dir;
         h.Frames(4, _ => Mouse(p, false));
         if (!w.throwed) return null;
-        var v = w.GetComponent<Rigidbody2D>()!.Velocity;
-        Assert.InRange(MathF.Atan2(v.Y, v.X) * Units.RadToDeg, arm - 12f, arm + 12f);
+        var v = Vector2.Normalize(w.GetComponent<Rigidbody2D>()!.Velocity);
+        var path = Units.Rotate(new Vector2(right ? 1f : -1f, 0), right ? arm : -arm);
+        float off = MathF.Acos(Math.Clamp(Vector2.Dot(v, path), -1f, 1f)) * Units.RadToDeg;
+        Assert.True(off <= 12f, $"the weapon flies {off:F1} degrees off the arm's path");
         return arm;
     }
 
     [Theory]
-    [InlineData(10f, 10f)]
-    [InlineData(45f, 45f)]
-    // Above the sweep's top, or behind and above: the highest lob. Below the horizon: flat.
-    [InlineData(85f, 75f)]
-    [InlineData(150f, 75f)]
-    [InlineData(-30f, 0f)]
-    public void The_arm_points_towards_the_pointer_within_the_sweep_and_the_release_throws_that_way(float pointer, float arm)
+    // Pointer: world degrees from the shoulder (0 = right). Within the sweep the arm follows it; above
+    // the sweep's top the highest lob; below the horizon flat.
+    [InlineData(true, 10f, true, 10f)]
+    [InlineData(true, 45f, true, 45f)]
+    [InlineData(true, 85f, true, 75f)]
+    [InlineData(true, -30f, true, 0f)]
+    // On the other side: the player turns to face the pointer and aims at it there.
+    [InlineData(true, 150f, false, 30f)]
+    [InlineData(true, 200f, false, 0f)]
+    [InlineData(false, 45f, true, 45f)]
+    [InlineData(false, 135f, false, 45f)]
+    public void The_player_faces_the_pointer_the_arm_points_towards_it_within_the_sweep_and_the_release_throws_that_way(bool faceRight, float pointer, bool turnsRight, float arm)
     {
         using var h = Play.Inline(Play.LevelJson(Field));
         MouseAimSetting.Set(h.Runtime.Services.Settings, true);
         h.Frame();
+        h.Thrower().dir = faceRight;
         var held = ThrowAt(h, PointerAt(h, pointer));
         Assert.NotNull(held);
+        Assert.Equal(turnsRight, h.Thrower().dir);
         Assert.InRange(held!.Value, arm - 6f, arm + 6f);
     }
 
