@@ -4,6 +4,7 @@ using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
+using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
 using Hingefall.Game.Weapons;
@@ -69,6 +70,7 @@ public static class LevelScene
     {
         rt.Services.Audio.PlayMusic(file.Theme.Music);
         AdManager.Ensure(rt);
+        localizationManager.EnsureInLevel(rt);
         Medalmanager.AddTo(rt);
         rt.Physics.Gravity = new Vector2(0, -9.81f);
 

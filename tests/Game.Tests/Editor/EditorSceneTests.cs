@@ -85,6 +85,23 @@ public sealed class EditorSceneTests : IDisposable
     }
 
     [Fact]
+    public void A_prefab_dragged_from_the_palette_is_placed_where_it_is_let_go()
+    {
+        View.ShowGroup(2);
+        _h.Frames(2);
+        var plate = _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "barrel" && b.IsActiveAndEnabled).ScreenRect;
+        var from = new Vector2(plate.X + plate.Width / 2, plate.Y + plate.Height / 2);
+        var to = Screen(1.5f, -3.55f);
+        _h.Frame(new InputFrame { Pointer = from, PointerHeld = true });
+        for (int i = 1; i <= 5; i++) _h.Frame(new InputFrame { Pointer = Vector2.Lerp(from, to, i / 5f), PointerHeld = true });
+        _h.Frame(new InputFrame { Pointer = to });
+        _h.Frames(2);
+        var placed = _s.Doc.Level.Entries[^1];
+        Assert.Equal(("barrel", 1.5f, -3.6f), (placed.Prefab, placed.X, placed.Y));
+        Assert.Null(_s.Armed);
+    }
+
+    [Fact]
     public void A_drag_moves_the_picked_entry_on_the_grid()
     {
         _s.Doc.Place("enemy", 3, -2.8f);
@@ -180,6 +197,8 @@ public sealed class EditorCheckTests : IDisposable
         _h.Frames(2);
         Assert.Equal(0.5f, _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Image>().Single(i => i.GameObject.Name == "checkProgress").FillAmount);
 
+        int watched = 0;
+        _checker.Started[0].Watch = () => watched++;
         _checker.Started[0].Finish(new EditorCheck.Report
         {
             CanWin = true, FewestThrows = 1, SuggestedWeapons = 4, SuggestedAllowance = 1, LostByWeapons = true, NarrowestWindow = 9, FirstThrowShare = 0.6,
@@ -188,6 +207,8 @@ public sealed class EditorCheckTests : IDisposable
         Assert.Contains("Winnable", Texts());
         Assert.Contains("Fewest throws: 1", Texts());
         Assert.Contains("• trivial: 60 % of random first throws win alone", Texts());
+        _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "watch").Click();
+        Assert.Equal(1, watched);
 
         string before = _s.Doc.Level.ToJson();
         var apply = _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "apply");
