@@ -26,6 +26,8 @@ internal sealed record LaunchOptions
     public string? Editor { get; init; }
     /// <summary>The editor may write the levels of the checkout the game was started from.</summary>
     public bool EditorAssets { get; init; }
+    /// <summary>Read the levels and the other data files from this folder instead of the game's own.</summary>
+    public string? Assets { get; init; }
 }
 
 /// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
@@ -52,6 +54,8 @@ internal static class CommandLine
           --editor [LEVEL]    open the level editor on LEVEL (a file, a name in the data folder's
                               "levels" folder, or a level of the game), or on a new level
           --editor-assets     let the editor save into the game's own levels (a checkout only)
+          --assets DIR        read the levels and the other data files from DIR instead of the
+                              game's own (the level editor's "Watch" plays a win this way)
           --help              show this text and the scenes --scene can open
 
         Exit codes:
@@ -158,6 +162,11 @@ internal static class CommandLine
                     o = o with { Editor = level };
                     break;
                 }
+                case "--assets":
+                    if (Value() is not { Length: > 0 } assets) return Fail(out error, "--assets needs a folder");
+                    if (assets.Contains('\0') || !Directory.Exists(Path.Combine(assets, "levels"))) return Fail(out error, "--assets needs a folder with a levels folder in it");
+                    o = o with { Assets = Path.GetFullPath(assets) };
+                    break;
                 case "--editor-assets":
                     if (!Flag()) return Fail(out error, "--editor-assets takes no value");
                     o = o with { EditorAssets = true };

@@ -63,6 +63,7 @@ internal static class HeadlessRun
         {
             Seed = o.Seed ?? 1,
             DataDir = dataDir,
+            AssetsDir = o.Assets,
             ThrowOnError = false,
             CompactAfterLoad = true,
             ScreenWidth = o.Width,

@@ -29,7 +29,7 @@ internal static class HostLauncher
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        var scenes = GameBoot.CreateBuildList(new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), new MemoryLog());
+        var scenes = GameBoot.CreateBuildList(new DirectoryAssets(options.Assets ?? DirectoryAssets.FindDefaultRoot()), new MemoryLog());
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
@@ -159,7 +159,7 @@ internal static class HostLauncher
             Log = log,
             Settings = new FileSettingsStore(paths.DataDir, log),
             Saves = new NoticedSaves(new FileSaveStore(paths.DataDir, log), overlay, log),
-            Assets = new DirectoryAssets(DirectoryAssets.FindDefaultRoot()),
+            Assets = new DirectoryAssets(options.Assets ?? DirectoryAssets.FindDefaultRoot()),
             System = new DesktopSystemInfo(),
             Platform = platform,
             Audio = audio,

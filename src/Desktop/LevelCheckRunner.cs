@@ -72,9 +72,12 @@ internal sealed class LevelCheckRunner : IEditorChecker
                 string solution = Path.Combine(dir, "solutions", scene + ".json");
                 if (File.Exists(solution))
                 {
-                    string keep = Path.Combine(Path.GetTempPath(), "hingefall-check-win-" + Environment.ProcessId + ".json");
-                    File.Copy(solution, keep, overwrite: true);
-                    check.Solution = keep;
+                    check.Solution = solution;
+                    string watchFolder = dir;
+                    check.Watch = () => Watch(watchFolder, solution);
+                    // The folder stays for the win to be watched, until the next check or the game's end.
+                    Keep(dir);
+                    dir = null;
                 }
                 check.Finish(report);
             }
@@ -91,6 +94,36 @@ internal sealed class LevelCheckRunner : IEditorChecker
         }) { IsBackground = true, Name = "level check", Priority = ThreadPriority.BelowNormal };
         thread.Start();
         return check;
+    }
+
+    private static string? _kept;
+
+    // One checked level's folder is kept at a time, and none after the game.
+    private static void Keep(string dir)
+    {
+        lock (typeof(LevelCheckRunner))
+        {
+            if (_kept == null) AppDomain.CurrentDomain.ProcessExit += (_, _) => Drop(_kept);
+            else Drop(_kept);
+            _kept = dir;
+        }
+    }
+
+    private static void Drop(string? dir)
+    {
+        if (dir == null) return;
+        try { Directory.Delete(dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>The win in a window of its own: the game itself replays it, on the checked level's folder and a fresh data folder.</summary>
+    private static void Watch(string dir, string solution)
+    {
+        var psi = new ProcessStartInfo(Environment.ProcessPath!) { UseShellExecute = false };
+        if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) == "dotnet") psi.ArgumentList.Add(typeof(LevelCheckRunner).Assembly.Location);
+        string data = Path.Combine(dir, "watch-" + DateTime.UtcNow.Ticks.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        foreach (var a in new[] { "--replay", solution, "--assets", Path.Combine(dir, "assets"), "--data-dir", data, "--windowed" }) psi.ArgumentList.Add(a);
+        try { Process.Start(psi)?.Dispose(); }
+        catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException) { }
     }
 
     // A folder the checker takes for a checkout: its solution file, and assets with this one level

@@ -34,6 +34,9 @@ public sealed class EditorCheck
     /// <summary>The winning play, a replay file, or null.</summary>
     public string? Solution { get; set; }
 
+    /// <summary>Shows the winning play (the host replays it in a window of its own), or null when there is none to show.</summary>
+    public Action? Watch { get; set; }
+
     /// <summary>Cancels the run (the editor's level changed, or a new check started).</summary>
     public Action? Cancel { get; set; }
 

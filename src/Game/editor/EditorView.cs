@@ -326,6 +326,11 @@ internal sealed class EditorView : Behaviour
                 box.Add("apply", new Button { Anchor = Layout.TopLeft, Pivot = Layout.TopLeft, Position = new(w - 96, y - 30), Size = new(100, 28) })
                     .Captioned(TextKeys.EditorApply, () => ApplySuggestion(r));
         }
+        if (check.Watch is { } watch)
+        {
+            box.Add("watch", new Button { Anchor = Layout.TopLeft, Pivot = Layout.TopLeft, Position = new(w - 96, 6), Size = new(100, 28) })
+                .Captioned(TextKeys.EditorWatch, watch);
+        }
         if (flags.Count == 0) { EditorUi.Text(box, "flags", new(8, y), new(w, 22), GameText.Of(TextKeys.EditorNoFlags), 15); y += 24; }
         foreach (var f in flags)
         {

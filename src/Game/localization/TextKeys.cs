@@ -430,6 +430,9 @@ public static class TextKeys
     /// <summary>"Open"</summary>
     public const string EditorOpen = "editorOpen";
 
+    /// <summary>"Watch"</summary>
+    public const string EditorWatch = "editorWatch";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -626,5 +629,6 @@ public static class TextKeys
         EditorNew,
         EditorSwitch,
         EditorOpen,
+        EditorWatch,
     };
 }

@@ -1,4 +1,5 @@
 using static Hingefall.Game.Ui.Layout;
+using System.Numerics;
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
@@ -13,9 +14,16 @@ namespace Hingefall.Game.Ui;
 /// </summary>
 internal static class PausePanelLayout
 {
+    /// <summary>The shade over the level while it is paused.</summary>
+    public static readonly Color Shade = Color.FromBytes(10, 14, 24, 110);
+
     public static pausePanel Build(GameObject hud, lvlManager lvlm, backBtnManager bbm)
     {
-        var pan = hud.Add("panPause", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(1000, 600) });
+        // The panel's own widget only places it; under its look a shade over the whole window (the
+        // counters too, whatever the window's shape) says that the level stands still.
+        var pan = hud.Add("panPause", new Image { Color = Color.White.WithAlpha(0), Size = new(1000, 600) });
+        pan.Add("shade", new Image { Color = Shade, Size = UiSystem.ReferenceSize * 4 });
+        pan.Add("look", new Image { SpriteId = Art.Panel, Color = PanelColor, RelativeSize = new(1, 1), Size = Vector2.Zero });
         pan.GameObject.SetActive(false);
         var pause = pan.GameObject.AddComponent(new pausePanel { lvlm = lvlm, bbm = bbm });
         pan.PanelTitle(TextKeys.Paused, 24, 900, Art.Ink);

@@ -197,6 +197,8 @@ public sealed class EditorCheckTests : IDisposable
         _h.Frames(2);
         Assert.Equal(0.5f, _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Image>().Single(i => i.GameObject.Name == "checkProgress").FillAmount);
 
+        int watched = 0;
+        _checker.Started[0].Watch = () => watched++;
         _checker.Started[0].Finish(new EditorCheck.Report
         {
             CanWin = true, FewestThrows = 1, SuggestedWeapons = 4, SuggestedAllowance = 1, LostByWeapons = true, NarrowestWindow = 9, FirstThrowShare = 0.6,
@@ -205,6 +207,8 @@ public sealed class EditorCheckTests : IDisposable
         Assert.Contains("Winnable", Texts());
         Assert.Contains("Fewest throws: 1", Texts());
         Assert.Contains("• trivial: 60 % of random first throws win alone", Texts());
+        _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "watch").Click();
+        Assert.Equal(1, watched);
 
         string before = _s.Doc.Level.ToJson();
         var apply = _h.Runtime.Widgets.OfType<Hingefall.Engine.Ui.Button>().Single(b => b.GameObject.Name == "apply");

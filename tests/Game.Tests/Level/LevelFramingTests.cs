@@ -56,4 +56,41 @@ public class LevelFramingTests
         Assert.Equal(80, levels);
         Assert.True(covered.Count == 0, $"{width} x {height}: " + string.Join("; ", covered.Distinct()));
     }
+
+    // What the player sees of a level: the camera's place and size, the UI's scale and the pause panel's place.
+    private static string Framing(HeadlessRunner h)
+    {
+        var cam = h.Runtime.MainCamera!.GetComponent<Camera>()!;
+        var p = cam.Transform.Position;
+        var pan = h.Runtime.Find("HUD")!.Transform.Find("panPause")!.GameObject.GetComponent<Image>()!.ScreenRect;
+        return FormattableString.Invariant($"camera {p.X:F3},{p.Y:F3} size {cam.OrthographicSize:F3}, ui {h.Runtime.Ui.Scale:F3}, pause panel {pan.X:F1},{pan.Y:F1} {pan.Width:F1}x{pan.Height:F1}");
+    }
+
+    /// <summary>
+    /// Full screen and back while paused (the window takes the screen's size, then its own again): the
+    /// level is framed and the panel laid out as before, and the pause's shade covers the whole screen at both sizes.
+    /// </summary>
+    [Theory]
+    [InlineData("2", 1920, 1080)]
+    [InlineData("k1", 1280, 800)]
+    [InlineData("b20", 1280, 1024)]
+    [InlineData("20", 2560, 1080)]
+    public void Full_screen_and_back_gives_the_same_framing(string level, int width, int height)
+    {
+        using var h = Play.Level(level);
+        h.Seconds(0.3f);
+        h.Frames(3, _ => default(Hingefall.Engine.Input.InputFrame).With(Hingefall.Engine.Input.Key.Back));
+        h.Frames(3);
+        var pan = h.Runtime.Find("HUD")!.Transform.Find("panPause")!.GameObject;
+        Assert.True(pan.ActiveInHierarchy);
+        string before = Framing(h);
+        foreach (var (w, ht) in new[] { (width, height), (1136, 640) })
+        {
+            h.Runtime.Screen.Set(w, ht, 96);
+            h.Frames(3);
+            var shade = pan.Transform.Find("shade")!.GameObject.GetComponent<Image>()!.ScreenRect;
+            Assert.True(shade.X <= 0 && shade.Y <= 0 && shade.XMax >= w && shade.YMax >= ht, $"{w} x {ht}: the shade covers {shade}");
+        }
+        Assert.Equal(before, Framing(h));
+    }
 }
