@@ -133,11 +133,19 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         Hingefall.Engine.Ui.Widget? slot = null;
         bool slotFound = false;
         _runtime.Scenes.Loaded += _ => slotFound = false;
+        Hingefall.Game.Level.lvlManager? level = null;
         _overlay.BannerSlot = () =>
         {
-            if (!slotFound) { slot = Hingefall.Game.Services.AdvertTopics.Slot(_runtime); slotFound = true; }
+            if (!slotFound)
+            {
+                slot = Hingefall.Game.Services.AdvertTopics.Slot(_runtime);
+                level = Hingefall.Game.Services.AdvertTopics.Level(_runtime);
+                slotFound = true;
+            }
             return slot is { IsActiveAndEnabled: true } ? slot.ScreenRect : null;
         };
+        _overlay.BannerCover = () => Hingefall.Game.Services.AdvertTopics.Cover(level);
+        _overlay.Measure = (line, size, scale) => _text.LineLength(line, size, scale) * scale;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.Scenes.Loaded += _ => _warmUp.SceneLoaded(_runtime);

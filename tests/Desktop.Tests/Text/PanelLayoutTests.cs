@@ -176,7 +176,7 @@ public sealed class PanelLayoutTests : IDisposable
     /// <summary>The host's own windows (the advert strip and cards, the review, achievements and leaderboard panels).</summary>
     private static void CheckHostWindows(TextRenderer text, int width, int height, List<string> problems)
     {
-        var overlay = new ServiceOverlay(GameText.Of);
+        var overlay = new ServiceOverlay(GameText.Of) { Measure = (line, size, scale) => text.LineLength(line, size, scale) * scale };
         float scale = MathF.Min(width / 1136f, height / 640f);
         overlay.BannerSlot = () => new Rect((width - 520 * scale) / 2, 0, 520 * scale, 80 * scale);
         var loop = new MainLoop();
@@ -212,6 +212,27 @@ public sealed class PanelLayoutTests : IDisposable
             Overlaps(placed, problems);
             if (overlay.Modal != null) overlay.Close();
         }
+        CheckBannerRound(text, overlay, ads, width, height, problems);
+    }
+
+    /// <summary>Every line the banner goes round, each at a size that is read (or not shown at all), inside the strip.</summary>
+    private static void CheckBannerRound(TextRenderer text, ServiceOverlay overlay, HouseAdverts ads, int width, int height, List<string> problems)
+    {
+        ads.Show(AdTypes.BannerTop);
+        for (int round = 0; round < 8; round++)
+        {
+            for (int i = 0; i < 17; i++) overlay.Update(0.5f, width, height, default); // past the strip's turn
+            foreach (var item in overlay.Ui.Items)
+            {
+                if (item.Kind != OverlayItemKind.Text || item.Text.Length == 0) continue;
+                var label = new Label { Text = item.Text, FontSize = item.Size, Align = item.Align, Wrap = item.Wrap };
+                var (box, size) = text.Measure(label, item.Rect, overlay.Ui.Scale);
+                if (size < BannerStrip.MinTextPixels - 0.5f) problems.Add($"banner \"{item.Text}\": drawn at {size:0} pixels");
+                if (box.Width > item.Rect.Width + 1 || box.Height > item.Rect.Height + 1)
+                    problems.Add($"banner \"{item.Text}\": text {box.Width:0}×{box.Height:0} leaves its box {item.Rect.Width:0}×{item.Rect.Height:0}");
+            }
+        }
+        ads.Hide(AdTypes.Banner);
     }
 
     private static List<AchievementRow> Achievements()
