@@ -2,6 +2,7 @@ using System.Globalization;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
 
 namespace Hingefall.Desktop.Services;
 
@@ -102,7 +103,7 @@ internal sealed class AchievementsCard : OverlayCard
         if (!ReferenceEquals(word, _statusWord[i]))
         {
             _statusWord[i] = word;
-            _status[i] = word + " " + row.UnlockedOn.Value.ToString("d", CultureInfo.CurrentCulture);
+            _status[i] = word + " " + LanguageCodes.ShortDate(row.UnlockedOn.Value, localizationManager.CurrentLanguage);
         }
         return _status[i]!;
     }
@@ -147,7 +148,7 @@ internal sealed class LeaderboardCard : OverlayCard
         _texts = new (string, string, string)[Math.Min(best.Count, Shown)];
         for (int i = 0; i < _texts.Length; i++)
             _texts[i] = ((i + 1).ToString(CultureInfo.CurrentCulture), best[i].Score.ToString("N0", CultureInfo.CurrentCulture),
-                best[i].When.ToString("d", CultureInfo.CurrentCulture));
+                LanguageCodes.ShortDate(best[i].When, localizationManager.CurrentLanguage));
     }
 
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)

@@ -69,12 +69,12 @@ public static class MenuScene
         var map = LevelMap.Build(parts, counts);
         focus.screen = map;
         var shop = ShopPanel.Build(parts);
-        // Made after the shop, so it is drawn above the shop that opens it.
+        var wardrobe = WardrobePanel.Build(parts, map);
+        var bonuses = BonusPanel.Build(parts);
+        // Made after the shop and the bonuses, so it is drawn above the panels that open it.
         var notEnough = NotEnoughPanel.Build(parts);
         foreach (var slot in mm.si)
             if (slot != null) slot.buyMoreGoldPan = notEnough;
-        var wardrobe = WardrobePanel.Build(parts, map);
-        var bonuses = BonusPanel.Build(parts);
         var settings = SettingsPanel.Build(parts);
         var myLevels = Editor.MyLevelsPanel.Build(parts);
         var result = BoxResultPanel.Build(parts);

@@ -34,3 +34,20 @@ public sealed class LevelOnItsOwnTests : StaticsReset
         Assert.NotEqual(EnglishText.Of(TextKeys.Win), text);
     }
 }
+
+/// <summary>Dates as each language writes them (the leaderboard's and the achievements' dates).</summary>
+public sealed class ShortDateTests
+{
+    [Theory]
+    [InlineData("en", "01/02/2027")]
+    [InlineData("ru", "02.01.2027")]
+    [InlineData("ge", "02.01.2027")]
+    [InlineData("fr", "02/01/2027")]
+    [InlineData("sp", "02/01/2027")]
+    [InlineData("po", "02/01/2027")]
+    [InlineData("jp", "2027/01/02")]
+    [InlineData("ko", "2027. 01. 02.")]
+    [InlineData("xx", "01/02/2027")] // not one of the eight: English
+    public void The_second_of_January_in_each_language(string code, string written)
+        => Assert.Equal(written, LanguageCodes.ShortDate(new DateTime(2027, 1, 2, 23, 59, 0), code));
+}

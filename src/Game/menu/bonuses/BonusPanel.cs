@@ -25,6 +25,7 @@ internal static class BonusPanel
         mm.bonMax = new GameObject?[2];
         string[] names = { TextKeys.BMoreWeapons, TextKeys.BFasterReload, TextKeys.BExtraLife };
         Label?[] current = new Label?[3];
+        var caption = new GameObject?[2];
         for (int id = 0; id < 3; id++)
         {
             int bonus = id;
@@ -45,6 +46,9 @@ internal static class BonusPanel
                 var stars = row.Add("stars", new Label { FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(446, 22), Size = new(80, 34) });
                 stars.Add("star", new Image { SpriteId = Art.Star, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(30, 30) });
                 mm.bStars[id] = stars;
+                // What the red star total is: shown with it, under the bonus's current level.
+                caption[id] = row.Add("starsNeeded", new Label { FontSize = 18, Color = Color.FromBytes(200, 40, 40), Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(116, 48), Size = new(300, 22) })
+                    .Localized(TextKeys.StarsNeeded).GameObject;
             }
             else price.Text = "10";
             var buy = row.Add("btnBuy", new Button { Anchor = Right, Position = new(-100, 0), Size = new(170, 66) }).Captioned(TextKeys.Buy, () => mm.btnBuyBonus(bonus));
@@ -59,6 +63,7 @@ internal static class BonusPanel
             }
         }
         (mm.txtBonSwords, mm.txtBonReload, mm.txtBonLive) = (current[0], current[1], current[2]);
+        mm.bStarsCaption = caption;
         return root;
     }
 }
