@@ -56,10 +56,6 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     private bool _drewOnce;
     private bool _quitDone, _applying, _paused, _screenshotSaved;
     private bool _toggleHeld;
-    // Until this time stamp a full-screen switch is settling: the window manager may still report the
-    // size the window is passing through, which must not be taken for a size the user chose.
-    private long _settleUntil;
-    private static readonly long SettleTicks = Stopwatch.Frequency / 2;
     private int _windowedWidth, _windowedHeight;
 
     public HingefallGame(LaunchOptions options, EngineServices services, BuildList build, DesktopPlatform platform, ServiceOverlay overlay, ILog log)
@@ -177,7 +173,6 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
     {
         // The window may open at another size than asked (a small screen, a tiling window manager) without
         // a size event before the first frame: follow the real client size from the first frame on.
-        if (_settleUntil != 0 && Stopwatch.GetTimestamp() >= _settleUntil) FinishSwitch();
         var client = Window.ClientBounds;
         var pp = GraphicsDevice.PresentationParameters;
         if (client.Width > 0 && client.Height > 0 && (client.Width != pp.BackBufferWidth || client.Height != pp.BackBufferHeight))
@@ -385,41 +380,11 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         {
             _applying = false;
         }
-        _settleUntil = Stopwatch.GetTimestamp() + SettleTicks;
-    }
-
-    // The switch has settled: the picture takes the size asked for (full screen: the display's; else the
-    // window's own size from before), once, so that a size passed through on the way is not kept.
-    // A window manager that gives another size after this sends a size event of its own, taken as the user's.
-    private void FinishSwitch()
-    {
-        _settleUntil = 0;
-        int w = _graphics.IsFullScreen ? _graphics.PreferredBackBufferWidth : _windowedWidth;
-        int h = _graphics.IsFullScreen ? _graphics.PreferredBackBufferHeight : _windowedHeight;
-        var pp = GraphicsDevice.PresentationParameters;
-        var b = Window.ClientBounds;
-        if (pp.BackBufferWidth != w || pp.BackBufferHeight != h || b.Width != w || b.Height != h)
-        {
-            _applying = true;
-            try
-            {
-                _graphics.PreferredBackBufferWidth = w;
-                _graphics.PreferredBackBufferHeight = h;
-                _graphics.ApplyChanges();
-            }
-            finally
-            {
-                _applying = false;
-            }
-        }
-        UpdateScreen();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
     {
         if (_applying) return;
-        // While a switch settles, the game follows the picture's size but nothing is taken as chosen.
-        if (_settleUntil != 0) { UpdateScreen(); return; }
         var b = Window.ClientBounds;
         if (b.Width <= 0 || b.Height <= 0) return;
         // Keep the size the user dragged to, or the next ApplyChanges snaps the window back.

@@ -13,7 +13,8 @@ namespace Hingefall.Game.Level;
 /// stands under a HUD element: it tries small shifts and a little zoom out of the camera, the least
 /// first, and keeps the first that clears every element (with a margin), or else the one that covers
 /// least. The view never leaves the area the level is dressed for. Worked out again whenever the camera
-/// scaler sizes the camera (a new window shape). Sits on the camera's object after the scaler; in a
+/// scaler sizes the camera (a new window shape), for the level as it stood at the start. Sits on the
+/// camera's object after the scaler; in a
 /// followed level only the height and the zoom are framed (the controller follows the player sideways),
 /// through the rectangle the controller keeps to.
 /// </summary>
@@ -45,6 +46,7 @@ public sealed class levelFraming : Behaviour
     private float _baseSize;
     private readonly List<Rect> _watch = new();
     private readonly List<Rect> _hudRects = new();
+    private bool _watchTaken;
 
     /// <summary>The shift chosen, world units, and the zoom factor (1: the scaler's size).</summary>
     public Vector2 Shift { get; private set; }
@@ -176,7 +178,11 @@ public sealed class levelFraming : Behaviour
             var r = w.ScreenRect;
             _hudRects.Add(new Rect(r.X - m, r.Y - m, r.Width + 2 * m, r.Height + 2 * m));
         }
-        _watch.Clear();
+        // What to keep in sight is taken as the level starts and kept: a new window shape frames the level
+        // as it was framed at the start, so a shape and back gives the same view, and a body that has
+        // fallen by a corner since does not move the camera off the ground.
+        if (_watchTaken) return;
+        _watchTaken = true;
         foreach (var go in Runtime.Objects)
             if (Watched(go))
                 foreach (var r in go.GetComponentsInChildren<SpriteRenderer>())

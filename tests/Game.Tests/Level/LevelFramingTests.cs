@@ -67,8 +67,9 @@ public class LevelFramingTests
     }
 
     /// <summary>
-    /// Full screen and back while paused (the window takes the screen's size, then its own again): the
-    /// level is framed and the panel laid out as before, and the pause's shade covers the whole screen at both sizes.
+    /// Full screen and back while paused (the window takes the screen's size, then its own again), after
+    /// an enemy has come to lie under the throw button: the level is framed and the panel laid out as at
+    /// the start, and the pause's shade covers the whole screen at both sizes.
     /// </summary>
     [Theory]
     [InlineData("2", 1920, 1080)]
@@ -84,6 +85,11 @@ public class LevelFramingTests
         var pan = h.Runtime.Find("HUD")!.Transform.Find("panPause")!.GameObject;
         Assert.True(pan.ActiveInHierarchy);
         string before = Framing(h);
+        var cam = h.Runtime.MainCamera!.GetComponent<Camera>()!;
+        var corner = cam.ScreenToWorldPoint(new Vector2(h.Runtime.Screen.Width - 90, h.Runtime.Screen.Height - 60));
+        var bodies = h.Runtime.FindAllWithTag("Enemy").Select(e => e.GetComponentsInChildren<Hingefall.Engine.Physics.Rigidbody2D>()).First(b => b.Length > 0);
+        var move = corner - bodies[0].Position;
+        foreach (var rb in bodies) rb.Position += move;
         foreach (var (w, ht) in new[] { (width, height), (1136, 640) })
         {
             h.Runtime.Screen.Set(w, ht, 96);
