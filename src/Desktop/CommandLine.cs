@@ -22,6 +22,12 @@ internal sealed record LaunchOptions
     public string? Replay { get; init; }
     /// <summary>Write one line of frame times (update, physics, draw, present) per window frame to this file.</summary>
     public string? FrameLog { get; init; }
+    /// <summary>Open the level editor on this level ("" for a new level).</summary>
+    public string? Editor { get; init; }
+    /// <summary>The editor may write the levels of the checkout the game was started from.</summary>
+    public bool EditorAssets { get; init; }
+    /// <summary>Read the levels and the other data files from this folder instead of the game's own.</summary>
+    public string? Assets { get; init; }
 }
 
 /// <summary>Parses the command line. Every mistake is reported, never guessed around.</summary>
@@ -45,16 +51,22 @@ internal static class CommandLine
                               a temporary folder unless --data-dir, so the play can be replayed)
           --replay FILE       play FILE's input: its scene, seed and screen size, to the same end
           --frame-log FILE    write each frame's update, physics, draw and present time (µs) to FILE
+          --editor [LEVEL]    open the level editor on LEVEL (a file, a name in the data folder's
+                              "levels" folder, or a level of the game), or on a new level
+          --editor-assets     let the editor save into the game's own levels (a checkout only)
+          --assets DIR        read the levels and the other data files from DIR instead of the
+                              game's own (the level editor's "Watch" plays a win this way)
           --help              show this text and the scenes --scene can open
 
         Exit codes:
-          0    the game ended normally (a replay: in the state it was recorded in)
+          0    the game ended normally (a replay: the way it was recorded)
           1    it could not run or ended on an error: no display, no folder to save in, an error
                logged in a headless run, a recording that could not be written, a replay that
                ended otherwise than recorded
           2    the command line cannot be used: an unknown option or scene, a bad value, a
                --data-dir, --record or --replay path that cannot be used
           3    the screenshot could not be written
+          4    another game holds the data folder (it is already running there)
           129, 130, 143  stopped by SIGHUP, Ctrl+C (SIGINT) or SIGTERM, after saving as a close does
         """;
 
@@ -143,6 +155,22 @@ internal static class CommandLine
                     o = o with { Fullscreen = full };
                     break;
                 }
+                case "--editor":
+                {
+                    string level = Value() ?? "";
+                    if (level.Contains('\0')) return Fail(out error, "--editor is not a usable path");
+                    o = o with { Editor = level };
+                    break;
+                }
+                case "--assets":
+                    if (Value() is not { Length: > 0 } assets) return Fail(out error, "--assets needs a folder");
+                    if (assets.Contains('\0') || !Directory.Exists(Path.Combine(assets, "levels"))) return Fail(out error, "--assets needs a folder with a levels folder in it");
+                    o = o with { Assets = Path.GetFullPath(assets) };
+                    break;
+                case "--editor-assets":
+                    if (!Flag()) return Fail(out error, "--editor-assets takes no value");
+                    o = o with { EditorAssets = true };
+                    break;
                 case "--headless":
                     if (!Flag()) return Fail(out error, "--headless takes no value");
                     o = o with { Headless = true };
@@ -154,6 +182,13 @@ internal static class CommandLine
                 default:
                     return Fail(out error, $"unknown option '{arg}'");
             }
+        }
+        if (o.EditorAssets && o.Editor == null) return Fail(out error, "--editor-assets goes with --editor");
+        if (o.Editor != null)
+        {
+            if (o.Scene != null) return Fail(out error, "choose either --scene or --editor");
+            if (o.Record != null || o.Replay != null) return Fail(out error, "--editor cannot be recorded or replayed");
+            o = o with { Scene = Hingefall.Game.Editor.EditorScene.Name };
         }
         return o;
     }

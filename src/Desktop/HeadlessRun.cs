@@ -6,6 +6,8 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Services;
 using Hingefall.Game.Scenes;
 
+using Hingefall.Game.Weapons;
+
 namespace Hingefall.Desktop;
 
 /// <summary>--headless: the game's scenes without a window, for a fixed number of frames, then one summary line.</summary>
@@ -42,7 +44,7 @@ internal static class HeadlessRun
             Console.Error.WriteLine("Hingefall: " + LogText.OneLine(busy));
             return HostLauncher.ExitFolderInUse;
         }
-        try { return Run(o, replay, stop, dataDir); }
+        try { return Run(o, replay, stop, dataDir, ownsDataDir ? null : Path.Combine(dataDir, "logs")); }
         finally
         {
             folderLock.Dispose();
@@ -51,13 +53,17 @@ internal static class HeadlessRun
         }
     }
 
-    private static int Run(LaunchOptions o, Replay? replay, StopSignals? stop, string dataDir)
+    // logDir: where the run's whole log is kept (with --data-dir, as in the window); null keeps none,
+    // since a run's own temporary folder is deleted at its end.
+    private static int Run(LaunchOptions o, Replay? replay, StopSignals? stop, string dataDir, string? logDir)
     {
         int frames = o.Frames ?? replay?.Frames ?? DefaultFrames;
+        EditorLaunch.Prepare(o, dataDir);
         using var runner = GameBoot.Headless(new HeadlessOptions
         {
             Seed = o.Seed ?? 1,
             DataDir = dataDir,
+            AssetsDir = o.Assets,
             ThrowOnError = false,
             CompactAfterLoad = true,
             ScreenWidth = o.Width,
@@ -67,8 +73,10 @@ internal static class HeadlessRun
         if (ClockSeam.Start(out var clockNote) is { } start) runner.Clock.NowTicks = (ulong)start.Ticks;
         if (clockNote != null) runner.Log.Warn(clockNote);
         string scene = o.Scene ?? GameBoot.FirstScene;
+        if (replay != null) ReplayScheme.Apply(replay, runner.Runtime.Services.Settings);
         runner.Load(scene);
         var recording = o.Record != null ? InputTape.Record(scene, o.Seed ?? 1, o.Width, o.Height) : null;
+        if (recording != null) ReplayScheme.Note(recording.Replay, runner.Runtime.Services.Settings);
         int played = 0;
         for (; played < frames && stop is not { Requested: true }; played++)
         {
@@ -105,6 +113,21 @@ internal static class HeadlessRun
         foreach (var line in runner.Log.Lines)
             if (!line.StartsWith("info:", StringComparison.Ordinal)) Console.Error.WriteLine(line);
         if (stop is { Requested: true }) code = stop.ExitCode;
+        if (logDir != null) KeepLog(logDir, runner.Log.Lines, code);
         return code;
+    }
+
+    // The run's log as the window keeps it: every line in DIR/logs/hingefall.log (the previous one as
+    // .1), ending with the exit code. The console already showed the warnings and errors.
+    private static void KeepLog(string logDir, IEnumerable<string> lines, int code)
+    {
+        using var log = new FileLog(logDir, TextWriter.Null);
+        foreach (var line in lines)
+        {
+            if (line.StartsWith("error: ", StringComparison.Ordinal)) log.Error(line[7..]);
+            else if (line.StartsWith("warn: ", StringComparison.Ordinal)) log.Warn(line[6..]);
+            else log.Info(line.StartsWith("info: ", StringComparison.Ordinal) ? line[6..] : line);
+        }
+        log.Info($"Hingefall exiting with code {code}");
     }
 }

@@ -122,18 +122,26 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
         Window.KeyDown += (_, e) => _input.KeyWentDown(e.Key);
         _runtime = new Runtime(_services, _build);
         // Stacks that fit a label to its text measure it with the fonts it is drawn with (LoadContent ran in base.Initialize).
-        _runtime.Ui.MeasureText = _text.LineLength;
+        _runtime.Ui.MeasureText = (t, size) => _text.LineLength(t, size, _runtime.Ui.Scale);
         _overlay.ActiveScene = () => _runtime.Scenes.ActiveName;
         _overlay.Progress = () => Hingefall.Game.Services.AdvertTopics.Progress(_runtime);
         // The strip goes where the level's screen keeps room for it: looked up once per scene.
         Hingefall.Engine.Ui.Widget? slot = null;
         bool slotFound = false;
         _runtime.Scenes.Loaded += _ => slotFound = false;
+        Hingefall.Game.Level.lvlManager? level = null;
         _overlay.BannerSlot = () =>
         {
-            if (!slotFound) { slot = Hingefall.Game.Services.AdvertTopics.Slot(_runtime); slotFound = true; }
+            if (!slotFound)
+            {
+                slot = Hingefall.Game.Services.AdvertTopics.Slot(_runtime);
+                level = Hingefall.Game.Services.AdvertTopics.Level(_runtime);
+                slotFound = true;
+            }
             return slot is { IsActiveAndEnabled: true } ? slot.ScreenRect : null;
         };
+        _overlay.BannerCover = () => Hingefall.Game.Services.AdvertTopics.Cover(level);
+        _overlay.Measure = (line, size, scale) => _text.LineLength(line, size, scale) * scale;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();
         _runtime.Scenes.Loaded += _ => _warmUp.SceneLoaded(_runtime);

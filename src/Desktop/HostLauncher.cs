@@ -9,6 +9,8 @@ using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 
+using Hingefall.Game.Weapons;
+
 namespace Hingefall.Desktop;
 
 /// <summary>
@@ -27,10 +29,11 @@ internal static class HostLauncher
             Console.Error.WriteLine(CommandLine.Usage);
             return 2;
         }
-        var scenes = GameBoot.CreateBuildList(new DirectoryAssets(DirectoryAssets.FindDefaultRoot()), new MemoryLog());
+        var scenes = GameBoot.CreateBuildList(new DirectoryAssets(options.Assets ?? DirectoryAssets.FindDefaultRoot()), new MemoryLog());
         if (options.Help)
         {
             Console.WriteLine(CommandLine.Usage);
+            Console.WriteLine();
             Console.WriteLine("Scenes: " + SceneNames.Describe(scenes));
             return 0;
         }
@@ -41,6 +44,8 @@ internal static class HostLauncher
             return Refuse($"--record {options.Record} cannot be written: {why}");
         if (options.DataDir != null && DataPaths.Resolve(options.DataDir, new List<string>(), out var bad) == null)
             return Refuse(bad!);
+        if (options.EditorAssets && EditorLaunch.CheckoutLevels() == null)
+            return Refuse("--editor-assets: the game was not started from a source checkout, and its own levels are never written");
 
         // From here a signal stops the game the way closing its window does.
         using var stop = StopSignals.Listen();
@@ -121,6 +126,7 @@ internal static class HostLauncher
     private static int RunWindow(LaunchOptions options, Replay? replay, StopSignals stop, DataPaths paths, FileLog log)
     {
         ulong seed = options.Seed ?? ((ulong)DateTime.Now.Ticks ^ (ulong)Environment.ProcessId << 32);
+        EditorLaunch.Prepare(options, paths.DataDir);
         InputTape? tape = replay != null ? InputTape.Play(replay)
             : options.Record != null ? InputTape.Record(options.Scene ?? GameBoot.FirstScene, seed, options.Width, options.Height)
             : null;
@@ -153,7 +159,7 @@ internal static class HostLauncher
             Log = log,
             Settings = new FileSettingsStore(paths.DataDir, log),
             Saves = new NoticedSaves(new FileSaveStore(paths.DataDir, log), overlay, log),
-            Assets = new DirectoryAssets(DirectoryAssets.FindDefaultRoot()),
+            Assets = new DirectoryAssets(options.Assets ?? DirectoryAssets.FindDefaultRoot()),
             System = new DesktopSystemInfo(),
             Platform = platform,
             Audio = audio,
@@ -164,6 +170,9 @@ internal static class HostLauncher
         services.GameServices = new LocalGameServices(services.Saves, services.Assets, services.Clock, services.MainLoop, log, overlay);
         services.Review = new DesktopReview(services.MainLoop, overlay, platform, services.Assets, services.Settings, log);
         services.Tracking = new SilentTracking(log);
+        // A replay plays with the aiming scheme it was recorded with; a recording notes the one in use.
+        if (replay != null) ReplayScheme.Apply(replay, services.Settings);
+        else if (tape != null) ReplayScheme.Note(tape.Replay, services.Settings);
         var build = GameBoot.CreateBuildList(services.Assets, log);
         HingefallGame? game = null;
         try

@@ -25,5 +25,8 @@ public static class GameStatics
         chLang.langId = 0;
         cameracontroller.use = null;
         TimeStamps.ResetSession();
+        Editor.EditorSession.Reset();
+        Editor.EditorCheck.Checker = null;
+        Editor.EditorPlayScene.MyLevel = null;
     }
 }

@@ -29,6 +29,15 @@ public class CommandLineTests
     [InlineData("--scene k20 --frame-log times.txt", true)]
     [InlineData("--frame-log", false)]
     [InlineData("--frame-log --frames 3", false)]
+    [InlineData("--editor", true)]
+    [InlineData("--editor castle --data-dir /tmp/x", true)]
+    [InlineData("--editor --editor-assets", true)]
+    [InlineData("--editor-assets", false)]
+    [InlineData("--editor k7 --scene 7", false)]
+    [InlineData("--editor --record play.json", false)]
+    [InlineData("--editor-assets=yes --editor", false)]
+    [InlineData("--assets", false)]
+    [InlineData("--assets /nonexistent-folder", false)]
     public void Parses_good_command_lines_and_refuses_bad_ones(string line, bool ok)
     {
         var args = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
@@ -42,6 +51,16 @@ public class CommandLineTests
     {
         var o = CommandLine.Parse("--scene k3 --frames 7 --seed 42 --width 800 --height 600 --fullscreen --no-audio".Split(' '), out _)!;
         Assert.Equal(("k3", 7, 42UL, 800, 600, true, true), (o.Scene, o.Frames, o.Seed, o.Width, o.Height, o.Fullscreen, o.NoAudio));
+    }
+
+    [Theory]
+    [InlineData("--editor", "")]
+    [InlineData("--editor castle", "castle")]
+    [InlineData("--editor levels/k7.json --no-audio", "levels/k7.json")]
+    public void The_editor_opens_on_its_level_in_its_scene(string line, string level)
+    {
+        var o = CommandLine.Parse(line.Split(' '), out _)!;
+        Assert.Equal((level, "editor"), (o.Editor, o.Scene));
     }
 
     [Fact]

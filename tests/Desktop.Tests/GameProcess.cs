@@ -62,6 +62,13 @@ internal sealed class GameProcess : IDisposable
         return (_p.ExitCode, await _out, await _err);
     }
 
+    /// <summary>Kills the game at once (SIGKILL), as a crash or a power cut ends it: no quit, no save.</summary>
+    public void Kill()
+    {
+        _p.Kill(entireProcessTree: true);
+        _p.WaitForExit();
+    }
+
     /// <summary>Sends SIGTERM, as a session's end or `kill` does.</summary>
     public void Terminate() => Assert.Equal(0, kill(_p.Id, 15));
 

@@ -50,7 +50,7 @@ public sealed class StartTests : IDisposable
         Assert.Equal(0, code);
         Assert.Contains("Scenes: menu, startup, demo, wardrobe-preview, 1-", output);
         Assert.Contains("Exit codes:", output);
-        foreach (var c in new[] { "  0 ", "  1 ", "  2 ", "  3 ", "143" }) Assert.Contains(c, output);
+        foreach (var c in new[] { "  0 ", "  1 ", "  2 ", "  3 ", "  4 ", "143" }) Assert.Contains(c, output);
     }
 
     public static TheoryData<string, Dictionary<string, string?>, string> NoDisplay => new()
@@ -134,6 +134,23 @@ public sealed class StartTests : IDisposable
         Assert.True(replay.Result.ContainsKey("won") && replay.Result.ContainsKey("stars") && replay.Result.ContainsKey("state"));
     }
 
+    [Fact]
+    public async Task A_headless_run_on_a_data_folder_keeps_its_log_there_and_the_previous_one_beside_it()
+    {
+        var data = Path.Combine(_dir, "data");
+        var log = Path.Combine(data, "logs", "hingefall.log");
+        for (int run = 0; run < 2; run++)
+        {
+            using var game = GameProcess.Start(new[] { "--headless", "--scene", "1", "--frames", "30", "--data-dir", data });
+            var (code, output, errors) = await game.EndAsync(60);
+            Assert.True(code == 0, $"exit {code}: {output}{errors}");
+        }
+        var lines = File.ReadAllLines(log);
+        Assert.Contains(lines, l => l.Contains("info: Level 1 started", StringComparison.Ordinal));
+        Assert.EndsWith("info: Hingefall exiting with code 0", lines[^1]);
+        Assert.True(File.Exists(log + ".1"));
+    }
+
     [WindowFact]
     public async Task A_window_recording_ended_by_a_signal_is_written_and_leaves_no_temporary_folder()
     {
@@ -158,7 +175,9 @@ public sealed class StartTests : IDisposable
     {
         var record = Path.Combine(_dir, "play.json");
         var shot = Path.Combine(_dir, "last.png");
-        Assert.Equal(0, RunHere(new[] { "--headless", "--scene", "1", "--frames", "40", "--record", record }).Code);
+        // Recorded in a process of its own, as a player records: this test host's statics are other tests' leftovers.
+        using (var recorder = GameProcess.Start(new[] { "--headless", "--scene", "1", "--frames", "40", "--record", record }))
+            Assert.Equal(0, (await recorder.EndAsync(60)).Code);
         var window = new Dictionary<string, string?> { ["DISPLAY"] = DisplayServer.Display };
 
         using (var game = GameProcess.Start(new[] { "--replay", record, "--screenshot", shot, "--no-audio" }, window))

@@ -47,6 +47,11 @@ internal sealed class BareLevel
         public required Muscle[] Muscles;
         public required Body Head, Hip;
         public required Body SourceHead, SourceHip;
+        /// <summary>A walker's stride (the game's own, copied as it stood), its leg muscles, drive, mass and damping.</summary>
+        public walkingLegs.Stride Stride;
+        public Muscle?[]? StrideLegs;
+        public Drive? StrideDrive;
+        public float Mass, Damping;
     }
 
     /// <summary>An enemy's drive: force × the followed body's position (or the fixed target) every step.</summary>
@@ -158,10 +163,23 @@ internal sealed class BareLevel
                 var follow = em.toPlayer ? em.refGO?.GetComponent<Rigidbody2D>()?.Body : null;
                 _drives.Add(new Drive { Body = map[driven], Follow = follow != null ? map[follow] : null, Target = new AVec(em.targetPos.X, em.targetPos.Y), Force = em.force });
             }
+            Drive? strideDrive = null;
+            Muscle?[]? strideLegs = null;
+            var steps = rc.GetComponent<walkingLegs>();
+            if (steps?.drive?.rb?.Body is { } drivenHip && _drives.Count > 0 && _drives[^1].Body == map[drivenHip])
+            {
+                strideDrive = _drives[^1];
+                strideLegs = new Muscle?[4];
+                // The copies were made in the order of the body's muscles.
+                for (int k = 0; k < 4 && k < steps.legs.Length; k++)
+                    if (steps.legs[k] is { } leg && Array.IndexOf(rc.mc, leg) is int at and >= 0) strideLegs[k] = muscles[at];
+            }
             _stickmen.Add(new Stickman
             {
+                Stride = steps?.stride ?? default, StrideLegs = strideLegs, StrideDrive = strideDrive,
+                Mass = steps?.mass ?? 0, Damping = steps?.damping ?? 0,
                 Legs = rc.wLegs.Select(l => l?.Body is { } lb ? map[lb] : null).ToArray(),
-                Kick = rc.player ? ragdollController.GaitKick * (rc.pControl?.joy?.Horizontal ?? 0f) : ragdollController.GaitKick,
+                Kick = rc.player ? ragdollController.GaitKick * (rc.pControl?.joy?.Horizontal ?? 0f) : rc.enemyKick,
                 WalkingTimer = rc.walkingTimer, WalkingTimerMax = rc.walkingTimerMax, Leg = rc.leg,
                 Walks = rc.start && rc.hp > 0 && !rc.knocked,
                 Muscles = muscles.ToArray(),
@@ -233,7 +251,11 @@ internal sealed class BareLevel
     /// <summary>One step: the game's FixedUpdate work on the bodies, Aether's step, the engine's after-step work.</summary>
     public void Step()
     {
-        for (int s = 0; s < _stickmen.Count; s++) Gait(_stickmen[s]);
+        for (int s = 0; s < _stickmen.Count; s++)
+        {
+            Gait(_stickmen[s]);
+            Walk(_stickmen[s]);
+        }
         _drivenNow.Clear();
         for (int i = 0; i < _muscles.Count; i++)
         {
@@ -249,6 +271,10 @@ internal sealed class BareLevel
             if (d > 180f) d -= 360f;
             float t = Math.Clamp(m.Force * Dt, 0f, 1f);
             float target = r + d * t;
+            // A driven body stays awake for the step, as the engine holds it (PhysicsWorld.Drive): a stickman
+            // standing still on its muscles would otherwise fall asleep here and not in the game.
+            if (!body.Awake) body.Awake = true;
+            body.SleepingAllowed = false;
             // ...which the step reaches through the angular velocity.
             float w = Units.WrapDegrees(target - body.Rotation * Units.RadToDeg) * Units.DegToRad / Dt;
             m.Added = w - body.AngularVelocity;
@@ -277,9 +303,21 @@ internal sealed class BareLevel
             var m = _muscles[i];
             if (!m.Active) continue;
             m.Body.AngularVelocity = PhysicsWorld.AfterMove(m.Body.AngularVelocity, m.Moved, m.Added);
+            m.Body.SleepingAllowed = true;
         }
         _isDriven ??= b => b.BodyType != BodyType.Static && _drivenNow.Contains(b);
         PhysicsWorld.HoldHingeLimits(World, _isDriven);
+    }
+
+    // A walker steps as the game's walkingLegs steps it: the same stride, on this world's hip and drive.
+    private static void Walk(Stickman s)
+    {
+        if (s.StrideLegs == null || s.StrideDrive is not { } dr) return;
+        var target = dr.Follow?.Position ?? dr.Target;
+        float asked = walkingLegs.AskedSpeed(target.X * dr.Force, false, s.Mass, s.Damping, Dt);
+        s.Stride.Step(Dt, s.Hip.Position.X, asked, s.WalkingTimerMax);
+        for (int k = 0; k < 4; k++)
+            if (s.StrideLegs[k] is { } m) m.Angle = s.Stride.Angle(k);
     }
 
     private static void Gait(Stickman s)

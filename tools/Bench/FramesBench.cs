@@ -76,7 +76,7 @@ internal static class FramesBench
                     $"≤ {MemoryTarget:0} MiB resident{(memoryOver ? " (above on some)" : "")}");
     }
 
-    private static string LoadAverage()
+    internal static string LoadAverage()
     {
         try { return File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown"; }
         catch (IOException) { return "unknown"; }
@@ -130,7 +130,7 @@ internal static class FramesBench
             {
                 double hwm;
                 try { hwm = StartBench.StatusMiB(p.Id, "VmHWM:"); }
-                catch (IOException) { hwm = double.NaN; } // it ended while being read
+                catch (Exception e) when (e is IOException or InvalidOperationException) { hwm = double.NaN; } // it ended while being read
                 if (hwm > 0) peak = hwm;
                 if (limit.Elapsed.TotalSeconds > 120)
                 {

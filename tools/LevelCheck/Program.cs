@@ -55,7 +55,7 @@ internal sealed class Options : CommandSettings
     public string? Json { get; set; }
 
     [CommandOption("--broken-only")]
-    [Description("fail only broken levels (no win, cannot be lost, errors, trivial); show the other rules without failing on them")]
+    [Description("fail only broken levels (no win, cannot be lost, errors); show the other rules without failing on them")]
     public bool BrokenOnly { get; set; }
 
     [CommandOption("--trace")]
@@ -204,7 +204,10 @@ internal static class Coordinator
                     continue;
                 }
                 var fails = r.Failures();
-                bool broken = fails.Count > 0;
+                // A level the search found no win for still plays when its stored solution wins: a
+                // weaker search is not a broken level (the solutions are replayed on their own too).
+                if (o.BrokenOnly && !r.CanWin && StoredSolutionWins(levels[i], o)) fails[fails.IndexOf(NoWin)] = "no win found by the search (its stored solution wins)";
+                bool broken = o.BrokenOnly ? fails.Any(f => !f.EndsWith("(its stored solution wins)", StringComparison.Ordinal)) : fails.Count > 0;
                 fails.AddRange(l.Breaks.Select(b => b.Rule + ": " + b.Found));
                 if (o.BrokenOnly ? broken : fails.Count > 0) failed++;
                 string lost = (r.LostByWeapons ? "weapons" : "") + (r.Hazards ? (r.LostByDeath ? " death" : " [red]no death[/]") : "");
@@ -240,6 +243,18 @@ internal static class Coordinator
         }
         AnsiConsole.MarkupLineInterpolated($"{levels.Count} levels checked in {clock.Elapsed.TotalSeconds:0} s, {failed} failed {(o.BrokenOnly ? "by being broken (--broken-only: the other rules are shown, not counted)" : "a rule")} (suggest = weapons / star allowance from the fewest throws found)");
         return failed > 0 ? 1 : 0;
+    }
+
+    private const string NoWin = "no win found";
+
+    private static bool StoredSolutionWins(string level, Options o)
+    {
+        var file = Path.Combine(o.SolutionsDir(), level + ".json");
+        if (!File.Exists(file)) return false;
+        // The game keeps state in statics: this process plays it from their start values, as a worker does.
+        Hingefall.Game.GameStatics.Reset();
+        try { return LevelReplays.Play(Replay.Parse(File.ReadAllBytes(file), level + ".json"), Sources.Assets).Won; }
+        catch (ReplayException) { return false; }
     }
 
     private static int LevelNumber(string name) =>

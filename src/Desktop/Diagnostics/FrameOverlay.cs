@@ -11,12 +11,12 @@ namespace Hingefall.Desktop.Diagnostics;
 
 /// <summary>
 /// The F3 overlay: a graph of the last frames' times (a line at 16.7 ms, one frame at 60 Hz) and the
-/// last frame's split, draw calls, sprites and physics time. Its text is laid out again four times a
+/// last frame's split, draw calls, sprites and physics time, and the process's memory. Its text is laid out again four times a
 /// second, not every frame, so that showing it costs little of what it measures.
 /// </summary>
 internal sealed class FrameOverlay
 {
-    private const float GraphWidth = FrameTimes.History, PanelWidth = 470, GraphHeight = 80, MillisHigh = 40, Margin = 8;
+    private const float GraphWidth = FrameTimes.History, PanelWidth = 560, GraphHeight = 80, MillisHigh = 40, Margin = 8;
     private const int TextEvery = 15;
 
     private readonly SpriteCache _cache;
@@ -41,9 +41,10 @@ internal sealed class FrameOverlay
             _sinceText = 0;
             var inv = CultureInfo.InvariantCulture;
             _label.Text = string.Format(inv,
-                "frame {0:0.0} ms: update {1:0.0}, physics {2:0.00}, draw {3:0.0}, present {4:0.0}\ndraw calls {5}, sprites {6}, textures {7}",
+                "frame {0:0.0} ms: update {1:0.0}, physics {2:0.00}, draw {3:0.0}, present {4:0.0}\ndraw calls {5}, sprites {6}, textures {7}; resident {8:0} MiB, managed {9:0.0} MiB",
                 times.Total(0) / 1000, times.Update / 1000, times.Physics / 1000, times.Draw / 1000, times.Present / 1000,
-                lastFrame.DrawCount, lastFrame.SpriteCount, lastFrame.TextureCount);
+                lastFrame.DrawCount, lastFrame.SpriteCount, lastFrame.TextureCount,
+                Environment.WorkingSet / 1048576.0, GC.GetTotalMemory(false) / 1048576.0);
         }
         var white = _cache.White;
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.PointClamp, null, RasterizerState.CullNone);

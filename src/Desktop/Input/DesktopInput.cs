@@ -19,6 +19,17 @@ internal sealed class DesktopInput
         (XnaKeys.S, EngineKey.S), (XnaKeys.D, EngineKey.D), (XnaKeys.F11, EngineKey.F11), (XnaKeys.F3, EngineKey.F3),
         (XnaKeys.LeftAlt, EngineKey.LeftAlt), (XnaKeys.RightAlt, EngineKey.RightAlt), (XnaKeys.Back, EngineKey.Backspace), (XnaKeys.Tab, EngineKey.Tab),
         (XnaKeys.LeftShift, EngineKey.Shift), (XnaKeys.RightShift, EngineKey.Shift),
+        // The level editor's keys: undo, redo, duplicate, delete, turn, play-test and typed values.
+        (XnaKeys.LeftControl, EngineKey.Ctrl), (XnaKeys.RightControl, EngineKey.Ctrl), (XnaKeys.Z, EngineKey.Z), (XnaKeys.Y, EngineKey.Y),
+        (XnaKeys.Delete, EngineKey.Delete), (XnaKeys.Q, EngineKey.Q), (XnaKeys.E, EngineKey.E), (XnaKeys.F5, EngineKey.F5),
+        (XnaKeys.D0, EngineKey.Digit0), (XnaKeys.D1, EngineKey.Digit1), (XnaKeys.D2, EngineKey.Digit2), (XnaKeys.D3, EngineKey.Digit3),
+        (XnaKeys.D4, EngineKey.Digit4), (XnaKeys.D5, EngineKey.Digit5), (XnaKeys.D6, EngineKey.Digit6), (XnaKeys.D7, EngineKey.Digit7),
+        (XnaKeys.D8, EngineKey.Digit8), (XnaKeys.D9, EngineKey.Digit9),
+        (XnaKeys.NumPad0, EngineKey.Digit0), (XnaKeys.NumPad1, EngineKey.Digit1), (XnaKeys.NumPad2, EngineKey.Digit2), (XnaKeys.NumPad3, EngineKey.Digit3),
+        (XnaKeys.NumPad4, EngineKey.Digit4), (XnaKeys.NumPad5, EngineKey.Digit5), (XnaKeys.NumPad6, EngineKey.Digit6), (XnaKeys.NumPad7, EngineKey.Digit7),
+        (XnaKeys.NumPad8, EngineKey.Digit8), (XnaKeys.NumPad9, EngineKey.Digit9),
+        (XnaKeys.OemMinus, EngineKey.Minus), (XnaKeys.Subtract, EngineKey.Minus), (XnaKeys.OemPeriod, EngineKey.Period), (XnaKeys.Decimal, EngineKey.Period),
+        (XnaKeys.OemComma, EngineKey.Comma), (XnaKeys.OemSemicolon, EngineKey.Semicolon),
     };
 
     private const float StickDeadZone = 0.2f;

@@ -13,14 +13,19 @@ internal static class VideoDriver
     private static readonly string[] Unseen = { "offscreen", "dummy" };
 
     [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
-    private delegate IntPtr CurrentDriverFn();
+    private delegate IntPtr TextFn();
 
     /// <summary>
     /// Null when the window can be seen (or SDL cannot be asked); otherwise why not, in a few words.
     /// A driver the user asked for by name (SDL_VIDEODRIVER) is taken as wanted.
     /// </summary>
-    public static string? WhyUnseen(Func<string, string?>? environment = null) =>
-        WhyUnseen(Current(), environment ?? Environment.GetEnvironmentVariable);
+    public static string? WhyUnseen(Func<string, string?>? environment = null)
+    {
+        var (driver, sdlError) = Current();
+        var why = WhyUnseen(driver, environment ?? Environment.GetEnvironmentVariable);
+        // SDL's last complaint, where it kept one, tells what the real drivers failed at.
+        return why != null && !string.IsNullOrWhiteSpace(sdlError) ? $"{why} (SDL: {sdlError.Trim()})" : why;
+    }
 
     internal static string? WhyUnseen(string? driver, Func<string, string?> env)
     {
@@ -65,15 +70,19 @@ internal static class VideoDriver
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { return true; }
     }
 
-    private static string? Current()
+    /// <summary>SDL's chosen video driver and its last error text; nulls when SDL cannot be asked.</summary>
+    private static (string? Driver, string? Error) Current()
     {
         foreach (var name in new[] { "libSDL2-2.0.so.0", "SDL2", "libSDL2-2.0.0.dylib", "SDL2.dll" })
         {
             if (!NativeLibrary.TryLoad(name, typeof(VideoDriver).Assembly, null, out var lib)) continue;
-            if (!NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var fn)) return null;
-            var p = Marshal.GetDelegateForFunctionPointer<CurrentDriverFn>(fn)();
-            return p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p);
+            if (!NativeLibrary.TryGetExport(lib, "SDL_GetCurrentVideoDriver", out var fn)) return (null, null);
+            var p = Marshal.GetDelegateForFunctionPointer<TextFn>(fn)();
+            string? error = null;
+            if (NativeLibrary.TryGetExport(lib, "SDL_GetError", out var err) && Marshal.GetDelegateForFunctionPointer<TextFn>(err)() is var e && e != IntPtr.Zero)
+                error = Marshal.PtrToStringUTF8(e);
+            return (p == IntPtr.Zero ? null : Marshal.PtrToStringUTF8(p), error);
         }
-        return null;
+        return (null, null);
     }
 }

@@ -50,7 +50,7 @@ internal sealed class UiRenderer
             case Toggle t: DrawToggle(batch, t, r); break;
             case Slider sl: DrawSlider(batch, sl, r); break;
             case Joystick j when j.GetComponent<Image>() == null: DrawJoystick(batch, j, r); break;
-            case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l)); break;
+            case Label l: _text.Draw(batch, l, r, scale, LabelOpacity(l) * l.DrawnOpacity); break;
         }
     }
 
@@ -74,6 +74,8 @@ internal sealed class UiRenderer
             else if (button.IsPressed) color = new Color(color.R * 0.78f, color.G * 0.78f, color.B * 0.78f, color.A);
             else if (ReferenceEquals(button, _hovered)) color = new Color(color.R + (1f - color.R) * 0.3f, color.G + (0.92f - color.G) * 0.3f, color.B + (0.62f - color.B) * 0.3f, color.A);
         }
+        float opacity = img.DrawnOpacity;
+        if (opacity < 1f) color = color.WithAlpha(color.A * opacity);
         if (color.A <= 0) return;
         var tint = WorldRenderer.Premultiply(color);
         string id = img.Sprite?.Id ?? "";

@@ -79,11 +79,22 @@ internal sealed class WorldRenderer
         _shake = BlastLook.Shake(rt);
 
         _device.ScissorRectangle = view;
+        float ppu = cam.PixelsPerUnit;
+        int first = 0;
+        if (n > 0 && _items[0].Sprite is { } back && CoversOpaque(cam, back, ppu, view))
+        {
+            // The sky behind everything, opaque over the whole view: drawn without blending, which a
+            // software rasteriser does for a good part less than a blended full screen (same pixels:
+            // blending an opaque picture gives the picture).
+            batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.LinearClamp, null, Scissored);
+            DrawSprite(batch, cam, back, ppu);
+            batch.End();
+            first = 1;
+        }
         batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, null, Scissored);
         var white = _cache.White;
-        if (!full) batch.Draw(white.Texture, view, white.Source, bg);
-        float ppu = cam.PixelsPerUnit;
-        for (int i = 0; i < n; i++)
+        if (!full && first == 0) batch.Draw(white.Texture, view, white.Source, bg);
+        for (int i = first; i < n; i++)
         {
             ref var it = ref _items[i];
             if (it.Sprite != null) DrawSprite(batch, cam, it.Sprite, ppu);
@@ -138,6 +149,32 @@ internal sealed class WorldRenderer
         var effects = (flipX ? SpriteEffects.FlipHorizontally : 0) | (flipY ? SpriteEffects.FlipVertically : 0);
         batch.Draw(tex.Texture, new XnaVector2(at.X, at.Y) + _shake, tex.Source, Premultiply(r.Color), -t.Rotation * Units.DegToRad,
             new XnaVector2(ox + Pad, oy + Pad), new XnaVector2(pw / iw, ph / ih), effects, 0);
+    }
+
+    /// <summary>
+    /// Whether the sprite is a sky (ArtBook paints "art/sky:" gradients opaque to their edges), drawn
+    /// unturned and fully opaque, whose picture covers the whole view with two of its texels to spare
+    /// on every side (so the filtered edge against its transparent padding stays off the view).
+    /// </summary>
+    private bool CoversOpaque(Camera cam, SpriteRenderer r, float ppu, XnaRect view)
+    {
+        var sprite = r.Sprite!;
+        if (!sprite.Id.StartsWith("art/sky:", StringComparison.Ordinal) || r.Color.A < 1 || r.Transform.Rotation != 0) return false;
+        var scale = r.Transform.LossyScale;
+        float pw = sprite.WorldSize.X * MathF.Abs(scale.X) * ppu, ph = sprite.WorldSize.Y * MathF.Abs(scale.Y) * ppu;
+        if (pw < 0.25f || ph < 0.25f) return false;
+        var tex = _cache.Get(sprite.Id, pw, ph, pad: Pad);
+        float iw = tex.Width - 2 * Pad, ih = tex.Height - 2 * Pad, sx = pw / iw, sy = ph / ih;
+        var p = r.Transform.Position;
+        var at = cam.WorldToScreenPoint(new System.Numerics.Vector2(p.X, p.Y) + r.DrawOffset);
+        // The pivot's place in the picture, flips included, as DrawSprite puts it.
+        bool flipX = r.FlipX ^ (scale.X < 0), flipY = r.FlipY ^ (scale.Y < 0);
+        float ox = sprite.Pivot.X * iw, oy = (1 - sprite.Pivot.Y) * ih;
+        if (flipX) ox = iw - ox;
+        if (flipY) oy = ih - oy;
+        float x0 = at.X + _shake.X - ox * sx, y0 = at.Y + _shake.Y - oy * sy;
+        float spareX = 2 * sx, spareY = 2 * sy;
+        return x0 + spareX <= view.X && y0 + spareY <= view.Y && x0 + pw - spareX >= view.Right && y0 + ph - spareY >= view.Bottom;
     }
 
     private void DrawParticles(SpriteBatch batch, Camera cam, ParticleEffect e, float ppu)

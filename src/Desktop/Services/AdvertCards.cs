@@ -26,7 +26,7 @@ internal sealed class BannerStrip
     /// has its own scale, the screen's but never so small that its line cannot be read: where it then does not
     /// fit the slot (a narrow or portrait window), it goes just under the slot instead, clear of the counters.
     /// </summary>
-    public void Layout(OverlayUi ui, float dt, Func<string, string> text, Rect? slot = null)
+    public void Layout(OverlayUi ui, float dt, Func<string, string> text, Rect? slot = null, Rect? cover = null, Func<string, float, float>? measure = null)
     {
         _shown += dt;
         if (_shown >= Every)
@@ -45,17 +45,43 @@ internal sealed class BannerStrip
         }
         else if (slot is { } under) y = under.YMax + 4 * sy;
         float sx = w / Width, k = sy / ui.Scale; // strip pixels per strip unit across and down; overlay sizes per strip unit
+
+        // The line at its size, or, where that is too long for the strip (a long tip, a narrow window), on
+        // two lines of a smaller size, never under MinTextPixels; a line that fits neither way is not shown.
+        // The tag ("Advert") as wide as its word needs in the language, the picture and the line after it.
+        string tagWord = text("adTag");
+        float tagW = measure == null ? 62 : MathF.Max(62, (measure(tagWord, 17 * k) + 10) / sx), shift = tagW - 62;
+        string line = _teaser.Line(text);
+        var lineBox = new Rect(x + (118 + shift) * sx, y, (Width - 126 - shift) * sx, h);
+        float size = 19 * k;
+        bool wrap = false;
+        if (measure != null && measure(line, size) > lineBox.Width)
+        {
+            wrap = true;
+            size = MathF.Max(15 * k, MinTextPixels / ui.Scale);
+            h = MathF.Max(h, 2.5f * size * ui.Scale);
+            lineBox = lineBox with { Height = h };
+            // Two lines hold a little less than twice one: words do not break.
+            if (measure(line, size) > lineBox.Width * 1.8f) return;
+        }
+        // Nothing of the strip over an open panel of the level, nor over the pause panel's shade.
+        if (cover is { } c && c.Overlaps(new Rect(x, y, w, h))) return;
+
         Rect At(float ax, float ay, float aw, float ah) => new(x + ax * sx, y + ay * sy, aw * sx, ah * sy);
+        float mid = (h / sy - Height) / 2; // the tag and picture stay centred in a strip made taller for two lines
         ui.Box(new Rect(x, y, w, h), Color.FromBytes(38, 70, 110, 235), 8 * k);
-        var tag = At(6, 8, 62, 24);
+        var tag = At(6, 8 + mid, tagW, 24);
         ui.Box(tag, Color.FromBytes(255, 196, 60), 5 * k);
-        ui.Text(text("adTag"), tag, 17 * k);
-        ui.Picture(_teaser.Sprite, _teaser.Fit(At(74, 4, 36, 32)));
-        ui.Text(_teaser.Line(text), At(118, 0, Width - 126, Height), 19 * k, Color.White, TextAlign.Left);
+        ui.Text(tagWord, tag, 17 * k);
+        ui.Picture(_teaser.Sprite, _teaser.Fit(At(74 + shift, 4 + mid, 36, 32)));
+        ui.Text(line, lineBox, size, Color.White, TextAlign.Left, wrap);
     }
 
     /// <summary>The strip is never drawn smaller than this many screen pixels per strip unit (unless the window is narrower).</summary>
     public const float MinScale = 0.64f;
+
+    /// <summary>The smallest text the strip draws, screen pixels: below it a line is not read, only seen.</summary>
+    public const float MinTextPixels = 11f;
 }
 
 /// <summary>The full-window picture of the house adverts, shared by the interstitial and the rewarded card.</summary>
@@ -97,7 +123,7 @@ internal sealed class InterstitialCard : AdvertCard
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)
     {
         DrawTeaser(ui, text);
-        var corner = ui.At(948, 46, 120, 56);
+        var corner = ui.At(908, 46, 160, 56); // room for "Schließen" and "Закрыть" at the caption size
         if (Age < CloseAfter)
         {
             var dot = ui.At(1012, 46, 56, 56);

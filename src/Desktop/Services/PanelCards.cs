@@ -2,6 +2,7 @@ using System.Globalization;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
 
 namespace Hingefall.Desktop.Services;
 
@@ -102,7 +103,7 @@ internal sealed class AchievementsCard : OverlayCard
         if (!ReferenceEquals(word, _statusWord[i]))
         {
             _statusWord[i] = word;
-            _status[i] = word + " " + row.UnlockedOn.Value.ToString("d", CultureInfo.CurrentCulture);
+            _status[i] = word + " " + LanguageCodes.ShortDate(row.UnlockedOn.Value, localizationManager.CurrentLanguage);
         }
         return _status[i]!;
     }
@@ -123,8 +124,8 @@ internal sealed class AchievementsCard : OverlayCard
             ui.Box(ring, got ? Color.White : Color.FromBytes(190, 190, 196), 26);
             var icon = _icons[i].Fit(ui.At(191, top + 10, 42, 42));
             ui.Picture(row.Icon, icon, got ? Color.White : new Color(0.35f, 0.35f, 0.38f, 0.7f));
-            ui.Text(text(row.TitleKey), ui.At(252, top + 4, 460, 30), 25, got ? OverlayUi.Ink : Faint, TextAlign.Left);
-            ui.Text(text(row.DescriptionKey), ui.At(252, top + 32, 460, 26), 19, Faint, TextAlign.Left);
+            ui.Text(text(row.TitleKey), ui.At(252, top + 2, 460, 33), 24, got ? OverlayUi.Ink : Faint, TextAlign.Left);
+            ui.Text(text(row.DescriptionKey), ui.At(252, top + 35, 460, 25), 18, Faint, TextAlign.Left);
             ui.Text(Status(i, row, text), ui.At(712, top, 236, 62), 19, got ? OverlayUi.Ink : Faint, TextAlign.Right);
             top += 66;
         }
@@ -147,7 +148,7 @@ internal sealed class LeaderboardCard : OverlayCard
         _texts = new (string, string, string)[Math.Min(best.Count, Shown)];
         for (int i = 0; i < _texts.Length; i++)
             _texts[i] = ((i + 1).ToString(CultureInfo.CurrentCulture), best[i].Score.ToString("N0", CultureInfo.CurrentCulture),
-                best[i].When.ToString("d", CultureInfo.CurrentCulture));
+                LanguageCodes.ShortDate(best[i].When, localizationManager.CurrentLanguage));
     }
 
     public override void Layout(OverlayUi ui, float dt, Func<string, string> text)

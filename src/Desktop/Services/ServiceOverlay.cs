@@ -51,12 +51,15 @@ internal sealed class ServiceOverlay
         return true;
     }
 
+    /// <summary>Drops the open window without its answer (a test that lays every window out in turn).</summary>
+    internal void Close() => Modal = null;
+
     /// <summary>Lays the windows out for this frame and handles their buttons. True while a modal window is (or was, this frame) open.</summary>
     public bool Update(float dt, int width, int height, in InputFrame input)
     {
         bool wasOpen = Modal != null;
         _ui.Begin(width, height, input);
-        Banner?.Layout(_ui, dt, Text, BannerSlot());
+        Banner?.Layout(_ui, dt, Text, BannerSlot(), BannerCover(), MeasureLine);
         if (Modal != null)
         {
             Modal.Age += dt;
@@ -82,6 +85,17 @@ internal sealed class ServiceOverlay
 
     /// <summary>The room the level's screen keeps for the banner, screen pixels, or null (set by the window).</summary>
     public Func<Rect?> BannerSlot { get; set; } = static () => null;
+
+    /// <summary>What the banner must keep off, screen pixels: an open panel of the level, or null (set by the window).</summary>
+    public Func<Rect?> BannerCover { get; set; } = static () => null;
+
+    /// <summary>
+    /// The length of a line of text at an overlay size (reference pixels), in screen pixels, with the fonts
+    /// it is drawn with (set by the window); null where nothing measures, and lines are then not fitted.
+    /// </summary>
+    public Func<string, float, float, float>? Measure { get; set; }
+
+    private float MeasureLine(string line, float size) => Measure?.Invoke(line, size, _ui.Scale) ?? 0;
 
     // The next teaser of each kind: the banner and the full cards rotate through their own pools.
     private int _bannerShown, _cardsShown;

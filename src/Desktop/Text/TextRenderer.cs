@@ -287,17 +287,22 @@ internal sealed class TextRenderer : IDisposable
         return (new Rect(x, rect.Y + (rect.Height - height) / 2, widest, height), l.DrawSize);
     }
 
-    /// <summary>A single line's length at a font size, reference pixels (for labels a stack fits to their text).</summary>
-    public float LineLength(string text, float fontSize)
+    /// <summary>
+    /// A single line's length at a font size, reference pixels (for labels a stack fits to their text): measured
+    /// at the whole pixel size the label is drawn at on a screen of <paramref name="scale"/>, so that the box it
+    /// gets holds the text without shrinking it.
+    /// </summary>
+    public float LineLength(string text, float fontSize, float scale = 1f)
     {
         if (string.IsNullOrEmpty(text)) return 0;
         string lang = LanguageNow();
         var stack = StackFor(lang);
         EnsureFaces(stack, lang, text);
-        // Measured at a large size and scaled, so the answer does not depend on rounding at a small one.
-        float size = MathF.Max(1, fontSize * stack.SizeFactor);
-        var font = stack.System?.GetFont(64);
-        return font != null ? font.MeasureString(text).X * size / 64f : text.Length * size * 0.6f;
+        scale = MathF.Max(0.01f, scale);
+        float size = MathF.Round(MathF.Max(1, fontSize * scale * stack.SizeFactor));
+        var font = stack.System?.GetFont(size);
+        float width = font != null ? font.MeasureString(text).X : text.Length * size * 0.6f;
+        return (width + 1) / scale;
     }
 
     // A label's lines at the size it is drawn: shrunk to fit its box (FitSize), then to the cap of its size

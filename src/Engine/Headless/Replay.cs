@@ -51,6 +51,12 @@ public sealed class Replay
     public int Frames { get; set; }
     /// <summary>Free-form results the recorder noted (for example "won", "stars": 3); kept as given.</summary>
     public Dictionary<string, string> Result { get; } = new(StringComparer.Ordinal);
+    /// <summary>
+    /// Player settings the play ran with that change how input is read (the scheme it was played with,
+    /// such as whether the mouse aims), by their stored key; applied before the replay plays. Written
+    /// only when there are any, so a replay without them reads as played with the defaults.
+    /// </summary>
+    public Dictionary<string, int> Settings { get; } = new(StringComparer.Ordinal);
     /// <summary>The input changes, in frame order.</summary>
     public List<(int Frame, InputFrame Input)> Changes { get; } = new();
 
@@ -117,6 +123,17 @@ public sealed class Replay
             first = false;
         }
         sb.Append(first ? "},\n" : " },\n");
+        if (Settings.Count > 0)
+        {
+            sb.Append("  \"settings\": {");
+            first = true;
+            foreach (var (k, v) in Settings.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                sb.Append(first ? " " : ", ").Append(JsonSerializer.Serialize(k)).Append(": ").Append(v.ToString(inv));
+                first = false;
+            }
+            sb.Append(" },\n");
+        }
         sb.Append("  \"keys\": [").Append(string.Join(", ", KeyTable.Select(k => "\"" + k + "\""))).Append("],\n");
         sb.Append("  \"input\": [");
         var packed = ReplayPacking.Pack(Changes, KeyTable);
@@ -178,6 +195,16 @@ public sealed class Replay
                 if (res.ValueKind != JsonValueKind.Object) throw new ReplayException($"{file}, \"result\": must be an object");
                 foreach (var p in res.EnumerateObject())
                     replay.Result[p.Name] = p.Value.ValueKind == JsonValueKind.String ? r.TextOf(p.Value, "result") : p.Value.GetRawText();
+            }
+            if (Member(o, "settings") is { } set)
+            {
+                if (set.ValueKind != JsonValueKind.Object) throw new ReplayException($"{file}, \"settings\": must be an object");
+                foreach (var p in set.EnumerateObject())
+                {
+                    if (p.Value.ValueKind != JsonValueKind.Number || !p.Value.TryGetInt32(out int v))
+                        throw new ReplayException($"{file}, \"settings\": {JsonSerializer.Serialize(p.Name)} must be a whole number");
+                    replay.Settings[p.Name] = v;
+                }
             }
             if (version == 1) ReadChanges(o, file, frames, replay.Changes);
             else ReadPacked(o, file, frames, r, replay.Changes);

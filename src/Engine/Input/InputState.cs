@@ -45,6 +45,30 @@ public enum Key
     Shift,
     /// <summary>F3: the host's frame-time overlay.</summary>
     F3,
+    /// <summary>Either Control key (the level editor's undo, redo and duplicate).</summary>
+    Ctrl,
+    /// <summary>Z.</summary>
+    Z,
+    /// <summary>Y.</summary>
+    Y,
+    /// <summary>Delete.</summary>
+    Delete,
+    /// <summary>Q.</summary>
+    Q,
+    /// <summary>E.</summary>
+    E,
+    /// <summary>F5: the level editor's play-test.</summary>
+    F5,
+    /// <summary>The digit keys 0 to 9 (top row or keypad), in order, for typing values.</summary>
+    Digit0, Digit1, Digit2, Digit3, Digit4, Digit5, Digit6, Digit7, Digit8, Digit9,
+    /// <summary>Minus (top row or keypad).</summary>
+    Minus,
+    /// <summary>Full stop (or the keypad's decimal key).</summary>
+    Period,
+    /// <summary>Comma.</summary>
+    Comma,
+    /// <summary>Semicolon.</summary>
+    Semicolon,
 }
 
 /// <summary>What the host read from its devices for one frame.</summary>

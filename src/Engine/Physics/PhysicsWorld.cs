@@ -312,16 +312,20 @@ public sealed partial class PhysicsWorld
     /// <summary>How far a hinge's two anchors may stand apart after a step before they are pulled together, world units.</summary>
     public const float HingeGapSlop = 0.04f;
 
-    /// <summary>Below this speed (both bodies, world units per second) a hinge's gap is left to the solver.</summary>
+    /// <summary>Below this speed (both bodies, world units per second) a hinge's gap is left to the solver, up to <see cref="HingeGapMost"/>.</summary>
     public const float HingeHoldSpeed = 0.5f;
+
+    /// <summary>The widest a hinge's two anchors ever stand apart after a step, slow or not, world units.</summary>
+    public const float HingeGapMost = 0.08f;
 
     /// <summary>
     /// A hinge pulled open in a hard crash (a limp body landing head first at ten metres a second) is
     /// closed again to <see cref="HingeGapSlop"/> after the step: the body on the hinge's far side, with
     /// everything jointed on beyond it, is moved by what is left of the gap. The solver alone lets such a
     /// gap last several steps, and a limb stands off its body for the player to see. A hinge whose two
-    /// bodies barely move is left alone: a limb wedged in a resting pile holds a small gap against its
-    /// neighbours, and moving it back every step kept the whole pile rocking and awake.
+    /// bodies barely move is left alone up to <see cref="HingeGapMost"/>: a limb wedged in a resting pile
+    /// holds a small gap against its neighbours, and moving it back every step kept the whole pile rocking
+    /// and awake.
     /// </summary>
     private static void HoldAnchors(RevoluteJoint r)
     {
@@ -329,8 +333,9 @@ public sealed partial class PhysicsWorld
         float len = gap.Length();
         if (len <= HingeGapSlop) return;
         const float slow = HingeHoldSpeed * HingeHoldSpeed;
-        if (r.BodyA.LinearVelocity.LengthSquared() < slow && r.BodyB.LinearVelocity.LengthSquared() < slow) return;
-        var by = gap * ((len - HingeGapSlop) / len);
+        float keep = r.BodyA.LinearVelocity.LengthSquared() < slow && r.BodyB.LinearVelocity.LengthSquared() < slow ? HingeGapMost : HingeGapSlop;
+        if (len <= keep) return;
+        var by = gap * ((len - keep) / len);
         if (r.BodyB.BodyType == BodyType.Dynamic) Shift(r.BodyB, r.BodyA, by);
         else if (r.BodyA.BodyType == BodyType.Dynamic) Shift(r.BodyA, r.BodyB, -by);
     }

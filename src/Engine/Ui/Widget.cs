@@ -53,6 +53,27 @@ public abstract class Widget : Component
     /// <summary>Takes pointer presses (buttons, toggles, joysticks always do; images and panels only when set).</summary>
     public bool BlocksPointer { get; set; }
 
+    /// <summary>
+    /// How opaque the widget and every widget under it are drawn, 0 to 1, on top of their own colours:
+    /// a look only, a transparent widget still takes the pointer.
+    /// </summary>
+    public float Opacity { get; set; } = 1f;
+
+    /// <summary>The opacity it is drawn with: its own times that of every widget above it.</summary>
+    public float DrawnOpacity
+    {
+        get
+        {
+            float o = Math.Clamp(Opacity, 0f, 1f);
+            for (var t = Transform.Parent; t != null && o > 0; t = t.Parent)
+            {
+                var w = t.GameObject.GetComponent<Widget>();
+                if (w != null) o *= Math.Clamp(w.Opacity, 0f, 1f);
+            }
+            return o;
+        }
+    }
+
     /// <summary>Where the widget lies on the screen, in pixels (origin top left, y down).</summary>
     public Rect ScreenRect
     {

@@ -32,19 +32,21 @@ public sealed class walkingLegs : Behaviour
     public _muscleController?[] legs = new _muscleController?[4];
     internal enMoving? drive;
     private Rigidbody2D? _hip;
-    private readonly float[] _stand = new float[4];
     private float _mass, _damping;
-    // Phase of the stride, radians: a step is half a turn, and both feet are down at π/2 + kπ.
-    private float _phase = MathF.PI / 2;
-    private float _goal, _dir = 1, _weight;
-    private bool _stepping, _started;
+    private Stride _stride;
 
     /// <summary>The body is stepping (rather than standing on both feet).</summary>
-    public bool stepping => _stepping;
+    public bool stepping => _stride.Stepping;
+
+    /// <summary>The stride as it stands now (a copy), and the mass and damping it reads the drive against.</summary>
+    internal Stride stride => _stride;
+    internal float mass => _mass;
+    internal float damping => _damping;
 
     protected override void Start()
     {
-        for (int i = 0; i < legs.Length && i < _stand.Length; i++) _stand[i] = legs[i]?.angle ?? 0;
+        _stride = new Stride(legs.Length > 0 ? legs[0]?.angle ?? 0 : 0, legs.Length > 1 ? legs[1]?.angle ?? 0 : 0,
+            legs.Length > 2 ? legs[2]?.angle ?? 0 : 0, legs.Length > 3 ? legs[3]?.angle ?? 0 : 0);
         if (rc == null) return;
         drive = rc.GameObject.GetComponentInChildren<enMoving>();
         _hip = drive?.GetComponent<Rigidbody2D>();
@@ -60,67 +62,102 @@ public sealed class walkingLegs : Behaviour
     {
         if (_hip == null || drive == null || rc == null) return;
         float dt = Time.DeltaTime;
-        float x = _hip.Position.X;
-        if (!_started)
+        bool pushed = drive.Enabled && rc.hp > 0 && !rc.knocked;
+        float asked = pushed ? AskedSpeed(drive.targetPos.X * drive.force, drive.randomMove, _mass, _damping, dt) : 0;
+        _stride.Step(dt, _hip.Position.X, asked, rc.walkingTimerMax);
+        for (int i = 0; i < legs.Length && i < 4; i++)
+            if (legs[i] is { } m) m.angle = _stride.Angle(i);
+    }
+
+    /// <summary>
+    /// Metres per second along x that a drive of <paramref name="fx"/> (newtons; newton-seconds per step for
+    /// a wanderer pushing left, which is an impulse every step) asks of a body of this mass and linear damping.
+    /// </summary>
+    internal static float AskedSpeed(float fx, bool wandering, float mass, float damping, float dt)
+    {
+        if (mass <= 0 || damping <= 0) return 0;
+        if (wandering && fx < 0) fx /= dt;
+        return fx / (mass * damping);
+    }
+
+    /// <summary>
+    /// The stride itself, apart from the components it reads and writes, so the benchmarks' bare world
+    /// walks its copies the same way: where the ground asked for stands, the phase of the step, and the four
+    /// leg targets it gives (thigh and shin of one leg, then of the other; world degrees).
+    /// </summary>
+    internal struct Stride
+    {
+        private readonly float _s0, _s1, _s2, _s3;
+        // Phase of the stride, radians: a step is half a turn, and both feet are down at π/2 + kπ.
+        private float _phase, _goal, _dir, _weight, _a0, _a1, _a2, _a3;
+        private bool _started;
+
+        /// <summary>Starts standing in the pose the legs were built in.</summary>
+        public Stride(float thighA, float shinA, float thighB, float shinB)
         {
-            _goal = x;
-            _started = true;
+            _s0 = _a0 = thighA;
+            _s1 = _a1 = shinA;
+            _s2 = _a2 = thighB;
+            _s3 = _a3 = shinB;
+            _phase = MathF.PI / 2;
+            _dir = 1;
+            _goal = _weight = 0;
+            _started = Stepping = false;
         }
-        float asked = askedSpeed(dt);
-        // Nothing asked, nothing to catch up with: a standing body does not walk back to where it stood.
-        _goal = asked == 0 ? x : Math.Clamp(_goal + asked * dt, x - MaxLead, x + MaxLead);
-        float lag = _goal - x;
-        if (!_stepping && MathF.Abs(lag) > StartLag)
+
+        public bool Stepping { get; private set; }
+
+        /// <summary>The target of leg muscle <paramref name="i"/> now, world degrees.</summary>
+        public readonly float Angle(int i) => i switch { 0 => _a0, 1 => _a1, 2 => _a2, _ => _a3 };
+
+        /// <summary>One physics step: the hip stands at <paramref name="x"/>, the drive asks for <paramref name="asked"/> m/s, a step takes <paramref name="period"/> s.</summary>
+        public void Step(float dt, float x, float asked, float period)
         {
-            _stepping = true;
-            _dir = MathF.Sign(lag);
+            if (!_started)
+            {
+                _goal = x;
+                _started = true;
+            }
+            // Nothing asked, nothing to catch up with: a standing body does not walk back to where it stood.
+            _goal = asked == 0 ? x : Math.Clamp(_goal + asked * dt, x - MaxLead, x + MaxLead);
+            float lag = _goal - x;
+            if (!Stepping && MathF.Abs(lag) > StartLag)
+            {
+                Stepping = true;
+                _dir = MathF.Sign(lag);
+            }
+            if (Stepping) stride(dt, lag * _dir <= 0, period);
+            _weight = Math.Clamp(_weight + (Stepping ? dt : -dt) / BlendTime, 0f, 1f);
+            pose();
         }
-        if (_stepping) stride(dt, lag * _dir <= 0);
-        _weight = Math.Clamp(_weight + (_stepping ? dt : -dt) / BlendTime, 0f, 1f);
-        pose();
-    }
 
-    // Metres per second along x the drive asks for: its push against the whole body's damping. Nothing
-    // while the body lies dead or knocked out, or the drive is off.
-    private float askedSpeed(float dt)
-    {
-        if (!drive!.Enabled || rc!.hp <= 0 || rc.knocked || _mass <= 0 || _damping <= 0) return 0;
-        float fx = drive.targetPos.X * drive.force;
-        // A wanderer's push to the left is an impulse every step.
-        if (drive.randomMove && fx < 0) fx /= dt;
-        return fx / (_mass * _damping);
-    }
-
-    // One step of the stride; caught up, the step under way is finished on both feet.
-    private void stride(float dt, bool caughtUp)
-    {
-        float before = _phase;
-        // One step per gait period: a leg swings from back to front in the body's walkingTimerMax.
-        _phase += MathF.PI * dt / MathF.Max(rc!.walkingTimerMax, 0.05f);
-        float land = MathF.Floor((_phase - MathF.PI / 2) / MathF.PI);
-        if (caughtUp && land != MathF.Floor((before - MathF.PI / 2) / MathF.PI))
+        // One step of the stride, a leg swinging from back to front in a period; caught up, the step under
+        // way is finished on both feet.
+        private void stride(float dt, bool caughtUp, float period)
         {
-            _phase = MathF.PI / 2 + land * MathF.PI;
-            _stepping = false;
+            float before = _phase;
+            _phase += MathF.PI * dt / MathF.Max(period, 0.05f);
+            float land = MathF.Floor((_phase - MathF.PI / 2) / MathF.PI);
+            if (caughtUp && land != MathF.Floor((before - MathF.PI / 2) / MathF.PI))
+            {
+                _phase = MathF.PI / 2 + land * MathF.PI;
+                Stepping = false;
+            }
+            if (_phase >= 2 * MathF.PI) _phase -= 2 * MathF.PI;
         }
-        if (_phase >= 2 * MathF.PI) _phase -= 2 * MathF.PI;
-    }
 
-    private void pose()
-    {
-        float s = MathF.Sin(_phase), c = MathF.Cos(_phase);
-        float thighA = _dir * StrideAngle * s, thighB = -thighA;
-        // Leg A swings forward while cos > 0, leg B while cos < 0.
-        float bend = _stepping ? _dir * KneeBend : 0;
-        set(0, thighA);
-        set(1, thighA - bend * MathF.Max(0, c));
-        set(2, thighB);
-        set(3, thighB - bend * MathF.Max(0, -c));
-    }
+        private void pose()
+        {
+            float s = MathF.Sin(_phase), c = MathF.Cos(_phase);
+            float thighA = _dir * StrideAngle * s, thighB = -thighA;
+            // Leg A swings forward while cos > 0, leg B while cos < 0.
+            float bend = Stepping ? _dir * KneeBend : 0;
+            _a0 = blend(_s0, thighA);
+            _a1 = blend(_s1, thighA - bend * MathF.Max(0, c));
+            _a2 = blend(_s2, thighB);
+            _a3 = blend(_s3, thighB - bend * MathF.Max(0, -c));
+        }
 
-    private void set(int i, float gait)
-    {
-        if (i >= legs.Length || legs[i] is not { } m) return;
-        m.angle = _stand[i] + (gait - _stand[i]) * _weight;
+        private readonly float blend(float stand, float gait) => stand + (gait - stand) * _weight;
     }
 }

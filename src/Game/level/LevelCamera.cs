@@ -72,20 +72,21 @@ internal static class LevelCameraRig
     }
 
     /// <summary>The level's rectangle, after the camera scaler is on the camera's object.</summary>
-    public static void AddBounds(Hingefall.Engine.Core.Runtime rt, LevelFile file, cameracontroller? controller)
+    public static LevelBounds? AddBounds(Hingefall.Engine.Core.Runtime rt, LevelFile file, cameracontroller? controller)
     {
-        if (controller == null) return;
+        if (controller == null) return null;
         var camObj = controller.GameObject;
         var go = rt.CreateObject("level-bounds");
         go.Transform.Position = new System.Numerics.Vector3(file.CameraX, file.CameraY, 10);
         // Never drawn: the level's art is the backdrop; this only holds its rectangle.
         var map = go.AddComponent(new Hingefall.Engine.Rendering.SpriteRenderer { Sprite = Hingefall.Engine.Rendering.Sprite.OfWorldSize(Art.Rect, c(file), 1), Enabled = false });
-        go.AddComponent(new LevelBounds
+        var bounds = go.AddComponent(new LevelBounds
         {
             centre = new System.Numerics.Vector2(file.CameraX, file.CameraY), width = file.Camera.Width,
             cam = camObj.GetComponent<Hingefall.Engine.Rendering.Camera>(), scaler = camObj.GetComponent<Vistafit.CameraScaler>(), controller = controller,
         });
         controller.boundsMap = map;
+        return bounds;
 
         static float c(LevelFile f) => MathF.Max(1, f.Camera.Width);
     }

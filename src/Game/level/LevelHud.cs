@@ -19,6 +19,9 @@ internal sealed class LevelHud
     /// <summary>The object every piece of the level's screen hangs under.</summary>
     public required GameObject Root { get; init; }
 
+    /// <summary>The HUD elements the level's framing keeps clear of what the player must watch.</summary>
+    public required Widget[] KeepClear { get; init; }
+
     public static LevelHud Build(Runtime rt, lvlManager lvlm, lvlManager.LevelMode mode)
     {
         var hud = rt.Group("HUD");
@@ -26,12 +29,12 @@ internal sealed class LevelHud
         lvlm.gameBtns = game;
 
         var joy = BuildStick(game);
-        BuildThrowButton(game, lvlm);
-        BuildCounters(hud, lvlm, mode);
+        var throwPlate = BuildThrowButton(game, lvlm);
+        var plates = BuildCounters(hud, lvlm, mode);
         BuildArrows(hud, lvlm, mode);
         // The room the advert strip takes along the top, between the weapon plate and the pause button: the
         // host fits the strip into it, or just under it where it is too narrow to be read.
-        hud.Add(AdvertTopics.BannerSlot, new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Size = new(520, 80) });
+        var banner = hud.Add(AdvertTopics.BannerSlot, new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Size = new(520, 80) });
 
         WinPanel.Build(hud, lvlm);
         LosePanel.Build(hud, lvlm);
@@ -40,10 +43,30 @@ internal sealed class LevelHud
         // The back key goes through the panel stack; the level's closing panel is the pause panel.
         var bbm = lvlm.GameObject.AddComponent(new backBtnManager());
         bbm.closeA = PausePanelLayout.Build(hud, lvlm, bbm).GameObject;
-        BuildPauseButton(game, bbm);
+        var pauseButton = BuildPauseButton(game, bbm);
         lvlm.GameObject.AddComponent(new levelKeys { lvlm = lvlm });
 
-        return new LevelHud { Joystick = joy, Root = hud };
+        hud.AddComponent(new hudFade
+        {
+            stick = joy, throwButton = lvlm.btnThrow!.GetComponent<Button>(), throwPlate = throwPlate,
+            groups =
+            {
+                Group(hud, "weaponPlate", "weaponIcon", "txtSwordsCount", "arrowRight", "arrowLeft"),
+                Group(hud, "enemyPlate", "enemyIcon", "txtEnCount"),
+                new Widget[] { pauseButton },
+            },
+        });
+        var stickBase = joy.GameObject.GetComponent<Image>()!;
+        return new LevelHud { Joystick = joy, Root = hud, KeepClear = new Widget[] { stickBase, throwPlate, plates.Weapons, plates.Enemies, pauseButton, banner } };
+    }
+
+    // A plate and the widgets drawn on it, found by name under the HUD: they fade together.
+    private static Widget[] Group(GameObject hud, params string[] names)
+    {
+        var list = new List<Widget>();
+        foreach (var n in names)
+            if (hud.Transform.Find(n)?.GameObject.GetComponent<Widget>() is { } w) list.Add(w);
+        return list.ToArray();
     }
 
     /// <summary>The stick: its base, and a knob that follows the value.</summary>
@@ -65,9 +88,9 @@ internal sealed class LevelHud
     }
 
     /// <summary>The throw button: a dim plate, and above it the picture whose fill shows the reload.</summary>
-    private static void BuildThrowButton(GameObject game, lvlManager lvlm)
+    private static Image BuildThrowButton(GameObject game, lvlManager lvlm)
     {
-        game.Add("throwPlate", new Image
+        var plate = game.Add("throwPlate", new Image
         {
             SpriteId = Art.Throw, Color = Color.White.WithAlpha(0.25f),
             Anchor = BottomRight, Pivot = BottomRight, Position = new(-30, -30), Size = new(150, 150),
@@ -81,10 +104,11 @@ internal sealed class LevelHud
         button.OnPress.Add(() => lvlm.tc?.pressed());
         button.OnRelease.Add(() => lvlm.tc?.unpressed());
         lvlm.btnThrow = look.GameObject;
+        return plate;
     }
 
     /// <summary>The weapons left top left, the enemies left top right.</summary>
-    private static void BuildCounters(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
+    private static (Image Weapons, Image Enemies) BuildCounters(GameObject hud, lvlManager lvlm, lvlManager.LevelMode mode)
     {
         string icon = mode switch
         {
@@ -96,12 +120,12 @@ internal sealed class LevelHud
         // Each icon sits just before its count.
         var iconSize = mode is lvlManager.LevelMode.Ninja ? new System.Numerics.Vector2(52, 52) : new(96, 34);
         // Soft plates under the counts, so they read on every sky, from noon to a city at night.
-        hud.Add("weaponPlate", new Image
+        var weaponPlate = hud.Add("weaponPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
             Anchor = TopLeft, Pivot = Left, Position = new(12, 46), Size = new(iconSize.X + 196, 64),
         });
-        hud.Add("enemyPlate", new Image
+        var enemyPlate = hud.Add("enemyPlate", new Image
         {
             SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.6f),
             Anchor = TopRight, Pivot = Right, Position = new(-12, 46), Size = new(176, 64),
@@ -126,6 +150,7 @@ internal sealed class LevelHud
             Text = "0/0", FontSize = 40, Color = Art.EnemyInk, Align = TextAlign.Left,
             Anchor = TopRight, Pivot = Left, Position = new(-140, 46), Size = new(120, 56),
         });
+        return (weaponPlate, enemyPlate);
     }
 
     /// <summary>
@@ -148,7 +173,7 @@ internal sealed class LevelHud
     }
 
     /// <summary>The pause button, left of the enemy count; it does what the back key does in play.</summary>
-    private static void BuildPauseButton(GameObject game, backBtnManager bbm)
+    private static Image BuildPauseButton(GameObject game, backBtnManager bbm)
     {
         var look = game.Add("btnPause", new Image
         {
@@ -157,5 +182,6 @@ internal sealed class LevelHud
         });
         look.Add("icon", new Image { SpriteId = Art.IconPause, Size = new(34, 34) });
         look.Pressable().OnClick.Add(bbm.closePan);
+        return look;
     }
 }

@@ -88,7 +88,7 @@ public sealed class cameracontroller : Behaviour
     }
 
     // The first jump onto the player stays inside the bounds too, so a level never opens on what lies beyond its art.
-    private void JumpInside()
+    internal void JumpInside()
     {
         if (player == null) return;
         var c = Transform.Position;

@@ -91,13 +91,18 @@ public sealed partial class lvlManager
         dh!.save();
     }
 
-    /// <summary>Steps the interstitial countdown by <paramref name="min"/> (1 after a win or restart, 2 after a loss); between interstitials, the review request.</summary>
+    /// <summary>
+    /// Steps the interstitial countdown by <paramref name="min"/> at an outcome (1 after a win, 2 after a
+    /// loss); between interstitials, the review request. A player who has never won a level sees no card:
+    /// one due then is skipped, and the countdown starts again.
+    /// </summary>
     public void timerCounter(int min)
     {
         adTimer -= min;
         if (adTimer <= 0)
         {
-            showInterstitial();
+            if (sv.levelsWon > 0) showInterstitial();
+            else Log.Info("Interstitial skipped: no level won yet");
             adTimer = InterstitialEvery;
         }
         else if (sv.rateTimer >= ReviewAfterWins)

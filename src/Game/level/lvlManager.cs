@@ -255,10 +255,15 @@ public sealed partial class lvlManager : Behaviour
 
     public void nextLvl() => Scenes.Load(prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
 
+    /// <summary>
+    /// Plays the level again. A restart counts one on the interstitial countdown, but a card (or the review
+    /// request) due then waits for the next outcome's panel: at a level's start it would take the keys and
+    /// clicks meant for the play.
+    /// </summary>
     public void restart()
     {
         Scenes.Load(Scenes.ActiveIndex);
-        timerCounter(1);
+        adTimer = Math.Max(adTimer - 1, 0);
     }
 
     public void exit() => Scenes.Load(0);

@@ -1,112 +1,43 @@
+using System.Text;
+using System.Text.Json;
+
 namespace Hingefall.Game.Localization;
 
 /// <summary>
-/// The English texts the level shows while no localization manager is running (a level scene loaded on
-/// its own, as the headless tests do). With a manager, every text comes from the language tables.
+/// The English texts a screen shows while no localization manager is running (a level scene loaded on
+/// its own, as the headless tests and a <c>--scene</c> start do). They are the shipped English table itself,
+/// built into the game, so there is one English text per key and no screen ever shows a bare key that
+/// the table knows. With a manager, every text comes from the language tables.
 /// </summary>
 internal static class EnglishText
 {
-    public const string BuyMore = "Not enough gold!";
-    public const string YouHave = "You have";
+    /// <summary>The name the English table is built into the assembly under (see the project file).</summary>
+    internal const string ResourceName = "Hingefall.Game.en.json";
 
-    public static string Of(string key) => key switch
+    private static Dictionary<string, string>? _table;
+
+    /// <summary>The English text of <paramref name="key"/>, or the key itself for a key the table lacks.</summary>
+    public static string Of(string key) => Table().TryGetValue(key, out var text) ? text : key;
+
+    private static Dictionary<string, string> Table() => LazyInitializer.EnsureInitialized(ref _table, Load);
+
+    // The table as the game ships it; a build without it (or with a damaged copy) shows keys, never throws.
+    private static Dictionary<string, string> Load()
     {
-        TextKeys.Buymore => BuyMore,
-        TextKeys.Youhave => YouHave,
-        TextKeys.SpareHint => "Spare the golden one!",
-        TextKeys.Win => "Level complete!",
-        TextKeys.Lose => "Level failed",
-        TextKeys.OutOfWeapons => "Out of weapons!",
-        TextKeys.Killed => "You were killed!",
-        TextKeys.Next => "Next level",
-        TextKeys.Restart => "Play again",
-        TextKeys.Levels => "Levels",
-        TextKeys.Menu => "Menu",
-        TextKeys.LastLevel => "More levels coming soon!",
-        TextKeys.SelectLevel => "Choose a level",
-        TextKeys.NoLevels => "No levels found",
-        TextKeys.ModeSwords => "Swords",
-        TextKeys.ModeKnives => "Knives",
-        TextKeys.ModeNinja => "Ninja",
-        TextKeys.ModeBoomerang => "Boomerang",
-        TextKeys.HintThrow => "Hold the throw button longer to throw higher and farther",
-        TextKeys.HintKnife => "Knives fly fast and flat: hold longer to lob them",
-        TextKeys.HintShuriken => "Shurikens fly fast and far: a short tap throws flat",
-        TextKeys.HintBoomerang => "The boomerang flies back to you: it can hit on the way out and on the way home",
-        TextKeys.HintSpikes => "Spikes kill whoever touches them, you too: jump over them",
-        TextKeys.HintChain => "A throw through a chain cuts it: what hangs on it falls",
-        TextKeys.HintPlatform => "Moving platforms carry enemies to and fro: time your throw",
-        TextKeys.HintBar => "The bar rises and sinks: throw when its rider is in reach",
-        TextKeys.HintApple => "Apples count as targets: hit every one of them",
-        TextKeys.HintCannon => "Hit the button to fire the cannon: its ball sets off barrels, a thrown blade does not",
-        TextKeys.HintWall => "Brick walls stop thrown blades; a cannonball breaks them",
-        TextKeys.HintBomb => "The bomb drops when its fuse burns out: finish first, or step away from it",
-        TextKeys.HintNinja => "Ninjas parry throws at their guard: lob onto the head or hit the shins",
-        TextKeys.Language => "Language",
-        TextKeys.Loading => "Loading…",
-        TextKeys.Paused => "Paused",
-        TextKeys.Continue => "Continue",
-        TextKeys.Sound => "Sound",
-        TextKeys.Blood => "Blood",
-        TextKeys.Music => "Music",
-        TextKeys.Effects => "Effects",
-        TextKeys.Preview => "Throw preview",
-        TextKeys.QuitAsk => "Leave the game?",
-        TextKeys.Yes => "Yes",
-        TextKeys.No => "No",
-        TextKeys.AdTag => "Advert",
-        TextKeys.AdRewardIn => "Reward in",
-        TextKeys.AdRewardDone => "Reward earned!",
-        TextKeys.AdWatchHint => "Watch to the end to get your reward",
-        TextKeys.AdTipHold => "Tip: hold the throw button longer to lob higher",
-        TextKeys.AdTipStars => "Tip: fewer throws give more stars",
-        TextKeys.AdTeaseKnives => "Quick and sharp: try the knife levels!",
-        TextKeys.AdTeaseNinja => "Shurikens fly fast: play the Ninja levels!",
-        TextKeys.AdTeaseBoomerang => "It comes back! Play the boomerang levels",
-        TextKeys.ReviewTitle => "Enjoying the game?",
-        TextKeys.ReviewText => "A quick rating helps us a lot.",
-        TextKeys.ReviewRate => "Rate",
-        TextKeys.ReviewLater => "Later",
-        TextKeys.Achievements => "Achievements",
-        TextKeys.Leaderboard => "Leaderboard",
-        TextKeys.AchUnlockedOn => "Unlocked on",
-        TextKeys.NoScores => "No scores yet",
-        TextKeys.Score => "Score",
-        TextKeys.LocalPlayer => "You (this computer)",
-        TextKeys.AchLevel10 => "Getting started",
-        TextKeys.AchLevel10Desc => "Win 10 levels (replays count)",
-        TextKeys.AchLevel50 => "Seasoned fighter",
-        TextKeys.AchLevel50Desc => "Win 50 levels (replays count)",
-        TextKeys.AchLevel100 => "Veteran",
-        TextKeys.AchLevel100Desc => "Win 100 levels (replays count)",
-        TextKeys.AchLevel200 => "Legend",
-        TextKeys.AchLevel200Desc => "Win 200 levels (replays count)",
-        TextKeys.AchThrow100 => "Hundred throws",
-        TextKeys.AchThrow100Desc => "Throw 100 weapons",
-        TextKeys.AchThrow500 => "Steady arm",
-        TextKeys.AchThrow500Desc => "Throw 500 weapons",
-        TextKeys.AchThrow1000 => "Thousand blades",
-        TextKeys.AchThrow1000Desc => "Throw 1000 weapons",
-        TextKeys.Close => "Close",
-        TextKeys.WatchVideo => "Watch video",
-        TextKeys.BonusVideo => "Watch a video for a bonus",
-        TextKeys.SecondTry => "Second chance",
-        TextKeys.FreeTry => "Free try",
-        TextKeys.ExtraLife => "Use an extra life",
-        TextKeys.Skip => "Skip level",
-        TextKeys.Locked => "Locked",
-        TextKeys.Shopupdate => "New offers in",
-        TextKeys.UnitH => "h.",
-        TextKeys.UnitMin => "min.",
-        TextKeys.UnitSec => "sec.",
-        TextKeys.OfferKilled => "Killed",
-        TextKeys.OfferIn => "in {0}",
-        TextKeys.OfferFree => "Free",
-        TextKeys.OfferVideo => "Video",
-        TextKeys.OfferNoLives => "None left",
-        TextKeys.NewBest => "New best!",
-        TextKeys.SaveFailedFull => "Progress could not be saved: disk full",
-        TextKeys.SaveFailed => "Progress could not be saved",
-        _ => key,
-    };
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        try
+        {
+            using var stream = typeof(EnglishText).Assembly.GetManifestResourceStream(ResourceName);
+            if (stream == null) return table;
+            using var reader = new StreamReader(stream, Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+            var data = JsonSerializer.Deserialize(reader.ReadToEnd(), LocalizationJson.Default.localizationData);
+            foreach (var item in data?.items ?? Array.Empty<localizationItem>())
+                if (item?.key != null) table.TryAdd(item.key, item.value ?? "");
+        }
+        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException or ArgumentException)
+        {
+            table.Clear();
+        }
+        return table;
+    }
 }

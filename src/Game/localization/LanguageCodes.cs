@@ -21,6 +21,19 @@ public static class LanguageCodes
     /// <summary>Folder of the tables inside the read-only assets.</summary>
     public const string Folder = "localization/";
 
+    /// <summary>
+    /// Each language's short date order, by language number, written with fixed patterns so that it holds
+    /// whatever culture data the machine has.
+    /// </summary>
+    public static readonly string[] ShortDates = { "MM/dd/yyyy", "dd.MM.yyyy", "yyyy/MM/dd", "dd.MM.yyyy", "dd/MM/yyyy", "dd/MM/yyyy", "dd/MM/yyyy", "yyyy. MM. dd." };
+
+    /// <summary>A date as the language with stored code <paramref name="code"/> writes it short (an unknown code: English).</summary>
+    public static string ShortDate(DateTime date, string? code)
+    {
+        int n = NumberOfCode(code);
+        return date.ToString(ShortDates[n < 0 ? 0 : n], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
     /// <summary>The language number of a stored code, or −1 when the code is not one of the eight (exact match).</summary>
     public static int NumberOfCode(string? code)
     {

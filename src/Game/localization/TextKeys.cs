@@ -211,6 +211,19 @@ public static class TextKeys
     /// <summary>"Throw preview"</summary>
     public const string Preview = "preview";
 
+    /// <summary>"Aim with the mouse"</summary>
+    public const string MouseAim = "mouseAim";
+    /// <summary>"On-screen controls"</summary>
+    public const string OnScreenControls = "onScreenControls";
+    /// <summary>"Automatic"</summary>
+    public const string ControlsAuto = "controlsAuto";
+    /// <summary>"Always"</summary>
+    public const string ControlsAlways = "controlsAlways";
+    /// <summary>"Never"</summary>
+    public const string ControlsNever = "controlsNever";
+    /// <summary>The keys of a level, one a line, for the pause panel: Esc, Backspace, Space, arrows or WASD, F11 and R.</summary>
+    public const string PauseKeys = "pauseKeys";
+
     /// <summary>"Advert"</summary>
     public const string AdTag = "adTag";
     /// <summary>"Reward in"</summary>
@@ -336,6 +349,90 @@ public static class TextKeys
     public const string HintNinja = "hintNinja";
 
     /// <summary>Every key above, in table order.</summary>
+    /// <summary>"Characters"</summary>
+    public const string EditorCharacters = "editorCharacters";
+
+    /// <summary>"Ground"</summary>
+    public const string EditorGround = "editorGround";
+
+    /// <summary>"Props"</summary>
+    public const string EditorProps = "editorProps";
+
+    /// <summary>"Scenery"</summary>
+    public const string EditorScenery = "editorScenery";
+
+    /// <summary>"Undo"</summary>
+    public const string EditorUndo = "editorUndo";
+
+    /// <summary>"Redo"</summary>
+    public const string EditorRedo = "editorRedo";
+
+    /// <summary>"Duplicate"</summary>
+    public const string EditorDuplicate = "editorDuplicate";
+
+    /// <summary>"Delete"</summary>
+    public const string EditorDelete = "editorDelete";
+
+    /// <summary>"Save"</summary>
+    public const string EditorSave = "editorSave";
+
+    /// <summary>"Play"</summary>
+    public const string EditorPlay = "editorPlay";
+
+    /// <summary>"Level"</summary>
+    public const string EditorLevel = "editorLevel";
+
+    /// <summary>"Saved:"</summary>
+    public const string EditorSaved = "editorSaved";
+
+    /// <summary>"Check"</summary>
+    public const string EditorCheck = "editorCheck";
+
+    /// <summary>"Checking the level…"</summary>
+    public const string EditorChecking = "editorChecking";
+
+    /// <summary>"Winnable"</summary>
+    public const string EditorWinnable = "editorWinnable";
+
+    /// <summary>"No win found"</summary>
+    public const string EditorNotWinnable = "editorNotWinnable";
+
+    /// <summary>"Fewest throws: {0}"</summary>
+    public const string EditorFewest = "editorFewest";
+
+    /// <summary>"Suggested: {0} weapons, allowance {1}"</summary>
+    public const string EditorSuggest = "editorSuggest";
+
+    /// <summary>"Apply"</summary>
+    public const string EditorApply = "editorApply";
+
+    /// <summary>"No rule of the checker is broken"</summary>
+    public const string EditorNoFlags = "editorNoFlags";
+
+    /// <summary>"The level checker comes with a source checkout only"</summary>
+    public const string EditorNoChecker = "editorNoChecker";
+
+    /// <summary>"My levels"</summary>
+    public const string EditorMyLevels = "editorMyLevels";
+
+    /// <summary>"No levels of your own yet"</summary>
+    public const string EditorNoLevels = "editorNoLevels";
+
+    /// <summary>"Edit"</summary>
+    public const string EditorEdit = "editorEdit";
+
+    /// <summary>"New level"</summary>
+    public const string EditorNew = "editorNew";
+
+    /// <summary>"Level editor"</summary>
+    public const string EditorSwitch = "editorSwitch";
+
+    /// <summary>"Open"</summary>
+    public const string EditorOpen = "editorOpen";
+
+    /// <summary>"Watch"</summary>
+    public const string EditorWatch = "editorWatch";
+
     public static readonly string[] All =
     {
         NLevel,
@@ -499,5 +596,39 @@ public static class TextKeys
         HintWall,
         HintBomb,
         HintNinja,
+        MouseAim,
+        OnScreenControls,
+        ControlsAuto,
+        ControlsAlways,
+        ControlsNever,
+        PauseKeys,
+        EditorCharacters,
+        EditorGround,
+        EditorProps,
+        EditorScenery,
+        EditorUndo,
+        EditorRedo,
+        EditorDuplicate,
+        EditorDelete,
+        EditorSave,
+        EditorPlay,
+        EditorLevel,
+        EditorSaved,
+        EditorCheck,
+        EditorChecking,
+        EditorWinnable,
+        EditorNotWinnable,
+        EditorFewest,
+        EditorSuggest,
+        EditorApply,
+        EditorNoFlags,
+        EditorNoChecker,
+        EditorMyLevels,
+        EditorNoLevels,
+        EditorEdit,
+        EditorNew,
+        EditorSwitch,
+        EditorOpen,
+        EditorWatch,
     };
 }

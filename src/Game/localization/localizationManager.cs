@@ -68,9 +68,23 @@ public sealed class localizationManager : Behaviour
         return go.AddComponent(new localizationManager { dh = holder });
     }
 
+    /// <summary>
+    /// Puts a manager into a level scene, so that a level opened on its own (from the command line, the
+    /// editor) speaks the stored language as it would after the menu. It never touches the record: the
+    /// level's holder may be a play-test's own, so a first launch's record waits for the menu's holder.
+    /// </summary>
+    public static void EnsureInLevel(Runtime rt)
+    {
+        if (instance != null && instance.IsCurrent(rt)) return;
+        rt.CreateObject("localizationManager").AddComponent(new localizationManager { keepOffRecord = true });
+    }
+
+    // Set for a level scene's manager: no holder is looked up.
+    private bool keepOffRecord;
+
     protected override void Awake()
     {
-        dh ??= Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<dataHolder>();
+        if (!keepOffRecord) dh ??= Runtime.FindWithTag(Camera.MainCameraTag)?.GetComponent<dataHolder>();
         if (instance != null && instance != this && instance.IsCurrent(Runtime))
         {
             if (dh != null) instance.AdoptHolder(dh);

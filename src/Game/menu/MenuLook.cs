@@ -15,7 +15,7 @@ internal static class MenuLook
     public static readonly Color Slot = Color.FromBytes(255, 255, 255, 235);
     public static readonly Color BarBack = Color.FromBytes(0, 0, 0, 40);
     public static readonly Color BarFill = Color.FromBytes(70, 170, 90);
-    public static readonly Color GoldInk = Color.FromBytes(40, 120, 200);
+    public static readonly Color GoldInk = Color.FromBytes(190, 130, 20);
 
     /// <summary>The parts of a built panel.</summary>
     public readonly record struct Panel(GameObject Root, Image Body);

@@ -17,6 +17,7 @@ internal static class NotEnoughPanel
         body.Add("text", new Label { FontSize = 32, Color = Art.Ink, Position = new(0, -8), Size = new(460, 50) }).Localized(TextKeys.Buymore);
         body.Add("btnOk", new Button { Anchor = Bottom, Position = new(0, -46), Size = new(200, 62) })
             .Captioned(TextKeys.Ok, () => parts.Stack.closeThis(root));
+        parts.Mm.panNotEnoughGold = root;
         return root;
     }
 }

@@ -7,9 +7,12 @@ using Hingefall.Game.Ui;
 
 namespace Hingefall.Game.Menu;
 
-/// <summary>The settings: the sound switch and the music and effects volumes, the blood switch, and the language switcher with its note.</summary>
+/// <summary>The settings: the sound switch and the music and effects volumes, the blood switch, the level editor's switch, and the language switcher with its note.</summary>
 internal static class SettingsPanel
 {
+    // Room for five rows above the language switcher.
+    private const float RowStep = 58;
+
     public static GameObject Build(MenuParts parts)
     {
         var mm = parts.Mm;
@@ -21,7 +24,7 @@ internal static class SettingsPanel
         string[] keys = { TextKeys.Sound, TextKeys.Music, TextKeys.Effects, TextKeys.Blood };
         for (int k = 0; k < keys.Length; k++)
         {
-            float y = 104 + k * 66;
+            float y = 104 + k * RowStep;
             body.Add("label" + k, new Label { FontSize = 30, Color = Art.Ink, Align = TextAlign.Left, Anchor = Top, Pivot = Left, Position = new(-220, y), Size = new(220, 44) })
                 .Localized(keys[k]);
             if (k is 1 or 2)
@@ -35,6 +38,8 @@ internal static class SettingsPanel
             toggle.OnValueChanged.Add(_ => mm.settingsUpdate());
             mm.tgleSettings[t] = toggle;
         }
+        // The level editor's switch, off until the player turns it on.
+        Editor.MyLevelsPanel.AddSwitch(body, 104 + keys.Length * RowStep);
         // The settings area's two objects: the open switches, and the closed form the menu hides at start.
         mm.setBtns = new GameObject?[] { body.GameObject, null };
         BuildLanguage(body);
@@ -44,7 +49,7 @@ internal static class SettingsPanel
     /// <summary>The current language's name between a previous and a next button; the choice speaks at once.</summary>
     private static void BuildLanguage(Image body)
     {
-        var node = body.Add("language", new Image { Color = MenuLook.Clear, Anchor = Bottom, Pivot = Bottom, Position = new(0, -20), Size = new(560, 190) });
+        var node = body.Add("language", new Image { Color = MenuLook.Clear, Anchor = Bottom, Pivot = Bottom, Position = new(0, -8), Size = new(560, 190) });
         node.Add("title", new Label { FontSize = 28, Color = Art.Ink, Anchor = Top, Pivot = Top, Size = new(400, 40) }).Localized(TextKeys.Language);
         chLang? switcher = null;
         void Step(bool plus) => switcher!.chLangBtn(plus);

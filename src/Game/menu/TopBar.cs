@@ -17,7 +17,8 @@ namespace Hingefall.Game.Menu;
 internal static class TopBar
 {
     /// <summary>The panels the bar's buttons open.</summary>
-    public sealed record Targets(GameObject Shop, GameObject Wardrobe, GameObject Bonuses, GameObject Settings, GameObject Quit);
+    /// <param name="MyLevels">The player's own levels (the level editor's), or null when there are none to show.</param>
+    public sealed record Targets(GameObject Shop, GameObject Wardrobe, GameObject Bonuses, GameObject Settings, GameObject Quit, GameObject? MyLevels = null);
 
     public static void Build(MenuParts parts, GameObject map, Targets open)
     {
@@ -36,6 +37,9 @@ internal static class TopBar
         trophies.OnClick.Add(() => MenuServices.ShowAchievements(parts));
         var board = MenuLook.IconButton(map, "btnLeaderboard", Art.IconBoard, TopRight, new(-110, 42));
         board.OnClick.Add(() => MenuServices.ShowLeaderboard(parts));
+        if (open.MyLevels is { } mine)
+            map.Add("btnMyLevels", new Button { Anchor = TopRight, Position = new(-400, 42), Size = new(220, 58) })
+                .Captioned(TextKeys.EditorMyLevels, () => MenuLook.Show(parts, mine));
         var quit = MenuLook.IconButton(map, "btnQuit", Art.IconQuit, TopRight, new(-42, 42));
         quit.OnClick.Add(() => MenuLook.Show(parts, open.Quit));
 

@@ -132,7 +132,12 @@ public sealed partial class menuManager : Behaviour
     {
         // Past a mode's last level the counter is one more than the levels there are; the map shows the levels.
         for (int k = 0; k < nLevels.Length && k < 4; k++)
-            if (nLevels[k] != null) nLevels[k]!.Text = Number(LevelsOpen(k)) + " " + localized(TextKeys.NLevel);
+        {
+            if (nLevels[k] == null) continue;
+            nLevels[k]!.Text = Number(LevelsOpen(k)) + " " + localized(TextKeys.NLevel);
+            // Above a closed gate the count would say a level is open: the gate says what opens it.
+            nLevels[k]!.GameObject.SetActive(!ModeLocked(k));
+        }
         for (int k = 0; k < nCollect.Length && k < needStars.Length && k < 3; k++)
             if (nCollect[k] != null) nCollect[k]!.Text = localized(TextKeys.NCollect) + " " + Number(needStars[k] - allstars);
     }
@@ -183,7 +188,8 @@ public sealed partial class menuManager : Behaviour
         if (dh == null) return;
         for (int k = 0; k < 4; k++)
         {
-            int av = Available(k), max = MaxLevels(k);
+            // A mode behind its star gate has no level open yet, whatever its counter says.
+            int av = ModeLocked(k) ? 0 : Available(k), max = MaxLevels(k);
             if (k < inLine.Length && inLine[k] != null) inLine[k]!.FillAmount = max > 0 ? Math.Clamp((float)Math.Min(av, max) / max, 0, 1) : 0;
             if (k < lvlCounter.Length && lvlCounter[k] != null && _shownLine[k] != av * 1000 + max)
             {
@@ -202,6 +208,9 @@ public sealed partial class menuManager : Behaviour
             }
         }
     }
+
+    /// <summary>True while mode <paramref name="mode"/> (1 to 3) waits behind its star gate.</summary>
+    public bool ModeLocked(int mode) => mode > 0 && mode - 1 < needStars.Length && allstars < needStars[mode - 1];
 
     // A mode's available-level counter and its number of levels, by mode index.
     private int Available(int mode) => mode switch { 0 => sv.lvlDefAv, 1 => sv.lvlKnifeav, 2 => sv.lvlMav, _ => sv.lvlMMav };

@@ -36,12 +36,19 @@ public sealed class dataHolder : Behaviour
     /// <summary>Set when a load replaced <see cref="sv"/> with the stored record; never cleared.</summary>
     public bool loaded;
 
+    /// <summary>
+    /// A level played from the level editor: the holder keeps the fresh record it started with and never
+    /// loads or saves, so a play-test never touches the player's progress.
+    /// </summary>
+    public bool ownRecord;
+
     // This holder's record is the stored one (it wrote it on a fresh installation), so later saves may replace it.
     private bool wroteFresh;
 
     /// <summary>Writes the whole record under "savegame", replacing what was stored (see the remarks on the class).</summary>
     public void save()
     {
+        if (ownRecord) return;
         var saves = Runtime.Services.Saves;
         if (!loaded && !wroteFresh && saves.HasKey(SaveKey))
         {
@@ -54,6 +61,7 @@ public sealed class dataHolder : Behaviour
     /// <summary>Replaces <see cref="sv"/> with the stored record when there is one; does nothing when the key is missing or nothing readable is stored.</summary>
     public void load()
     {
+        if (ownRecord) return;
         var saves = Runtime.Services.Saves;
         if (!saves.HasKey(SaveKey)) return;
         // The store logs a damaged file itself, moves it aside and falls back to the previous good copy.

@@ -14,7 +14,7 @@ namespace Hingefall.Game.Scenes;
 /// <summary>
 /// A demonstration of physics, drawing, input and sound: ground, crates and a jointed stickman that
 /// falls and settles. Arrows, WASD or the on-screen stick push the stickman, Space (or the throw
-/// button) throws a knife at it, R starts the scene again, and the button plays a sound.
+/// button) throws a knife at it, Backspace starts the scene again, and the button plays a sound.
 /// </summary>
 public static class DemoScene
 {
@@ -149,7 +149,7 @@ public static class DemoScene
         var help = rt.CreateObject("controls");
         help.AddComponent(new Label
         {
-            Text = "Arrows, WASD or the stick push the stickman · Space throws a knife · R starts again · F11 full screen",
+            Text = "Arrows, WASD or the stick push the stickman · Space throws a knife · Backspace starts again · F11 full screen",
             FontSize = 20, Color = Color.FromBytes(30, 40, 60), Wrap = true,
             Anchor = new Vector2(0.5f, 0), Pivot = new Vector2(0.5f, 0), Position = new Vector2(0, 88), Size = new Vector2(1000, 60),
         });
@@ -203,7 +203,7 @@ public sealed class DemoController : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.Space)) ThrowKnife();
-        if (Input.GetKeyDown(Key.R)) Scenes.Load(DemoScene.Name);
+        if (Input.GetKeyDown(Key.Backspace)) Scenes.Load(DemoScene.Name);
     }
 
     protected override void FixedUpdate()

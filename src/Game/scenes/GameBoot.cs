@@ -13,7 +13,7 @@ public static class GameBoot
     /// <summary>The scene a fresh start opens.</summary>
     public static string FirstScene => StartupScene.IsAvailable ? StartupScene.Name : MenuScene.Name;
 
-    /// <summary>The build list: the menu first, then the startup and demo scenes, then every level file.</summary>
+    /// <summary>The build list: the menu first, then the startup and demo scenes, then every level file, then the level editor's two.</summary>
     public static BuildList CreateBuildList(IAssets assets, ILog log)
     {
         var list = new BuildList();
@@ -22,6 +22,9 @@ public static class GameBoot
         list.Add(DemoScene.Name, DemoScene.Build);
         list.Add(WardrobePreviewScene.Name, WardrobePreviewScene.Build);
         LevelScenes.AddAll(list, assets, log);
+        // The level editor and its play-test come last, so that the levels keep their places.
+        list.Add(Editor.EditorScene.Name, Editor.EditorScene.Build);
+        list.Add(Editor.EditorPlayScene.Name, Editor.EditorPlayScene.Build);
         return list;
     }
 

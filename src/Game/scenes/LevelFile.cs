@@ -76,9 +76,14 @@ public sealed class LevelFile
     public const long MaxFileBytes = 4 << 20;
 
     /// <summary>Reads a level file; throws <see cref="LevelFileException"/> with a one-line reason.</summary>
-    public static LevelFile Parse(string name, ReadOnlySpan<byte> bytes)
+    public static LevelFile Parse(string name, ReadOnlySpan<byte> bytes) => Parse(name, bytes, "levels/" + name + ".json", requirePlayer: true);
+
+    /// <summary>
+    /// Reads a level file that the messages call <paramref name="file"/>. The level editor reads its
+    /// levels here, with <paramref name="requirePlayer"/> false while a level being built has no player yet.
+    /// </summary>
+    internal static LevelFile Parse(string name, ReadOnlySpan<byte> bytes, string file, bool requirePlayer)
     {
-        string file = "levels/" + name + ".json";
         if (bytes.Length > MaxFileBytes) throw new LevelFileException($"{file}: {bytes.Length} bytes, more than the {MaxFileBytes} a level file may have");
         if (bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF) bytes = bytes[3..];
         JsonDocument doc;
@@ -132,7 +137,7 @@ public sealed class LevelFile
                 objects.Add(placed);
                 index++;
             }
-            if (players == 0) throw new LevelFileException($"{file}, \"objects\": no \"player\" is placed");
+            if (players == 0 && requirePlayer) throw new LevelFileException($"{file}, \"objects\": no \"player\" is placed");
             if (players > 1) throw new LevelFileException($"{file}, \"objects\": {players} players are placed; a level has one");
 
             return new LevelFile

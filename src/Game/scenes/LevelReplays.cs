@@ -2,6 +2,8 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Headless;
 using Hingefall.Game.Level;
 
+using Hingefall.Game.Weapons;
+
 namespace Hingefall.Game.Scenes;
 
 /// <summary>Plays a recorded level headless and says how it ended: for the stored solutions and their check.</summary>
@@ -40,6 +42,7 @@ public static class LevelReplays
             ThrowOnError = false,
             AssetsDir = assetsDir,
         });
+        ReplayScheme.Apply(replay, h.Runtime.Services.Settings);
         h.Load(replay.Scene);
         var lvlm = h.Runtime.MainCamera?.GameObject.GetComponent<lvlManager>();
         h.Frames(replay.Frames, replay.InputAt);

@@ -4,6 +4,7 @@ using Hingefall.Engine.Maths;
 using Hingefall.Engine.Rendering;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
+using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Services;
 using Hingefall.Game.Weapons;
@@ -69,6 +70,7 @@ public static class LevelScene
     {
         rt.Services.Audio.PlayMusic(file.Theme.Music);
         AdManager.Ensure(rt);
+        localizationManager.EnsureInLevel(rt);
         Medalmanager.AddTo(rt);
         rt.Physics.Gravity = new Vector2(0, -9.81f);
 
@@ -99,7 +101,12 @@ public static class LevelScene
 
         var hud = LevelHud.Build(rt, lvlm, file.Mode);
         ScreenSetup.AddScaler(camObj);
-        LevelCameraRig.AddBounds(rt, file, follow);
+        var bounds = LevelCameraRig.AddBounds(rt, file, follow);
+        var framing = camObj.AddComponent(new levelFraming
+        {
+            hud = hud.KeepClear, centre = new Vector2(file.CameraX, file.CameraY), reach = ViewReach(file.View),
+            levelHalfWidth = file.Camera.Width / 2, bounds = bounds,
+        });
 
         // The boundary, just outside the widest and the tallest view of a supported window: it kills
         // what touches it, so it must never be seen.
@@ -116,7 +123,7 @@ public static class LevelScene
             def!.Place(build, o);
         }
         SpareNote.Build(hud.Root, file);
-        if (file.Hint.Length > 0) LevelHint.Build(hud.Root, lvlm, file.Hint);
+        if (file.Hint.Length > 0 && LevelHint.Build(hud.Root, lvlm, file.Hint).plate is { } hintPlate) framing.hud = [.. framing.hud, hintPlate];
         LevelBackdrop.Dress(rt, file);
         LevelTheme.Dress(rt, file, file.Theme, LevelBackdrop.FloorTop(file));
     }

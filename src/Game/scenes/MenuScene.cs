@@ -69,19 +69,20 @@ public static class MenuScene
         var map = LevelMap.Build(parts, counts);
         focus.screen = map;
         var shop = ShopPanel.Build(parts);
-        // Made after the shop, so it is drawn above the shop that opens it.
+        var wardrobe = WardrobePanel.Build(parts, map);
+        var bonuses = BonusPanel.Build(parts);
+        // Made after the shop and the bonuses, so it is drawn above the panels that open it.
         var notEnough = NotEnoughPanel.Build(parts);
         foreach (var slot in mm.si)
             if (slot != null) slot.buyMoreGoldPan = notEnough;
-        var wardrobe = WardrobePanel.Build(parts, map);
-        var bonuses = BonusPanel.Build(parts);
         var settings = SettingsPanel.Build(parts);
+        var myLevels = Editor.MyLevelsPanel.Build(parts);
         var result = BoxResultPanel.Build(parts);
         mm.panShop = result;
         ConsentPanel.Build(parts);
         // Last, so the question stands above everything, the consent question too.
         var quit = QuitPanelLayout.Build(parts);
-        TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit));
+        TopBar.Build(parts, map, new TopBar.Targets(shop, wardrobe, bonuses, settings, quit, myLevels));
 
         focus.ring = ui.Add("focusRing", new Image { SpriteId = Art.FocusRing, Color = Color.FromBytes(40, 120, 230) });
         focus.ring.GameObject.SetActive(false);

@@ -96,7 +96,14 @@ public sealed class AdManager : Behaviour, IRewardedVideoListener
 
     public void ShowRewardedVideo()
     {
-        // A video asked for before any initialisation still needs someone to hear its callbacks.
+        // The player asked for this video. Before consent is settled (a level opened on its own in a new
+        // folder) the service starts with no consent, the answer that lets the partner use no data; the
+        // record's question stays open for the menu to ask.
+        if (consentGiven == null)
+        {
+            Log.Info("A video was asked for before the consent question: starting the adverts without consent");
+            Initialize(false);
+        }
         service.SetRewardedVideoCallbacks(this);
         service.Show(AdTypes.RewardedVideo);
     }

@@ -1,5 +1,7 @@
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
+using Hingefall.Game.Level;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 
@@ -24,4 +26,21 @@ public static class AdvertTopics
 
     /// <summary>The running scene's room for the advert strip (the level's screen keeps one), or null.</summary>
     public static Widget? Slot(Runtime rt) => rt.Find(BannerSlot)?.GetComponent<Widget>();
+
+    /// <summary>The running level's manager, whose panels the strip must not cover, or null outside a level.</summary>
+    public static lvlManager? Level(Runtime rt) => rt.MainCamera?.GameObject.GetComponent<lvlManager>();
+
+    /// <summary>
+    /// Screen pixels the advert strip must keep off in <paramref name="lvlm"/>'s level: the whole window while
+    /// the pause panel stands (its shade dims the whole window), an open outcome or buy-more panel's own box,
+    /// or null when nothing of the level's is open.
+    /// </summary>
+    public static Rect? Cover(lvlManager? lvlm)
+    {
+        if (lvlm == null || lvlm.GameObject.IsDestroyed) return null;
+        if (lvlm.paused) return new Rect(0, 0, float.MaxValue, float.MaxValue);
+        foreach (var panel in (ReadOnlySpan<GameObject?>)[lvlm.panBuyMore, lvlm.panWin, lvlm.panLose])
+            if (panel is { ActiveInHierarchy: true } && panel.GetComponent<Widget>() is { } w) return w.ScreenRect;
+        return null;
+    }
 }

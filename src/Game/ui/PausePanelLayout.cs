@@ -1,24 +1,52 @@
 using static Hingefall.Game.Ui.Layout;
+using System.Numerics;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Level;
 using Hingefall.Game.Localization;
 
 namespace Hingefall.Game.Ui;
 
-/// <summary>The pause panel: resume, restart and levels, and the sound, blood and throw preview settings.</summary>
+/// <summary>
+/// The pause panel: resume, restart and levels; the sound, blood, throw preview, mouse aiming and
+/// on-screen controls settings on the left, and the keys of a level on the right.
+/// </summary>
 internal static class PausePanelLayout
 {
+    /// <summary>The shade over the level while it is paused.</summary>
+    public static readonly Color Shade = Color.FromBytes(10, 14, 24, 110);
+
     public static pausePanel Build(GameObject hud, lvlManager lvlm, backBtnManager bbm)
     {
-        var pan = hud.Add("panPause", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(560, 500) });
+        // The panel's own widget only places it; under its look a shade over the whole window (the
+        // counters too, whatever the window's shape) says that the level stands still.
+        var pan = hud.Add("panPause", new Image { Color = Color.White.WithAlpha(0), Size = new(1000, 600) });
+        pan.Add("shade", new Image { Color = Shade, Size = UiSystem.ReferenceSize * 4 });
+        pan.Add("look", new Image { SpriteId = Art.Panel, Color = PanelColor, RelativeSize = new(1, 1), Size = Vector2.Zero });
         pan.GameObject.SetActive(false);
         var pause = pan.GameObject.AddComponent(new pausePanel { lvlm = lvlm, bbm = bbm });
-        pan.PanelTitle(TextKeys.Paused, 24, 500, Art.Ink);
+        pan.PanelTitle(TextKeys.Paused, 24, 900, Art.Ink);
 
-        pause.sound = Setting(pan, TextKeys.Sound, 110, pause.setSound);
-        pause.blood = Setting(pan, TextKeys.Blood, 178, pause.setBlood);
-        pause.preview = Setting(pan, TextKeys.Preview, 246, pause.setPreview);
+        pause.sound = Setting(pan, TextKeys.Sound, 104, pause.setSound);
+        pause.blood = Setting(pan, TextKeys.Blood, 164, pause.setBlood);
+        pause.preview = Setting(pan, TextKeys.Preview, 224, pause.setPreview);
+        pause.mouseAim = Setting(pan, TextKeys.MouseAim, 284, pause.setMouseAim);
+        Name(pan, TextKeys.OnScreenControls, 344);
+        var controls = pan.Add("controlsChoice", new Button { Anchor = Top, Pivot = Right, Position = new(-20, 344), Size = new(190, 52) })
+            .Captioned(TextKeys.ControlsAuto, pause.nextControls);
+        pause.controls = controls.GetComponentInChildren<Label>(includeInactive: true);
+
+        // The keys, beside the settings.
+        pan.Add("keysPlate", new Image
+        {
+            SpriteId = Art.Panel, Color = Color.White.WithAlpha(0.45f),
+            Anchor = Top, Pivot = TopLeft, Position = new(20, 80), Size = new(460, 300),
+        }).Add("keys", new Label
+        {
+            FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Wrap = true, ShrinkToFit = true,
+            Anchor = Center, Pivot = Center, Size = new(430, 280),
+        }).Localized(TextKeys.PauseKeys);
 
         pan.Add("btnResume", new Button { Anchor = Bottom, Position = new(0, -128), Size = new(300, 72) })
             .Captioned(TextKeys.Continue, pause.resume);
@@ -29,15 +57,18 @@ internal static class PausePanelLayout
         return pause;
     }
 
-    /// <summary>One setting: its name at the left, its switch at the right, <paramref name="y"/> from the top.</summary>
+    // A setting's name in the left column, <paramref name="y"/> from the top.
+    private static void Name(Image pan, string key, float y) => pan.Add(key + "Name", new Label
+    {
+        FontSize = 30, Color = Art.Ink, Align = TextAlign.Left,
+        Anchor = Top, Pivot = Left, Position = new(-470, y), Size = new(250, 48),
+    }).Localized(key);
+
+    /// <summary>One setting: its name at the left, its switch at the right of the left column, <paramref name="y"/> from the top.</summary>
     private static Toggle Setting(Image pan, string key, float y, Action<bool> changed)
     {
-        pan.Add(key + "Name", new Label
-        {
-            FontSize = 32, Color = Art.Ink, Align = TextAlign.Left,
-            Anchor = Top, Pivot = Left, Position = new(-230, y), Size = new(340, 48),
-        }).Localized(key);
-        var toggle = pan.Add(key + "Toggle", new Toggle { Anchor = Top, Pivot = Right, Position = new(230, y), Size = new(100, 52) });
+        Name(pan, key, y);
+        var toggle = pan.Add(key + "Toggle", new Toggle { Anchor = Top, Pivot = Right, Position = new(-20, y), Size = new(100, 52) });
         toggle.OnValueChanged.Add(changed);
         return toggle;
     }

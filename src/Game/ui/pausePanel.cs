@@ -1,6 +1,7 @@
 using Hingefall.Engine.Core;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Level;
+using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Weapons;
 
@@ -18,6 +19,9 @@ public sealed class pausePanel : Behaviour
     public Toggle? sound;
     public Toggle? blood;
     public Toggle? preview;
+    public Toggle? mouseAim;
+    /// <summary>The caption of the on-screen controls choice.</summary>
+    public Label? controls;
 
     protected override void OnEnable()
     {
@@ -37,6 +41,8 @@ public sealed class pausePanel : Behaviour
             blood?.SetIsOnWithoutNotify(sv.blood);
         }
         preview?.SetIsOnWithoutNotify(PreviewSetting.On(Runtime.Services.Settings));
+        mouseAim?.SetIsOnWithoutNotify(MouseAimSetting.On(Runtime.Services.Settings));
+        showControls(ControlsSetting.Get(Runtime.Services.Settings));
     }
 
     protected override void OnDisable()
@@ -71,4 +77,28 @@ public sealed class pausePanel : Behaviour
     }
 
     public void setPreview(bool on) => PreviewSetting.Set(Runtime.Services.Settings, on);
+
+    public void setMouseAim(bool on) => MouseAimSetting.Set(Runtime.Services.Settings, on);
+
+    /// <summary>The on-screen controls choice: automatic, always, never, and round again.</summary>
+    public void nextControls()
+    {
+        var next = ControlsSetting.Next(ControlsSetting.Get(Runtime.Services.Settings));
+        ControlsSetting.Set(Runtime.Services.Settings, next);
+        showControls(next);
+    }
+
+    private void showControls(ControlsSetting.Shown shown)
+    {
+        if (controls == null) return;
+        string key = shown switch
+        {
+            ControlsSetting.Shown.Always => TextKeys.ControlsAlways,
+            ControlsSetting.Shown.Never => TextKeys.ControlsNever,
+            _ => TextKeys.ControlsAuto,
+        };
+        var text = controls.GetComponent<localizedText>();
+        if (text != null) text.key = key;
+        controls.Text = localizationManager.instance?.GetLocalizedValue(key) ?? EnglishText.Of(key);
+    }
 }

@@ -18,7 +18,7 @@ public static class WeaponPrefabs
     public const float SwordMass = 0.5f;
     public const float KnifeMass = 0.4f;
     public const float BoomerangMass = 0.5f;
-    /// <summary>The shuriken's push of 1500 N for one step gives it about 15 m/s of its own.</summary>
+    /// <summary>The shuriken's push (<see cref="wepController.ShurikenPush"/>) for one step gives it about 9.4 m/s of its own.</summary>
     public const float ShurikenMass = 2f;
     /// <summary>
     /// Thrown weapons fall at 0.7 of the world's gravity: the arc stays readable but flattens enough

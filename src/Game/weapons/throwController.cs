@@ -4,6 +4,7 @@ using Hingefall.Engine.Core;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Maths;
 using Hingefall.Engine.Physics;
+using Hingefall.Engine.Rendering;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Characters;
 using Hingefall.Game.Level;
@@ -136,6 +137,7 @@ public sealed class throwController : Behaviour
 
     public void pressed()
     {
+        mouseSwing = false;
         swinging = true;
         holdTime = 0;
         swingSteps = 0;
@@ -159,6 +161,7 @@ public sealed class throwController : Behaviour
             return;
         }
         swinging = false;
+        mouseSwing = false;
         _releaseAfterStep = false;
         for (int i = 0; i < th.Length; i++)
         {
@@ -192,14 +195,44 @@ public sealed class throwController : Behaviour
         setTImer = true;
     }
 
+    /// <summary>This swing follows the pointer (a press of the mouse on the playfield with mouse aiming on).</summary>
+    public bool mouseSwing;
+    // The mouse's press and release, seen in a frame, for the next physics step.
+    private bool _mouseDown, _mouseUp;
+    private Camera? _cam;
+
+    protected override void Update()
+    {
+        if (Input.PointerWentDown && !swinging && MouseAimSetting.On(Runtime.Services.Settings) && OnPlayfield()) _mouseDown = true;
+        if (Input.PointerCameUp && (mouseSwing || _mouseDown)) _mouseUp = true;
+    }
+
+    // The pointer is on the level, not on a control, a counter or a panel, and the level is in play.
+    private bool OnPlayfield() =>
+        Runtime.Ui.HitTest(Input.PointerPosition) == null && lvlm is { endGame: false, paused: false };
+
     protected override void FixedUpdate()
     {
         if (setTImer && lvlm != null && lvlm.swordsCount >= 1) spawnTimer();
         if (_releaseAfterStep) unpressed();
         if (Input.GetKeyDown(Key.Space)) pressed();
         if (Input.GetKeyUp(Key.Space)) unpressed();
+        if (_mouseDown)
+        {
+            _mouseDown = false;
+            pressed();
+            mouseSwing = true;
+        }
+        if (mouseSwing) facePointer();
+        if (_mouseUp)
+        {
+            _mouseUp = false;
+            if (mouseSwing) unpressed();
+        }
         if (swinging)
         {
+            // A mouse swing turns towards the pointer, and the weapon turns in the hand with the player.
+            if (mouseSwing && dir != _heldFacing) faceWeapon();
             holdTime += Time.DeltaTime;
             swingSteps++;
             swing();
@@ -211,7 +244,7 @@ public sealed class throwController : Behaviour
     private void swing()
     {
         float sign = dir ? 1f : -1f;
-        float target = sign * lobAngle * Math.Clamp(holdTime / MathF.Max(sweepTime, 0.001f), 0f, 1f);
+        float target = sign * (mouseSwing ? pointerAngle() : lobAngle * Math.Clamp(holdTime / MathF.Max(sweepTime, 0.001f), 0f, 1f));
         for (int i = 0; i < th.Length; i++)
         {
             var j = th[i];
@@ -219,6 +252,43 @@ public sealed class throwController : Behaviour
             float speed = Math.Clamp((want - j.JointAngle) * follow, -force, force);
             j.Motor = new JointMotor(speed, j.Motor.MaxMotorTorque);
         }
+    }
+
+    /// <summary>
+    /// How far the pointer must stand to the other side of the shoulder before a mouse swing turns the
+    /// player, metres: a pointer held about straight above does not flip the facing step after step.
+    /// </summary>
+    public const float TurnMargin = 0.25f;
+
+    /// <summary>
+    /// The sweep's angle towards the pointer, degrees from hanging: the throw leaves square to the arm,
+    /// so the pointer's elevation seen from the shoulder, towards the facing side, clamped to the sweep
+    /// (0 flat to <see cref="lobAngle"/>; a pointer within <see cref="TurnMargin"/> behind and above is
+    /// the highest lob). A mouse swing turns the player to the pointer's side first.
+    /// </summary>
+    public float pointerAngle()
+    {
+        if (!pointerFromShoulder(out var d)) return 0f;
+        float dx = d.X * (dir ? 1f : -1f), dy = d.Y;
+        if (dx * dx + dy * dy < 1e-6f) return 0f;
+        return Math.Clamp(MathF.Atan2(dy, dx) * Units.RadToDeg, 0f, lobAngle);
+    }
+
+    // The pointer seen from the shoulder, world units.
+    private bool pointerFromShoulder(out Vector2 d)
+    {
+        d = default;
+        _cam ??= Runtime.MainCamera?.GetComponent<Camera>();
+        if (_cam == null || _arm == null) return false;
+        d = _cam.ScreenToWorldPoint(Input.PointerPosition) - _arm.GetWorldPoint(_shoulderAnchor);
+        return true;
+    }
+
+    /// <summary>A mouse swing faces the pointer: a pointer well behind the shoulder turns the player (the weapon in the hand turns with it).</summary>
+    private void facePointer()
+    {
+        if (!pointerFromShoulder(out var d) || MathF.Abs(d.X) < TurnMargin) return;
+        dir = d.X > 0;
     }
 
     /// <summary>

@@ -19,7 +19,7 @@ public sealed class throwPreview : Behaviour
 {
     /// <summary>Dots along the arc, at most.</summary>
     public const int Dots = 60;
-    /// <summary>Physics steps of flight between two dots.</summary>
+    /// <summary>Physics steps of flight between two dots, at the least (a longer flight spreads them).</summary>
     public const int StepsPerDot = 2;
     /// <summary>Longest flight the arc follows, physics steps (four seconds: past a boomerang's return).</summary>
     public const int MaxSteps = 200;
@@ -52,7 +52,7 @@ public sealed class throwPreview : Behaviour
         for (int i = 0; i < Dots; i++)
         {
             var go = Runtime.CreateObject("aim", Transform);
-            float size = 0.09f - 0.03f * i / Dots;
+            float size = 0.1f - 0.025f * i / Dots;
             _dots[i] = go.AddComponent(new SpriteRenderer
             {
                 Sprite = Sprite.OfWorldSize(Art.Circle, size, size), Color = Color.White.WithAlpha(0), Order = 9,
@@ -63,7 +63,7 @@ public sealed class throwPreview : Behaviour
         _ring = ring.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Ring, 0.34f, 0.34f), Color = Color.White, Order = 10 });
         ring.SetActive(false);
         var limb = Runtime.CreateObject("aimLimb", Transform);
-        _limb = limb.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Capsule, 1, 1), Color = MarkLimb, Order = 2 });
+        _limb = limb.AddComponent(new SpriteRenderer { Sprite = Sprite.OfWorldSize(Art.Capsule, 1, 1), Color = MarkLimb, Order = 8 });
         limb.SetActive(false);
     }
 
@@ -72,7 +72,7 @@ public sealed class throwPreview : Behaviour
 
     private static readonly Color MarkGround = Color.White.WithAlpha(0.95f);
     private static readonly Color MarkEnemy = Color.FromBytes(255, 214, 64);
-    private static readonly Color MarkLimb = Color.FromBytes(255, 214, 64, 150);
+    private static readonly Color MarkLimb = Color.FromBytes(255, 214, 64, 130);
 
     protected override void LateUpdate()
     {
@@ -84,8 +84,10 @@ public sealed class throwPreview : Behaviour
             From = rb.WorldCenterOfMass;
             _pull.Set(tc.wpn!, rb);
             int steps = Physics.PredictFlight(rb, start, MaxSteps, _centres, out var touch, tc.wpn!.wType == wepController.wepType.Boomerang ? _pull : null, Parries);
-            n = Math.Min(Dots, (steps + StepsPerDot - 1) / StepsPerDot);
-            for (int i = 0; i < n; i++) _points[i] = _centres[Math.Min(steps - 1, (i + 1) * StepsPerDot - 1)];
+            // A long flight spreads the dots out, so they reach its end.
+            int every = Math.Max(StepsPerDot, (steps + Dots - 1) / Dots);
+            n = Math.Min(Dots, (steps + every - 1) / every);
+            for (int i = 0; i < n; i++) _points[i] = _centres[Math.Min(steps - 1, (i + 1) * every - 1)];
             if (touch.Collider != null)
             {
                 Touches = touch.Collider;
@@ -102,7 +104,8 @@ public sealed class throwPreview : Behaviour
             if (on)
             {
                 dot.Transform.Position = new Vector3(_points[i], -2f);
-                dot.Color = Color.White.WithAlpha(0.9f - 0.5f * i / MathF.Max(1, n));
+                // Fading a little along the way, never so much that the end of a long lob is lost.
+                dot.Color = Color.White.WithAlpha(0.95f - 0.3f * i / MathF.Max(1, n));
             }
             if (on != dot.GameObject.ActiveSelf || !_shown) dot.GameObject.SetActive(on);
         }

@@ -14,7 +14,12 @@ public sealed partial class wepController : Behaviour
 {
     public enum wepType { Sword = 0, Knife = 1, Suriken = 2, Boomerang = 3 }
 
-    public const float ShurikenPush = 1500f;
+    /// <summary>
+    /// The shuriken's push at the throw, newtons for one physics step: about 9.4 m/s of its own at its
+    /// 2 kg. At 1500 N it left at 15 m/s and every hold past about half a second lobbed it out of the
+    /// top of the view; at this push the whole hold range comes down within about a screen of the thrower.
+    /// </summary>
+    public const float ShurikenPush = 940f;
     /// <summary>The one-second countdowns start here and fall by this much per second.</summary>
     public const float Countdown = 30f;
 

@@ -57,6 +57,23 @@ public sealed class DataFolderLockTests : IDisposable
         Assert.Fail("the first game never took the folder's lock");
     }
 
+    // The first game writes its start (record, settings, log lines) while the test already sees its lock:
+    // wait until the folder has stood still for a second, so only the second game could change it after.
+    private Dictionary<string, string> Settled()
+    {
+        var clock = Stopwatch.StartNew();
+        var last = Snapshot();
+        while (clock.Elapsed < TimeSpan.FromSeconds(60))
+        {
+            Thread.Sleep(1000);
+            var now = Snapshot();
+            if (now.Count == last.Count && now.All(kv => last.TryGetValue(kv.Key, out var v) && v == kv.Value)) return now;
+            last = now;
+        }
+        Assert.Fail("the first game's folder never stood still");
+        return last;
+    }
+
     [Fact]
     public void A_second_game_on_a_folder_in_use_says_so_in_one_line_and_writes_nothing_and_a_killed_games_lock_is_taken_over()
     {
@@ -65,7 +82,7 @@ public sealed class DataFolderLockTests : IDisposable
         try
         {
             WaitUntilHeld(first);
-            var before = Snapshot();
+            var before = Settled();
 
             var (code, output) = Finish(Start("--headless", "--frames", "5", "--data-dir", _dir));
 

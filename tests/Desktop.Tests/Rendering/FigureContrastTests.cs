@@ -13,21 +13,22 @@ namespace Hingefall.Desktop.Tests.Rendering;
 public class FigureContrastTests
 {
     private const int Width = 1136, Height = 640;
-    /// <summary>Frames the player walks away for before the second shot: to the left, where these levels have room and no spikes.</summary>
+    /// <summary>Frames the player walks away for before the second shot.</summary>
     private const int WalkFrames = 150;
 
     // A level of every theme (1 day, 11 dusk, 16 night, k1 city, n1 dojo, b1 desert) and the dark city
     // nights where a black figure stood on dark buildings (once k13, now k5) and a ninja on a dark sky (k20).
+    // The way the player walks off is the one without spikes near it (−1 left, 1 right).
     [WindowTheory]
-    [InlineData("1")]
-    [InlineData("11")]
-    [InlineData("16")]
-    [InlineData("k1")]
-    [InlineData("k5")]
-    [InlineData("k20")]
-    [InlineData("n1")]
-    [InlineData("b1")]
-    public async Task Most_of_the_player_stands_out_from_the_background_by_three_to_one(string level)
+    [InlineData("1", 1)]
+    [InlineData("11", 1)]
+    [InlineData("16", -1)]
+    [InlineData("k1", 1)]
+    [InlineData("k5", -1)]
+    [InlineData("k20", -1)]
+    [InlineData("n1", -1)]
+    [InlineData("b1", 1)]
+    public async Task Most_of_the_player_stands_out_from_the_background_by_three_to_one(string level, int way)
     {
         var dir = Path.Combine(Path.GetTempPath(), "hingefall-contrast-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
@@ -36,7 +37,7 @@ public class FigureContrastTests
             var (px, py, view, camX, camY) = PlayerStart(level);
             string first = Path.Combine(dir, "first.png"), after = Path.Combine(dir, "after.png"), walk = Path.Combine(dir, "walk.json");
             var replay = new Replay { Scene = level, Seed = 1, Build = "test", ScreenWidth = Width, ScreenHeight = Height };
-            for (int f = 0; f < WalkFrames; f++) replay.Append(new InputFrame { Axes = new System.Numerics.Vector2(-1, 0) });
+            for (int f = 0; f < WalkFrames; f++) replay.Append(new InputFrame { Axes = new System.Numerics.Vector2(way, 0) });
             File.WriteAllBytes(walk, replay.ToJson());
             await Run("--scene", level, "--frames", "1", "--screenshot", first, "--data-dir", Path.Combine(dir, "a"));
             await Run("--replay", walk, "--screenshot", after, "--data-dir", Path.Combine(dir, "b"));

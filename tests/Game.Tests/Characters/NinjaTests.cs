@@ -139,9 +139,9 @@ public class NinjaTests
         using var h = Play.Level("n1");
         h.Seconds(0.5f);
         bool parried = false;
-        // A flat throw at the ninja's chest, as the first of n1's winning script.
-        const int hold = 9;
-        for (int i = 0; i < hold + 54; i++)
+        // A low throw at the ninja's guard, under the platform; the shuriken takes about a second to get there.
+        const int hold = 7;
+        for (int i = 0; i < hold + 120; i++)
         {
             h.Frames(1, _ => i < hold ? Play.Space : default);
             parried |= Spark(h) != null;

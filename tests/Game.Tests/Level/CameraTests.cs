@@ -43,6 +43,10 @@ public class CameraTests
         using var h = Play.Inline(Wide(playerX));
         h.Runtime.Screen.Set(width, height, 96);
         var cam = h.Runtime.MainCamera!;
+        h.Frame();
+        // The height the level's framing chose at the start (it keeps the enemies clear of the HUD).
+        float height0 = cam.Transform.Position.Y;
+        Assert.InRange(height0, -levelFraming.MaxShiftY, levelFraming.MaxShiftY);
         for (int i = 0; i < 180; i++)
         {
             h.Frame();
@@ -51,7 +55,7 @@ public class CameraTests
             Assert.InRange(v.X, -HalfWidth - slack - 1e-3f, HalfWidth);
             Assert.InRange(v.XMax, -HalfWidth, HalfWidth + slack + 1e-3f);
             // Along the level only: never up or down.
-            Assert.Equal(0f, cam.Transform.Position.Y, 3);
+            Assert.Equal(height0, cam.Transform.Position.Y, 3);
         }
         var view = h.View();
         if (view.Width >= HalfWidth * 2) Assert.Equal(0f, cam.Transform.Position.X, 2);

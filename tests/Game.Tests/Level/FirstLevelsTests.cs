@@ -29,8 +29,8 @@ public class FirstLevelsTests
     // Hold times in frames (0 = turn left), one per throw, found by playing each level: inside the window that hits.
     [Theory]
     [InlineData("1", new[] { 8 })]
-    [InlineData("k1", new[] { 7 })]
-    [InlineData("n1", new[] { 2 })]
+    [InlineData("k1", new[] { 7, 0, 4 })]
+    [InlineData("n1", new[] { 5, 21 })]
     [InlineData("b1", new[] { 7 })]
     public void A_clean_run_wins_with_three_stars(string scene, int[] script)
     {
@@ -55,7 +55,7 @@ public class FirstLevelsTests
     [Theory]
     [InlineData("1", 30)]
     [InlineData("k1", 45)]
-    [InlineData("n1", 45)]
+    [InlineData("n1", 38)]
     [InlineData("b1", 45)]
     public void Lobs_that_fly_over_every_enemy_lose_for_want_of_weapons(string scene, int hold)
     {
@@ -71,16 +71,17 @@ public class FirstLevelsTests
         Assert.Equal(lvlm.enMax, lvlm.enCount);
     }
 
+    // The way to the spikes: behind the player where a follower would walk onto them on its way.
     [Theory]
-    [InlineData("1")]
-    [InlineData("k1")]
-    [InlineData("n1")]
-    [InlineData("b1")]
-    public void Walking_into_the_spikes_kills_the_player_and_loses(string scene)
+    [InlineData("1", -1)]
+    [InlineData("k1", -1)]
+    [InlineData("n1", 1)]
+    [InlineData("b1", -1)]
+    public void Walking_into_the_spikes_kills_the_player_and_loses(string scene, int way)
     {
         using var h = Play.Level(scene);
         var lvlm = h.Manager();
-        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(1, 0) }));
+        Assert.True(h.Until(() => lvlm.endGame, 600, _ => new InputFrame { Axes = new Vector2(way, 0) }));
         h.AfterBeat();
         Assert.True(lvlm.lose);
         Assert.True(lvlm.txtDth!.ActiveSelf);

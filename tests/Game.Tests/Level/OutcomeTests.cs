@@ -97,7 +97,10 @@ public class OutcomeTests
     [Fact]
     public void The_outcome_is_handled_once()
     {
-        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt));
+        // A player who has won before: the first win of a record shows no card.
+        var stored = saveData.CreateInitial();
+        stored.levelsWon = 1;
+        using var h = Play.Inline(Play.LevelJson(Play.PlayerAt), stored);
         h.Frame();
         Assert.Equal(0, ((ScriptedAds)h.Runtime.Services.Ads).Interstitials);   // not over the decisive moment
         h.Frames(90);

@@ -30,20 +30,17 @@ public class EnglishTextTests
             .Select(f => (string)f.GetRawConstantValue()!);
 
     [Fact]
-    public void The_fallback_says_what_the_English_table_says_for_every_key_it_knows()
+    public void The_fallback_is_the_English_table_for_every_key_so_no_screen_shows_a_bare_key()
     {
         var table = Table();
         var differ = new List<string>();
-        int known = 0;
         foreach (var key in Keys())
         {
             string fallback = EnglishText.Of(key);
-            if (fallback == key) continue;   // no fallback: the key itself is shown
-            known++;
             if (!table.TryGetValue(key, out var english) || english != fallback) differ.Add($"{key}: fallback \"{fallback}\", table \"{english}\"");
         }
-        Assert.True(known > 0, "the fallback knows no key at all");
         Assert.Empty(differ);
+        Assert.Equal("no-such-key", EnglishText.Of("no-such-key"));
     }
 
     private static string RepositoryRoot()

@@ -19,22 +19,25 @@ public sealed class BonusTests : IDisposable
     });
 
     [Theory]
-    // bonus, level, gold, stars → level after, gold after
-    [InlineData(0, 0, 15, 0, 1, 0)]
-    [InlineData(0, 0, 14, 0, 0, 14)]
-    [InlineData(0, 9, 150, 270, 10, 0)]
-    [InlineData(0, 9, 150, 269, 9, 150)]
-    [InlineData(0, 10, 999, 700, 10, 999)]
-    [InlineData(1, 2, 15, 19, 2, 15)]
-    [InlineData(1, 2, 15, 20, 3, 0)]
-    [InlineData(1, 10, 999, 700, 10, 999)]
-    public void A_priced_bonus_needs_its_gold_and_stars_and_stops_at_level_10(int bonus, int level, int gold, int stars, int after, int goldAfter)
+    // bonus, level, gold, stars → level after, gold after, "Not enough gold!" opened
+    [InlineData(0, 0, 15, 0, 1, 0, false)]
+    [InlineData(0, 0, 14, 0, 0, 14, true)]
+    [InlineData(0, 9, 150, 270, 10, 0, false)]
+    [InlineData(0, 9, 150, 269, 9, 150, false)]
+    [InlineData(0, 9, 149, 270, 9, 149, true)]
+    [InlineData(0, 10, 999, 700, 10, 999, false)]
+    [InlineData(1, 2, 15, 19, 2, 15, false)]
+    [InlineData(1, 2, 15, 20, 3, 0, false)]
+    [InlineData(1, 2, 14, 20, 2, 14, true)]
+    [InlineData(1, 10, 999, 700, 10, 999, false)]
+    public void A_priced_bonus_needs_its_gold_and_stars_and_stops_at_level_10(int bonus, int level, int gold, int stars, int after, int goldAfter, bool notEnough)
     {
         using var h = Menus.Open(Stars(stars, sv => { sv.gold = gold; if (bonus == 0) sv.swordBonus = level; else sv.reloadBonus = level; }));
         h.Mm().btnBuyBonus(bonus);
         Assert.Equal(after, bonus == 0 ? h.Sv().swordBonus : h.Sv().reloadBonus);
         Assert.Equal(goldAfter, h.Sv().gold);
         Assert.Equal(goldAfter, h.Stored().gold);
+        Assert.Equal(notEnough, h.Mm().panNotEnoughGold!.ActiveSelf);
     }
 
     [Fact]
@@ -56,10 +59,24 @@ public sealed class BonusTests : IDisposable
     {
         using var h = Menus.Open(Stars(0, sv => sv.gold = 15));
         var mm = h.Mm();
+        // Level 0 asks for no stars: nothing is said about them.
+        Assert.False(mm.bStars[0]!.GameObject.ActiveSelf);
+        Assert.False(mm.bStarsCaption[0]!.ActiveSelf);
         mm.btnBuyBonus(0);
         Assert.Equal("30", mm.bCosts[0]!.Text);
         Assert.Equal("30", mm.bStars[0]!.Text);
         Assert.Equal(mm.bStarsCol[1], mm.bStars[0]!.Color);
+        Assert.True(mm.bStars[0]!.GameObject.ActiveSelf);
+        Assert.True(mm.bStarsCaption[0]!.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_extra_life_without_the_gold_says_so()
+    {
+        using var h = Menus.Open(Menus.Record(sv => sv.gold = 9));
+        h.Mm().btnBuyBonus(2);
+        Assert.Equal(0, h.Sv().liveBonus);
+        Assert.True(h.Mm().panNotEnoughGold!.ActiveSelf);
     }
 
     [Fact]

@@ -99,6 +99,23 @@ public sealed class MapTests : IDisposable
         Assert.Equal("3/" + knives, h.Mm().lvlCounter[1]!.Text);
     }
 
+    [Fact]
+    public void A_mode_behind_its_star_gate_counts_no_level_open()
+    {
+        using var h = Menus.Open(Menus.Record(sv => { }));
+        h.Frames(2);
+        int swords = h.Runtime.Scenes.Build.Scenes.Count(sc => LevelScenes.IsLevelName(sc.Name) && LevelScenes.ModeOf(sc.Name) == 0);
+        Assert.Equal("1/" + swords, h.Mm().lvlCounter[0]!.Text);
+        Assert.True(h.Mm().nLevels[0]!.GameObject.ActiveSelf);
+        for (int mode = 1; mode < 4; mode++)
+        {
+            Assert.True(h.Mm().ModeLocked(mode));
+            Assert.StartsWith("0/", h.Mm().lvlCounter[mode]!.Text);
+            Assert.Equal(0, h.Mm().inLine[mode]!.FillAmount);
+            Assert.False(h.Mm().nLevels[mode]!.GameObject.ActiveSelf);
+        }
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]

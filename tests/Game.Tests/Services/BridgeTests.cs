@@ -1,4 +1,5 @@
 using Hingefall.Engine.Services;
+using Hingefall.Game.Level;
 using Hingefall.Game.Services;
 
 namespace Hingefall.Game.Tests.Services;
@@ -40,6 +41,23 @@ public sealed class BridgeTests : StaticsReset
         h.Manager().restart();
         h.Frames(3);
         Assert.Equal(starts, h.Ads().Initializations);
+    }
+
+    [Fact]
+    public void A_video_asked_for_before_the_consent_question_starts_the_service_without_consent_and_pays()
+    {
+        using var h = Svc.Level(change: sv => sv.consentAsked = false);
+        Assert.Equal(0, h.Ads().Initializations);
+        var lvlm = h.Lose(byDeath: false);
+        lvlm.clickFreeTry();
+        h.Frames(5);
+
+        Assert.Equal(1, h.Ads().Initializations);
+        Assert.False(h.Ads().Consent);
+        Assert.False(lvlm.endGame);
+        Assert.Equal(lvlManager.RewardedTryWeapons, lvlManager.aSwords);
+        // The question itself stays open: the menu asks it at its next start.
+        Assert.False(h.Stored().consentAsked);
     }
 
     [Fact]

@@ -219,18 +219,23 @@ public sealed class OfferTests : StaticsReset
     }
 
     [Theory]
-    [InlineData("1 1 1 1 1 1 1 1 1", "1 0 0 0 1 0 0 0 1", "a fresh run: the first win, then every fourth")]
-    [InlineData("2 2 2 2 2", "1 0 1 0 1", "losses alone: every second one")]
-    [InlineData("1 2 1 1 2", "1 0 0 1 0", "a win counts one, a loss two")]
-    public void Interstitials_come_at_the_pace_of_the_countdown(string steps, string shown, string why)
+    [InlineData(1, "1 1 1 1 1 1 1 1 1", "1 0 0 0 1 0 0 0 1", "a fresh run: the first win, then every fourth")]
+    [InlineData(1, "2 2 2 2 2", "1 0 1 0 1", "losses alone: every second one")]
+    [InlineData(1, "1 2 1 1 2", "1 0 0 1 0", "a win counts one, a loss two")]
+    [InlineData(1, "r r 1 r 1 1", "0 0 1 0 0 0", "a restart counts one, and the card it made due waits for the next outcome")]
+    [InlineData(0, "1 2 2 2", "0 0 0 0", "a player who has never won sees no card, and a skipped one starts the count again")]
+    public void Interstitials_come_at_the_pace_of_the_countdown(int levelsWon, string steps, string shown, string why)
     {
-        using var h = Svc.Level();
+        using var h = Svc.Level(change: sv => sv.levelsWon = levelsWon);
         var lvlm = h.Manager();
         var got = new List<int>();
         foreach (var s in steps.Split(' '))
         {
             int before = h.Ads().Interstitials;
-            lvlm.timerCounter(int.Parse(s));
+            if (s == "r") lvlm.restart();
+            else lvlm.timerCounter(int.Parse(s));
+            h.Frames(2);
+            lvlm = h.Manager();
             got.Add(h.Ads().Interstitials - before);
         }
         Assert.True(string.Join(' ', got) == shown, why);
@@ -241,7 +246,7 @@ public sealed class OfferTests : StaticsReset
     [InlineData(1, 0, 13, 1, "a countdown that shows an interstitial leaves the review for later")]
     public void The_review_waits_for_a_win_that_shows_no_interstitial(int adTimer, int reviews, int rateTimerAfter, int interstitials, string why)
     {
-        using var h = Svc.Level(change: sv => sv.rateTimer = 12);
+        using var h = Svc.Level(change: sv => { sv.rateTimer = 12; sv.levelsWon = 1; });
         lvlManager.adTimer = adTimer;
         h.Win();
         h.Frames(10);

@@ -3,6 +3,7 @@ using Hingefall.Engine.Headless;
 using Hingefall.Engine.Input;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Level;
+using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 using Hingefall.Game.Scenes;
 using Hingefall.Game.Tests.Props;
@@ -121,6 +122,29 @@ public class PauseTests
             case "blood": Assert.False(stored.blood); Assert.False(lvlManager.onBlood); break;
             default: Assert.False(PreviewSetting.On(h.Runtime.Services.Settings)); break;
         }
+    }
+
+    [Fact]
+    public void Mouse_aiming_and_the_on_screen_controls_are_switched_on_the_pause_panel_and_stored_at_once()
+    {
+        using var h = Play.Inline(Play.LevelJson(OneEnemy));
+        h.Frame();
+        Press(h, Back);
+        var pan = ThePausePanel(h).Transform;
+        var mouse = pan.Find(TextKeys.MouseAim + "Toggle")!.GameObject.GetComponent<Toggle>()!;
+        Assert.False(mouse.IsOn);
+        mouse.IsOn = true;
+        Assert.True(MouseAimSetting.On(h.Runtime.Services.Settings));
+        var choice = pan.Find("controlsChoice")!.GameObject.GetComponent<Button>()!;
+        var caption = choice.GetComponentInChildren<Label>()!;
+        Assert.Equal("Automatic", caption.Text);
+        var seen = new List<(ControlsSetting.Shown, string)>();
+        for (int i = 0; i < 3; i++)
+        {
+            choice.Click();
+            seen.Add((ControlsSetting.Get(h.Runtime.Services.Settings), caption.Text));
+        }
+        Assert.Equal(new[] { (ControlsSetting.Shown.Always, "Always"), (ControlsSetting.Shown.Never, "Never"), (ControlsSetting.Shown.Automatic, "Automatic") }, seen);
     }
 
     [Fact]

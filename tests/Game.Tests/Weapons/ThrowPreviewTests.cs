@@ -180,4 +180,25 @@ public class ThrowPreviewTests
             Assert.True(apart <= 0.3f + moved || flewTheArc, what + $", {apart:F2} m apart, moved {moved:F2} m, {DistanceToArc(arc, real.Centre):F2} m off the arc");
         }
     }
+
+    /// <summary>
+    /// However long the flight, the dots run without a gap from the hand to the ring: the last dot is
+    /// the touch, and no two dots stand farther apart than 1.5 m (a lob's end is not left blank).
+    /// </summary>
+    [Theory]
+    [InlineData("1", 0.75f)] [InlineData("1", 2f)]
+    [InlineData("k1", 1f)] [InlineData("k1", 2f)]
+    [InlineData("b1", 1f)]
+    public void On_long_lobs_the_dots_run_all_the_way_to_the_ring(string scene, float hold)
+    {
+        using var h = Play.Level(scene);
+        var preview = h.Player().GetComponent<throwPreview>()!;
+        h.Seconds(0.5f);
+        h.Seconds(hold, _ => Play.Space);
+        Assert.NotNull(preview.Touches);
+        var arc = preview.Points.ToArray().Prepend(preview.From).ToArray();
+        Assert.Equal(preview.TouchPoint, arc[^1]);
+        for (int i = 1; i < arc.Length; i++)
+            Assert.True(Vector2.Distance(arc[i - 1], arc[i]) <= 1.5f, $"{scene}, hold {hold} s: dots {i - 1} and {i} stand {Vector2.Distance(arc[i - 1], arc[i]):F2} m apart ({arc.Length - 1} dots)");
+    }
 }

@@ -33,7 +33,7 @@ internal static class LoseOffers
         var states = new TextSizeGroup("offer states");
         var grid = pan.Add("offers", new Image
         {
-            Color = Clear, Anchor = Top, Pivot = Top, Position = new(0, 184), Size = new(600, 196),
+            Color = Clear, Anchor = Top, Pivot = Top, Position = new(0, 180), Size = new(600, 212),
         });
         grid.GameObject.AddComponent(new StackLayout { Axis = LayoutAxis.Vertical, Spacing = 16, CrossAlign = LayoutAlign.Stretch });
         var top = Row(grid, "offerRow0");
@@ -51,7 +51,7 @@ internal static class LoseOffers
 
     private static Image Row(Image grid, string name)
     {
-        var row = grid.Add(name, new Image { Color = Clear, Size = new(600, 90) });
+        var row = grid.Add(name, new Image { Color = Clear, Size = new(600, 98) });
         row.GameObject.AddComponent(new StackLayout { Spacing = 16, CrossAlign = LayoutAlign.Stretch });
         return row;
     }
@@ -69,10 +69,11 @@ internal static class LoseOffers
         inside.GameObject.AddComponent(new StackLayout { Padding = new(12, 4), Spacing = 10 });
         // The play mark is a white shape drawn in ink; the others are pictures in their own colours.
         inside.Add("mark", new Image { SpriteId = mark, Color = mark == Art.Play ? Art.Ink : Color.White, Size = new(34, 34) });
-        var words = inside.Add("words", new Image { Color = Clear, Size = new(10, 72) });
+        var words = inside.Add("words", new Image { Color = Clear, Size = new(10, 80) });
         words.GameObject.AddComponent(new LayoutItem { Flex = 1 });
         words.GameObject.AddComponent(new StackLayout { Axis = LayoutAxis.Vertical, CrossAlign = LayoutAlign.Stretch });
-        var caption = words.Add("label", new Label { FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Size = new(10, 40), SizeGroup = captions });
+        // A long name may take two lines rather than shrink the whole row of names.
+        var caption = words.Add("label", new Label { FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Wrap = true, Size = new(10, 52), SizeGroup = captions });
         caption.GameObject.AddComponent(new LayoutItem { Flex = 1 });
         caption.Localized(key);
         state = words.Add("state", new Label { FontSize = 20, Color = Art.Ink.WithAlpha(0.75f), Align = TextAlign.Left, Size = new(10, 26), SizeGroup = states });

@@ -1,5 +1,6 @@
 using static Hingefall.Game.Ui.Layout;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Maths;
 using Hingefall.Engine.Ui;
 using Hingefall.Game.Localization;
 using Hingefall.Game.Ui;
@@ -16,8 +17,11 @@ internal static class LosePanel
     {
         var pan = hud.Add("panLose", new Image { SpriteId = Art.Panel, Color = PanelColor, Size = new(640, 560) });
         pan.PanelTitle(TextKeys.Lose, 24, 560, Art.EnemyInk);
-        lvlm.txtOutSwords = Reason(pan, "txtOutSwords", TextKeys.OutOfWeapons, 88);
-        lvlm.txtDth = Reason(pan, "txtDth", TextKeys.Killed, 132);
+        // Why the level was lost, one line per reason shown, from just under the title.
+        var reasons = pan.Add("reasons", new Image { Color = Color.White.WithAlpha(0), Anchor = Top, Pivot = Top, Position = new(0, 84), Size = new(560, 92) });
+        reasons.GameObject.AddComponent(new StackLayout { Axis = LayoutAxis.Vertical, CrossAlign = LayoutAlign.Stretch });
+        lvlm.txtOutSwords = Reason(reasons, "txtOutSwords", TextKeys.OutOfWeapons);
+        lvlm.txtDth = Reason(reasons, "txtDth", TextKeys.Killed);
         LoseOffers.Build(pan, lvlm);
         pan.ButtonRow("bottomButtons", -48, 460, 68, (TextKeys.Restart, "btnRestart", lvlm.restart), (TextKeys.Levels, "btnMenu", lvlm.exit));
 
@@ -26,13 +30,9 @@ internal static class LosePanel
     }
 
     /// <summary>One line saying why the level was lost, hidden until it applies.</summary>
-    private static GameObject Reason(Image pan, string name, string key, float y)
+    private static GameObject Reason(Image reasons, string name, string key)
     {
-        var line = pan.Add(name, new Label
-        {
-            FontSize = 34, Color = Art.Ink,
-            Anchor = Top, Pivot = Top, Position = new(0, y), Size = new(560, 44),
-        }).Localized(key);
+        var line = reasons.Add(name, new Label { FontSize = 34, Color = Art.Ink, Size = new(560, 44) }).Localized(key);
         line.GameObject.SetActive(false);
         return line.GameObject;
     }

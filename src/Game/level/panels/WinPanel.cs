@@ -37,6 +37,10 @@ internal static class WinPanel
             .Captioned(TextKeys.Next, lvlm.nextLvl).GameObject;
         lvlm.btnNextLvl[1] = pan.Add("btnMoreSoon", new Button { Anchor = Bottom, Position = new(0, -122), Size = new(300, 72) })
             .Captioned(TextKeys.LastLevel, lvlm.exit).GameObject;
+        // A sentence rather than a word: it may take two lines.
+        var soon = lvlm.btnNextLvl[1]!.GetComponentInChildren<Label>(true)!;
+        soon.Wrap = true;
+        soon.FontSize = 24;
         pan.Add("btnRestart", new Button { Anchor = Bottom, Position = new(-110, -44), Size = new(200, 64) })
             .Captioned(TextKeys.Restart, lvlm.restart);
         pan.Add("btnMenu", new Button { Anchor = Bottom, Position = new(110, -44), Size = new(200, 64) })
@@ -59,8 +63,8 @@ internal static class WinPanel
             Text = "+ 0", FontSize = 38, Color = Art.Ink, Align = TextAlign.Left,
             Anchor = Top, Pivot = Left, Position = new(0, 236), Size = new(160, 50),
         });
-        lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(40, 120, 200) }, Art.GoldBar);
-        lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(190, 130, 20) }, Art.Money);
+        lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(190, 130, 20) }, Art.GoldBar);
+        lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(90, 100, 112) }, Art.Money);
     }
 
     /// <summary>

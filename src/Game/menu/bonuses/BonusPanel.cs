@@ -25,6 +25,7 @@ internal static class BonusPanel
         mm.bonMax = new GameObject?[2];
         string[] names = { TextKeys.BMoreWeapons, TextKeys.BFasterReload, TextKeys.BExtraLife };
         Label?[] current = new Label?[3];
+        var caption = new GameObject?[2];
         for (int id = 0; id < 3; id++)
         {
             int bonus = id;
@@ -45,19 +46,33 @@ internal static class BonusPanel
                 var stars = row.Add("stars", new Label { FontSize = 26, Color = Art.Ink, Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(446, 22), Size = new(80, 34) });
                 stars.Add("star", new Image { SpriteId = Art.Star, Anchor = Left, Pivot = Right, Position = new(-6, 0), Size = new(30, 30) });
                 mm.bStars[id] = stars;
+                // What the red star total is: shown with it, under the bonus's current level.
+                caption[id] = row.Add("starsNeeded", new Label { FontSize = 18, Color = Color.FromBytes(200, 40, 40), Align = TextAlign.Left, Anchor = Left, Pivot = Left, Position = new(116, 48), Size = new(300, 22) })
+                    .Localized(TextKeys.StarsNeeded).GameObject;
             }
             else price.Text = "10";
-            row.Add("btnBuy", new Button { Anchor = Right, Position = new(-100, 0), Size = new(170, 66) }).Captioned(TextKeys.Buy, () => mm.btnBuyBonus(bonus));
+            var buy = row.Add("btnBuy", new Button { Anchor = Right, Position = new(-100, 0), Size = new(170, 66) }).Captioned(TextKeys.Buy, () => mm.btnBuyBonus(bonus));
             if (id < 2)
             {
-                // The maximum mark stands over the buy button, so a maxed bonus cannot be pressed.
+                // The maximum mark takes the buy button's place, so a maxed bonus cannot be pressed.
                 var max = row.Add("max", new Image { SpriteId = Art.Button, Color = MenuLook.BarFill, BlocksPointer = true, Anchor = Right, Position = new(-100, 0), Size = new(176, 72) });
                 max.Add("label", new Label { FontSize = 32, Color = Color.White, Size = new(160, 50) }).Localized(TextKeys.Max);
+                max.GameObject.AddComponent(new InPlaceOf { other = buy.GameObject });
                 max.GameObject.SetActive(false);
                 mm.bonMax[id] = max.GameObject;
             }
         }
         (mm.txtBonSwords, mm.txtBonReload, mm.txtBonLive) = (current[0], current[1], current[2]);
+        mm.bStarsCaption = caption;
         return root;
     }
+}
+
+/// <summary>Shown in place of another object: that one is switched off while this one is on, and back on after.</summary>
+internal sealed class InPlaceOf : Behaviour
+{
+    public GameObject? other;
+
+    protected override void OnEnable() => other?.SetActive(false);
+    protected override void OnDisable() => other?.SetActive(true);
 }

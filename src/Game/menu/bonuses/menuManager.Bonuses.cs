@@ -29,6 +29,29 @@ public sealed partial class menuManager
         SetText(bStars, 1, Number(s1));
         if (bStars.Length > 0 && bStars[0] != null && bStarsCol.Length > 1) bStars[0]!.Color = allstars < s0 ? bStarsCol[1] : bStarsCol[0];
         if (bStars.Length > 1 && bStars[1] != null && bStarsCol.Length > 1) bStars[1]!.Color = allstars < s1 ? bStarsCol[1] : bStarsCol[0];
+        // The star total a level asks for shows only while it stops the purchase (with its caption);
+        // one already reached, or a bonus at its maximum, has nothing to say.
+        ShowStarsNeeded(0, sv.swordBonus < BonusCap && allstars < s0);
+        ShowStarsNeeded(1, sv.reloadBonus < BonusCap && allstars < s1);
+    }
+
+    private void ShowStarsNeeded(int k, bool show)
+    {
+        if (k < bStars.Length && bStars[k] != null) bStars[k]!.GameObject.SetActive(show);
+        if (k < bStarsCaption.Length && bStarsCaption[k] != null) bStarsCaption[k]!.SetActive(show);
+    }
+
+    /// <summary>The captions beside the bonus star totals ("Stars needed"), shown with them.</summary>
+    public GameObject?[] bStarsCaption = Array.Empty<GameObject?>();
+
+    /// <summary>"Not enough gold!", opened over the panel whose purchase the gold did not cover.</summary>
+    public GameObject? panNotEnoughGold;
+
+    private void NotEnoughGold()
+    {
+        if (panNotEnoughGold == null) return;
+        panNotEnoughGold.SetActive(true);
+        bm?.addPan(panNotEnoughGold);
     }
 
     private static void SetText(Label?[] labels, int k, string text)
@@ -52,6 +75,7 @@ public sealed partial class menuManager
                     sv.liveBonus++;
                     Bought();
                 }
+                else NotEnoughGold();
                 break;
             case 0:
             case 1:
@@ -65,6 +89,8 @@ public sealed partial class menuManager
                     else sv.reloadBonus++;
                     Bought();
                 }
+                // Short of stars, the red total and its caption already say why.
+                else if (level < BonusCap && allstars >= stars) NotEnoughGold();
                 break;
             }
         }

@@ -59,20 +59,25 @@ internal static class ShopPanel
     // "New offers in: 3 h. 59 min. 12 sec." as separate labels, so the ticking numbers reuse kept strings.
     private static void BuildTimer(Image body, menuManager mm)
     {
+        // One centred row of pieces as long as their texts, whatever the language's words and units.
         var row = body.Add("timer", new Image { Color = MenuLook.Clear, Anchor = Top, Pivot = Top, Position = new(0, 72), Size = new(900, 36) });
-        var caption = row.Add("caption", new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Right, Anchor = Center, Pivot = Right, Position = new(-22, 0), Size = new(420, 34) })
-            .Localized(TextKeys.Shopupdate);
-        row.Add("colon", new Label { Text = ":", FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(-20, 0), Size = new(12, 34) });
+        row.GameObject.AddComponent(new StackLayout { MainAlign = LayoutAlign.Center, Spacing = 6 });
+        Label Piece(string name, string text, float least = 0)
+        {
+            var l = row.Add(name, new Label { Text = text, FontSize = 24, Color = Art.Ink, Align = least > 0 ? TextAlign.Right : TextAlign.Left, Size = new(10, 34) });
+            l.GameObject.AddComponent(new LayoutItem { FitText = true, MinLength = least });
+            return l;
+        }
+        var caption = Piece("caption", "").Localized(TextKeys.Shopupdate);
+        Piece("colon", ":");
         mm.txtTimer = new Label?[4];
         mm.txtTimer[0] = caption;
-        float x = -4;
         string[] units = { TextKeys.UnitH, TextKeys.UnitMin, TextKeys.UnitSec };
         for (int k = 0; k < 3; k++)
         {
-            mm.txtTimer[k + 1] = row.Add("n" + k, new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Right, Anchor = Center, Pivot = Left, Position = new(x, 0), Size = new(34, 34) });
-            row.Add("u" + k, new Label { FontSize = 24, Color = Art.Ink, Align = TextAlign.Left, Anchor = Center, Pivot = Left, Position = new(x + 40, 0), Size = new(62, 34) })
-                .Localized(units[k]);
-            x += k == 0 ? 72 : 104;
+            // Room for two digits, so that the row does not shift as the seconds tick.
+            mm.txtTimer[k + 1] = Piece("n" + k, "0", least: 30);
+            Piece("u" + k, "").Localized(units[k]);
         }
     }
 

@@ -562,6 +562,7 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
         }
 
         /// <summary>_mass.Solve33(b), with the determinant and the cross product of ey and ez from InitVelocityConstraints.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         private Vector3 SolveMass33(Vector3 b)
         {
             float det = _massInverseDet33;
@@ -569,6 +570,7 @@ namespace nkast.Aether.Physics2D.Dynamics.Joints
         }
 
         /// <summary>_mass.Solve22(b), with the determinant from InitVelocityConstraints.</summary>
+        [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
         private Vector2 SolveMass22(Vector2 b)
         {
             float a11 = _mass.ex.X, a12 = _mass.ey.X, a21 = _mass.ex.Y, a22 = _mass.ey.Y;
