@@ -87,6 +87,8 @@ public sealed partial class lvlManager
             if (countUp != null) StopCoroutine(countUp);
             countUp = null;
             if (rewardText != null) rewardText.Text = "+" + (bon + m);
+            paidBonus = bon;
+            showTotal();
         }
         dh!.save();
     }

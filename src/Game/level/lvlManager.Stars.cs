@@ -1,5 +1,7 @@
 using System.Collections;
 using Hingefall.Engine.Core;
+using Hingefall.Engine.Ui;
+using Hingefall.Game.Localization;
 using Hingefall.Game.Progress;
 
 namespace Hingefall.Game.Level;
@@ -35,6 +37,7 @@ public sealed partial class lvlManager
             if (lvlNum % 2 == 1)
             {
                 sv.money = Amounts.Add(sv.money, OddLevelMoney);
+                paidBest = OddLevelMoney;
                 rr[1]?.SetActive(true);
             }
             else
@@ -55,16 +58,34 @@ public sealed partial class lvlManager
         return a;
     }
 
-    /// <summary>Counts the win's money up on the win panel, one every 0.1 s; the money itself was paid already.</summary>
+    /// <summary>
+    /// Counts the win's money up on the win panel; the money itself was paid already. Ten steps at most, 0.05 s
+    /// of real time apart, so the count has ended when the panel shows after the beat: the panel never shows
+    /// a figure on its way.
+    /// </summary>
     public IEnumerator rewC(int rew)
     {
-        int r = 0;
+        int r = 0, step = Math.Max(1, (rew + 9) / 10);
         while (r < rew)
         {
-            r++;
+            r = Math.Min(rew, r + step);
             if (rewardText != null) rewardText.Text = "+ " + r;
-            yield return new WaitForSeconds(0.1f);
+            yield return new WaitForSecondsRealtime(0.05f);
         }
+    }
+
+    // Money a win paid beside its own: the improved rating's, and a money bonus taken for a video.
+    private int paidBest, paidBonus;
+
+    /// <summary>The win panel's total line: every coin this win added, shown when more than the win's own was paid.</summary>
+    public Label? txtTotal;
+
+    private void showTotal()
+    {
+        if (txtTotal == null) return;
+        bool more = paidBest + paidBonus > 0;
+        txtTotal.GameObject.SetActive(more);
+        if (more) txtTotal.Text = GameText.Of(TextKeys.WinTotal).Replace("{0}", (m + paidBest + paidBonus).ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
     }
 
     public void avCheck()

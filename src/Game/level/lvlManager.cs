@@ -232,6 +232,7 @@ public sealed partial class lvlManager : Behaviour
         m = Random.Range(5, 20);
         sv.money = Amounts.Add(sv.money, m);
         countUp = StartCoroutine(rewC(m));
+        showTotal();
         string next = prefix + (lvlNum + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
         avCheck();
         bool hasNext = Scenes.IsInBuild(next);

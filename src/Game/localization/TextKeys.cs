@@ -91,6 +91,8 @@ public static class TextKeys
     public const string Reward = "reward";
     /// <summary>"New best!"</summary>
     public const string NewBest = "newBest";
+    /// <summary>"Total: +{0}"</summary>
+    public const string WinTotal = "winTotal";
     /// <summary>"More levels coming soon!"</summary>
     public const string LastLevel = "lastLevel";
     /// <summary>"Bonus"</summary>
@@ -476,6 +478,7 @@ public static class TextKeys
         Restart,
         Reward,
         NewBest,
+        WinTotal,
         LastLevel,
         Bonus,
         BonusVideo,

@@ -129,6 +129,11 @@ public class OutcomeTests
         Assert.InRange(stored.money, 5 + 15, 19 + 15);
         Assert.True(lvlm.rr[1]!.ActiveSelf);
         Assert.Equal(1, stored.throwedSwords);
+        // The panel says what was paid as soon as it shows: the win's coins, counted up already, and the total.
+        Assert.Equal("+ " + lvlm.m, lvlm.rewardText!.Text);
+        Assert.Equal(lvlm.m + lvlManager.OddLevelMoney, stored.money);
+        Assert.True(lvlm.txtTotal!.GameObject.ActiveSelf);
+        Assert.Equal("Total: +" + stored.money, lvlm.txtTotal.Text);
 
         h.Seconds(2.5f);
         Assert.Equal("+ " + lvlm.m, lvlm.rewardText!.Text);

@@ -63,6 +63,13 @@ internal static class WinPanel
             Text = "+ 0", FontSize = 38, Color = Art.Ink, Align = TextAlign.Left,
             Anchor = Top, Pivot = Left, Position = new(0, 236), Size = new(160, 50),
         });
+        // Every coin the win added, under the two amounts, when the improved rating or a bonus paid coins too.
+        lvlm.txtTotal = pan.Add("txtTotal", new Label
+        {
+            FontSize = 22, Color = Art.Ink,
+            Anchor = Top, Pivot = Top, Position = new(0, 266), Size = new(400, 28),
+        });
+        lvlm.txtTotal.GameObject.SetActive(false);
         lvlm.rr[0] = RareReward(pan, "rrGold", new Label { Text = "+1", Color = Color.FromBytes(190, 130, 20) }, Art.GoldBar);
         lvlm.rr[1] = RareReward(pan, "rrMoney", new Label { Text = "+15", Color = Color.FromBytes(90, 100, 112) }, Art.Money);
     }
