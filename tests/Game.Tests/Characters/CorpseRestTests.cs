@@ -18,8 +18,8 @@ public class CorpseRestTests
     [Theory]
     [InlineData("n16", 5)]
     [InlineData("n3", 13)]
-    [InlineData("n6", 10)]
-    [InlineData("n8", 19)]
+    [InlineData("n6", 55)]
+    [InlineData("n11", 10)]
     public void A_body_killed_by_a_throw_comes_to_rest_where_it_fell_and_hurts_nobody(string level, int holdFrames)
     {
         using var h = Play.Level(level);
