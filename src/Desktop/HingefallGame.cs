@@ -141,6 +141,7 @@ internal sealed class HingefallGame : Microsoft.Xna.Framework.Game
             return slot is { IsActiveAndEnabled: true } ? slot.ScreenRect : null;
         };
         _overlay.BannerCover = () => Hingefall.Game.Services.AdvertTopics.Cover(level);
+        _overlay.Reward = static () => Hingefall.Game.Services.AdvertTopics.Reward;
         _overlay.Measure = (line, size, scale) => _text.LineLength(line, size, scale) * scale;
         if (_options.Fullscreen == true) SetFullscreen(true);
         UpdateScreen();

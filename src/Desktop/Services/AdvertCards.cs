@@ -154,6 +154,26 @@ internal sealed class RewardedCard : AdvertCard
     private string? _countText, _countWord;
     private int _countShown = -1;
 
+    /// <summary>
+    /// What watching pays, in words under the advert (the game's pending reward: 1 a second try, 2 the win's
+    /// bonus, 3 the free chest; anything else: "your reward"), and the weapons a second try gives.
+    /// </summary>
+    public int Reward { get; init; }
+    public int TryWeapons { get; init; } = 3;
+
+    private string? _hintOf, _hint;
+
+    private string Hint(Func<string, string> text)
+    {
+        string raw = text(Reward switch { 1 => "adWatchTry", 2 => "adWatchBonus", 3 => "adWatchBox", _ => "adWatchHint" });
+        if (!ReferenceEquals(raw, _hintOf))
+        {
+            _hintOf = raw;
+            _hint = raw.Replace("{0}", TryWeapons.ToString(CultureInfo.InvariantCulture), StringComparison.Ordinal);
+        }
+        return _hint!;
+    }
+
     public RewardedCard(Teaser teaser, Action clicked, Action finished, Action<bool> closed) : base(teaser)
     {
         _clicked = clicked;
@@ -193,7 +213,7 @@ internal sealed class RewardedCard : AdvertCard
             ui.Box(bar, new Color(1, 1, 1, 0.2f), 7);
             ui.Box(bar with { Width = bar.Width * (1 - _left / Length) }, OverlayUi.ButtonColor, 7);
         }
-        else ui.Text(text("adWatchHint"), status, 26, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
+        else ui.Text(Hint(text), status, 26, Color.FromBytes(220, 232, 245), TextAlign.Left, wrap: true);
 
         if (_left < 0 && ui.Button(ui.Centered(240, 72, 70, 170), text("watchVideo")))
             _left = Length;

@@ -73,7 +73,8 @@ internal sealed class HouseAdverts : IAdService
                 var card = new RewardedCard(_overlay.NextTeaser(tips: false),
                     clicked: () => Post(static l => l.OnRewardedVideoClicked()),
                     finished: () => Post(static l => l.OnRewardedVideoFinished(1, "house")),
-                    closed: finished => Post(l => l.OnRewardedVideoClosed(finished)));
+                    closed: finished => Post(l => l.OnRewardedVideoClosed(finished)))
+                { Reward = _overlay.Reward().Kind, TryWeapons = _overlay.Reward().TryWeapons };
                 if (_overlay.Open(card)) Post(static l => l.OnRewardedVideoShown());
                 else Post(static l => l.OnRewardedVideoShowFailed());
                 break;

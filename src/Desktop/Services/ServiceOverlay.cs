@@ -86,6 +86,9 @@ internal sealed class ServiceOverlay
     /// <summary>The room the level's screen keeps for the banner, screen pixels, or null (set by the window).</summary>
     public Func<Rect?> BannerSlot { get; set; } = static () => null;
 
+    /// <summary>The reward the game waits a video for (its kind, and the weapons a second try gives), set by the window.</summary>
+    public Func<(int Kind, int TryWeapons)> Reward { get; set; } = static () => (0, 3);
+
     /// <summary>What the banner must keep off, screen pixels: an open panel of the level, or null (set by the window).</summary>
     public Func<Rect?> BannerCover { get; set; } = static () => null;
 

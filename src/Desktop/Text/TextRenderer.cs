@@ -265,6 +265,13 @@ internal sealed class TextRenderer : IDisposable
         }
     }
 
+    /// <summary>The lines a label's text is drawn on inside <paramref name="rect"/> (tests of the line breaks).</summary>
+    internal IReadOnlyList<string> LinesOf(Label label, Rect rect, float scale)
+    {
+        string lang = LanguageNow();
+        return LayoutFor(label, rect, scale, lang, StackFor(lang), label.SizeGroup?.Size ?? float.MaxValue).Lines;
+    }
+
     /// <summary>
     /// Where a label's text lies inside <paramref name="rect"/> as it is drawn (screen pixels), and the size it is
     /// drawn at: shrunk to fit, and to its group's size. Empty for an empty text.
@@ -357,6 +364,7 @@ internal sealed class TextRenderer : IDisposable
         foreach (var paragraph in l.Text.Replace("\r\n", "\n").Split('\n'))
         {
             if (!wrap) { l.Lines.Add(paragraph); l.LineWidths.Add(Measure(paragraph)); continue; }
+            int first = l.Lines.Count;
             string line = "";
             foreach (var token in Tokens(paragraph))
             {
@@ -371,6 +379,25 @@ internal sealed class TextRenderer : IDisposable
             }
             l.Lines.Add(line.TrimEnd());
             l.LineWidths.Add(Measure(line.TrimEnd()));
+            // No word alone on a paragraph's last line ("Watch a video to open / it"): the line before gives
+            // it its last word, when that line keeps two or more and the pair fits.
+            int n = l.Lines.Count;
+            if (n - first >= 2)
+            {
+                string last = l.Lines[n - 1], prev = l.Lines[n - 2];
+                int cut = prev.LastIndexOf(' ');
+                if (last.Length > 0 && !last.Contains(' ') && cut > 0 && prev.IndexOf(' ') < cut)
+                {
+                    string moved = prev[(cut + 1)..] + " " + last;
+                    if (Measure(moved) <= maxWidth)
+                    {
+                        l.Lines[n - 2] = prev[..cut];
+                        l.LineWidths[n - 2] = Measure(l.Lines[n - 2]);
+                        l.Lines[n - 1] = moved;
+                        l.LineWidths[n - 1] = Measure(moved);
+                    }
+                }
+            }
         }
     }
 

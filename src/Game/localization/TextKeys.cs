@@ -234,6 +234,12 @@ public static class TextKeys
     public const string AdRewardDone = "adRewardDone";
     /// <summary>"Watch to the end to get your reward"</summary>
     public const string AdWatchHint = "adWatchHint";
+    /// <summary>"Watch to the end to open the free chest"</summary>
+    public const string AdWatchBox = "adWatchBox";
+    /// <summary>"Watch to the end to play on with {0} more weapons"</summary>
+    public const string AdWatchTry = "adWatchTry";
+    /// <summary>"Watch to the end to get the bonus"</summary>
+    public const string AdWatchBonus = "adWatchBonus";
     /// <summary>"Tip: hold the throw button longer to lob higher"</summary>
     public const string AdTipHold = "adTipHold";
     /// <summary>"Tip: fewer throws give more stars"</summary>
@@ -542,6 +548,9 @@ public static class TextKeys
         AdRewardIn,
         AdRewardDone,
         AdWatchHint,
+        AdWatchBox,
+        AdWatchTry,
+        AdWatchBonus,
         AdTipHold,
         AdTipStars,
         AdTeaseKnives,

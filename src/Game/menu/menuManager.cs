@@ -52,6 +52,9 @@ public sealed partial class menuManager : Behaviour
     public Label?[] txtCounterItem = Array.Empty<Label?>();
     public List<selectItem> iis = new();
     public Image? swordPreview;
+
+    /// <summary>The wardrobe's category tabs (their open tab picks the blade under the preview).</summary>
+    public ModeTabs? wardrobeTabs;
     public Animator? stickmanAnimator;
     public GameObject? consentPan;
     public GameObject?[] bonMax = Array.Empty<GameObject?>();
@@ -166,7 +169,9 @@ public sealed partial class menuManager : Behaviour
         if (sv.reloadBonus > 9 && bonMax.Length > 1) bonMax[1]?.SetActive(true);
         if (swordPreview != null)
         {
-            var pic = ItemCategories.Picture(ItemCatalogue.Sword, sv.curSword);
+            // The blade under the preview: the knife thrown while the Knives tab is open, else the sword.
+            bool knife = wardrobeTabs is { current: ItemCatalogue.Knife };
+            var pic = knife ? ItemCategories.Picture(ItemCatalogue.Knife, sv.curKnife) : ItemCategories.Picture(ItemCatalogue.Sword, sv.curSword);
             if (pic != null && !ReferenceEquals(swordPreview.Sprite, pic)) swordPreview.Sprite = pic;
         }
     }

@@ -27,6 +27,12 @@ public static class AdvertTopics
     /// <summary>The running scene's room for the advert strip (the level's screen keeps one), or null.</summary>
     public static Widget? Slot(Runtime rt) => rt.Find(BannerSlot)?.GetComponent<Widget>();
 
+    /// <summary>
+    /// The reward a video is being asked for (1 a second try, 2 the win's bonus, 3 the free chest, 0 none), and
+    /// the weapons a second try gives: the rewarded card says what watching pays.
+    /// </summary>
+    public static (int Kind, int TryWeapons) Reward => (AdManager.RewardType, lvlManager.RewardedTryWeapons);
+
     /// <summary>The running level's manager, whose panels the strip must not cover, or null outside a level.</summary>
     public static lvlManager? Level(Runtime rt) => rt.MainCamera?.GameObject.GetComponent<lvlManager>();
 

@@ -28,11 +28,13 @@ internal static class PausePanelLayout
         var pause = pan.GameObject.AddComponent(new pausePanel { lvlm = lvlm, bbm = bbm });
         pan.PanelTitle(TextKeys.Paused, 24, 900, Art.Ink);
 
-        pause.sound = Setting(pan, TextKeys.Sound, 104, pause.setSound);
-        pause.blood = Setting(pan, TextKeys.Blood, 164, pause.setBlood);
-        pause.preview = Setting(pan, TextKeys.Preview, 224, pause.setPreview);
-        pause.mouseAim = Setting(pan, TextKeys.MouseAim, 284, pause.setMouseAim);
-        Name(pan, TextKeys.OnScreenControls, 344);
+        // The settings' names share one size: the longest one fitted sets it for the column.
+        var names = new TextSizeGroup("pauseNames");
+        pause.sound = Setting(pan, TextKeys.Sound, 104, pause.setSound, names);
+        pause.blood = Setting(pan, TextKeys.Blood, 164, pause.setBlood, names);
+        pause.preview = Setting(pan, TextKeys.Preview, 224, pause.setPreview, names);
+        pause.mouseAim = Setting(pan, TextKeys.MouseAim, 284, pause.setMouseAim, names);
+        Name(pan, TextKeys.OnScreenControls, 344, names);
         var controls = pan.Add("controlsChoice", new Button { Anchor = Top, Pivot = Right, Position = new(-20, 344), Size = new(190, 52) })
             .Captioned(TextKeys.ControlsAuto, pause.nextControls);
         pause.controls = controls.GetComponentInChildren<Label>(includeInactive: true);
@@ -58,16 +60,16 @@ internal static class PausePanelLayout
     }
 
     // A setting's name in the left column, <paramref name="y"/> from the top.
-    private static void Name(Image pan, string key, float y) => pan.Add(key + "Name", new Label
+    private static void Name(Image pan, string key, float y, TextSizeGroup names) => pan.Add(key + "Name", new Label
     {
-        FontSize = 30, Color = Art.Ink, Align = TextAlign.Left,
+        FontSize = 30, Color = Art.Ink, Align = TextAlign.Left, SizeGroup = names,
         Anchor = Top, Pivot = Left, Position = new(-470, y), Size = new(250, 48),
     }).Localized(key);
 
     /// <summary>One setting: its name at the left, its switch at the right of the left column, <paramref name="y"/> from the top.</summary>
-    private static Toggle Setting(Image pan, string key, float y, Action<bool> changed)
+    private static Toggle Setting(Image pan, string key, float y, Action<bool> changed, TextSizeGroup names)
     {
-        Name(pan, key, y);
+        Name(pan, key, y, names);
         var toggle = pan.Add(key + "Toggle", new Toggle { Anchor = Top, Pivot = Right, Position = new(-20, y), Size = new(100, 52) });
         toggle.OnValueChanged.Add(changed);
         return toggle;

@@ -85,6 +85,19 @@ public sealed class HostServiceTests : IDisposable
     }
 
     [Theory]
+    [InlineData(3, "adWatchBox")]
+    [InlineData(1, "adWatchTry")]
+    [InlineData(2, "adWatchBonus")]
+    [InlineData(0, "adWatchHint")]
+    public void A_rewarded_card_says_what_watching_pays(int reward, string hint)
+    {
+        _overlay.Reward = () => (reward, 3);
+        Ads().Show(AdTypes.RewardedVideo);
+        Frames(0.1f);
+        Assert.Contains(_overlay.Ui.Items, it => it.Kind == OverlayItemKind.Text && it.Text == hint);
+    }
+
+    [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 4.5f)]
     public void A_rewarded_card_closed_early_grants_nothing(bool watch, float seconds)

@@ -23,7 +23,7 @@ internal static class BoxResultPanel
         var slots = new Image[3];
         for (int k = 0; k < 3; k++)
         {
-            var slot = body.Add("item" + k, new Image { SpriteId = Art.Panel, Color = MenuLook.Slot, Position = new((k - 1) * 210, -6), Size = new(180, 180) });
+            var slot = body.Add("item" + k, new Image { SpriteId = Art.Panel, Color = MenuLook.Slot, Position = new((k - 1) * BoxReveal.Spacing, -6), Size = new(180, 180) });
             slots[k] = slot;
             for (int c = 0; c < 5; c++)
             {
@@ -50,6 +50,8 @@ internal sealed class BoxReveal : Behaviour
     public GameObject? nothing;
     public AudioSource? sound;
     public const float Gap = 0.2f, Grow = 0.25f;
+    /// <summary>Reference pixels between the centres of two items in the row.</summary>
+    public const float Spacing = 210;
     private float _t;
     private readonly Vector2[] _rest = new Vector2[3];
     private bool _restTaken;
@@ -62,9 +64,12 @@ internal sealed class BoxReveal : Behaviour
             _restTaken = true;
         }
         _t = 0;
-        bool any = false;
-        foreach (var s in slots) any |= s.GameObject.ActiveSelf;
-        nothing?.SetActive(!any);
+        int shown = 0;
+        foreach (var s in slots) if (s.GameObject.ActiveSelf) shown++;
+        nothing?.SetActive(shown == 0);
+        // The items won stand centred in the row, however many of the three places they take.
+        for (int k = 0, i = 0; k < slots.Length; k++)
+            if (slots[k].GameObject.ActiveSelf) slots[k].Position = new((i++ - (shown - 1) / 2f) * Spacing, slots[k].Position.Y);
         Apply();
     }
 

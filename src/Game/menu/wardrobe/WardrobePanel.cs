@@ -34,6 +34,7 @@ internal static class WardrobePanel
 
         BuildStage(parts, root);
         var tabs = body.GameObject.AddComponent(new ModeTabs { pages = new GameObject?[5], tabs = new Image?[5] });
+        mm.wardrobeTabs = tabs;
         mm.itemLine = new Image?[5];
         mm.txtCounterItem = new Label?[5];
         for (int c = 0; c < 5; c++)
@@ -76,7 +77,7 @@ internal static class WardrobePanel
         {
             bool gold = g == 1;
             if (gold)
-                page.Add("goldTitle", new Label { FontSize = 22, Color = Color.FromBytes(170, 120, 0), Anchor = TopLeft, Pivot = Left, Position = new(30, 240), Size = new(300, 30) })
+                page.Add("goldTitle", new Label { FontSize = 22, Color = Color.FromBytes(170, 120, 0), Align = TextAlign.Left, Anchor = TopLeft, Pivot = Left, Position = new(30, 240), Size = new(300, 30) })
                     .Localized(TextKeys.GoldItems);
             int n = gold ? ItemCatalogue.GoldCount(c) : ItemCatalogue.OrdinaryCount(c);
             for (int i = 0; i < n; i++)
